@@ -1,0 +1,10 @@
+namespace HarvestCascade;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Harvest Cascade");
+        return 0;
+    }
+}
