@@ -1,0 +1,57 @@
+using Corvel.Core;
+
+namespace Corvel.Tests.Core;
+
+public class CvSimpleSingletonTests
+{
+    private sealed class Service : CvSimpleSingleton<Service>
+    {
+        public bool WasInSlotDuringDispose { get; private set; }
+
+        public int DisposeCalls { get; private set; }
+
+        protected override void OnDispose()
+        {
+            DisposeCalls++;
+            WasInSlotDuringDispose = HasInstance;
+        }
+    }
+
+    [Fact]
+    public void Lifecycle_LastConstructedWins_DisposeClearsSlotBeforeHook()
+    {
+        Assert.False(Service.HasInstance);
+
+        var first = new Service();
+        Assert.Same(first, Service.Instance);
+        var second = new Service();
+        Assert.Same(second, Service.Instance);
+
+        second.Dispose();
+        Assert.False(Service.HasInstance);
+        Assert.Null(Service.Instance);
+        Assert.False(second.WasInSlotDuringDispose);
+        Assert.True(second.IsDisposed);
+
+        second.Dispose();
+        Assert.Equal(1, second.DisposeCalls);
+
+        var third = new Service();
+        Assert.Same(third, Service.Instance);
+        Assert.False(third.IsDisposed);
+
+        // An older instance going away leaves the current one in place.
+        first.Dispose();
+        Assert.True(first.IsDisposed);
+        Assert.Same(third, Service.Instance);
+        third.Dispose();
+    }
+
+    [Fact]
+    public void NopDisposable_IsSharedAndHarmless()
+    {
+        Assert.Same(CvNopDisposable.Instance, CvNopDisposable.Instance);
+        CvNopDisposable.Instance.Dispose();
+        CvNopDisposable.Instance.Dispose();
+    }
+}
