@@ -1,0 +1,64 @@
+using System.Text;
+using Corvel.Core;
+
+namespace Corvel.Tests.Core.Crypto;
+
+public class CvCryptoTests
+{
+    [Fact]
+    public void EachByteIsXoredWithTheRepeatingKey()
+    {
+        var output = CvCrypto.EncryptXor(new byte[] { 0x00, 0xFF, 0x0F, 0xF0, 0x55 }, new byte[] { 0x01, 0x02 });
+
+        Assert.Equal(new byte[] { 0x01, 0xFD, 0x0E, 0xF2, 0x54 }, output);
+    }
+
+    [Theory]
+    [InlineData("app-token-1234567890", "k")]
+    [InlineData("秘密のトークン", "鍵key")]
+    [InlineData("a", "a much longer key than the input")]
+    public void ApplyingTwiceGivesTheInputBack(string text, string key)
+    {
+        var once = CvCrypto.EncryptXor(text, key);
+        var twice = CvCrypto.EncryptXor(once, key);
+
+        Assert.NotEqual(Encoding.UTF8.GetBytes(text), once);
+        Assert.Equal(Encoding.UTF8.GetBytes(text), twice);
+    }
+
+    [Fact]
+    public void TextsAreTakenAsUtf8()
+    {
+        var fromText = CvCrypto.EncryptXor("é", "k");
+        var fromBytes = CvCrypto.EncryptXor(new byte[] { 0xC3, 0xA9 }, new byte[] { (byte)'k' });
+
+        Assert.Equal(fromBytes, fromText);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("key")]
+    public void AnEmptyInputGivesAnEmptyOutputWithAnyKey(string key)
+    {
+        Assert.Empty(CvCrypto.EncryptXor(Array.Empty<byte>(), key));
+    }
+
+    [Fact]
+    public void AnEmptyKeyWithInputFails()
+    {
+        var error = Assert.Throws<ArgumentException>(() => CvCrypto.EncryptXor("token", ""));
+
+        Assert.Equal("key", error.ParamName);
+    }
+
+    [Fact]
+    public void TheInputIsNotChanged()
+    {
+        var input = new byte[] { 1, 2, 3 };
+
+        var output = CvCrypto.EncryptXor(input, new byte[] { 9 });
+
+        Assert.NotSame(input, output);
+        Assert.Equal(new byte[] { 1, 2, 3 }, input);
+    }
+}

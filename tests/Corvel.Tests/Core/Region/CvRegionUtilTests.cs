@@ -1,0 +1,129 @@
+using Corvel.Core;
+
+namespace Corvel.Tests.Core.Region;
+
+/// <summary>Each test starts from the default set (US alone) and restores it, since the set is process-wide.</summary>
+public sealed class CvRegionUtilTests : IDisposable
+{
+    private readonly Func<string> _originalSource = CvRegionUtil.s_deviceCountrySource;
+
+    public CvRegionUtilTests()
+    {
+        CvRegionUtil.InitializeAvailableCountryCodes(CvRegionUtil.DefaultFallback);
+    }
+
+    public void Dispose()
+    {
+        CvRegionUtil.s_deviceCountrySource = _originalSource;
+        CvRegionUtil.InitializeAvailableCountryCodes(CvRegionUtil.DefaultFallback);
+    }
+
+    [Fact]
+    public void DefaultSetOffersTheUnitedStatesAlone()
+    {
+        Assert.Equal(CvCountryCode.US, CvRegionUtil.FallbackCountryCode);
+        Assert.Equal(new[] { CvCountryCode.US, CvCountryCode.Invalid }, CvRegionUtil.GetAvailableCountryCodes());
+        Assert.Equal(new[] { "US", "Invalid" }, CvRegionUtil.GetAvailableCountryCodeTexts());
+        Assert.False(CvRegionUtil.IsAvailableMultipleRegion());
+        Assert.True(CvRegionUtil.IsAvailableCountryCode(CvCountryCode.US));
+        Assert.False(CvRegionUtil.IsAvailableCountryCode(CvCountryCode.JP));
+        Assert.False(CvRegionUtil.IsAvailableCountryCode(CvCountryCode.Invalid));
+    }
+
+    [Fact]
+    public void SettingSeveralCountriesSortsThemByNameWithInvalidLast()
+    {
+        CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.US, CvCountryCode.Invalid, CvCountryCode.JP, CvCountryCode.AU, CvCountryCode.JP }, CvCountryCode.JP);
+
+        Assert.Equal(new[] { CvCountryCode.AU, CvCountryCode.JP, CvCountryCode.US, CvCountryCode.Invalid }, CvRegionUtil.GetAvailableCountryCodes());
+        Assert.Equal(new[] { "AU", "JP", "US", "Invalid" }, CvRegionUtil.GetAvailableCountryCodeTexts());
+        Assert.Equal(CvCountryCode.JP, CvRegionUtil.FallbackCountryCode);
+        Assert.True(CvRegionUtil.IsAvailableMultipleRegion());
+        Assert.False(CvRegionUtil.IsAvailableCountryCode(CvCountryCode.Invalid));
+    }
+
+    [Fact]
+    public void JapanAndUnitedStatesWithJapanAsFallback()
+    {
+        CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.JP, CvCountryCode.US }, CvCountryCode.JP);
+
+        Assert.Equal(new[] { CvCountryCode.JP, CvCountryCode.US, CvCountryCode.Invalid }, CvRegionUtil.GetAvailableCountryCodes());
+        Assert.Equal(CvCountryCode.JP, CvRegionUtil.FallbackCountryCode);
+        Assert.True(CvRegionUtil.IsAvailableMultipleRegion());
+    }
+
+    [Theory]
+    [InlineData(new[] { CvCountryCode.JP }, CvCountryCode.US)]
+    [InlineData(new[] { CvCountryCode.JP, CvCountryCode.Invalid }, CvCountryCode.Invalid)]
+    [InlineData(new CvCountryCode[0], CvCountryCode.JP)]
+    public void AFallbackMissingFromTheListOrInvalidChangesNothing(CvCountryCode[] codes, CvCountryCode fallback)
+    {
+        CvRegionUtil.SetAvailableCountryCodes(codes, fallback);
+
+        Assert.Equal(CvCountryCode.US, CvRegionUtil.FallbackCountryCode);
+        Assert.Equal(new[] { CvCountryCode.US, CvCountryCode.Invalid }, CvRegionUtil.GetAvailableCountryCodes());
+    }
+
+    [Theory]
+    [InlineData("JP", CvCountryCode.US)] // a device in Japan with the default set
+    [InlineData("US", CvCountryCode.US)]
+    [InlineData("", CvCountryCode.US)]
+    [InlineData("us", CvCountryCode.US)]
+    public void PreferredCountryWithTheDefaultSet(string device, CvCountryCode expected)
+    {
+        CvRegionUtil.s_deviceCountrySource = () => device;
+
+        Assert.Equal(device, CvRegionUtil.GetCountryCodeString());
+        Assert.Equal(expected, CvRegionUtil.GetPreferredCountryCode());
+    }
+
+    [Theory]
+    [InlineData("JP", CvCountryCode.JP)]
+    [InlineData("AU", CvCountryCode.AU)]
+    [InlineData("BR", CvCountryCode.JP)]
+    [InlineData("", CvCountryCode.JP)]
+    public void PreferredCountryWithSeveralOffered(string device, CvCountryCode expected)
+    {
+        CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.JP, CvCountryCode.US, CvCountryCode.AU }, CvCountryCode.JP);
+        CvRegionUtil.s_deviceCountrySource = () => device;
+
+        Assert.Equal(expected, CvRegionUtil.GetPreferredCountryCode());
+    }
+
+    [Fact]
+    public void AFailingLocaleSourceReachesTheCaller()
+    {
+        CvRegionUtil.s_deviceCountrySource = () => throw new InvalidOperationException("locale unavailable");
+
+        var error = Assert.Throws<InvalidOperationException>(() => CvRegionUtil.GetPreferredCountryCode());
+        Assert.Equal("locale unavailable", error.Message);
+    }
+
+    [Theory]
+    [InlineData("ja-JP", "JP")]
+    [InlineData("en-US", "US")]
+    [InlineData("pt-BR", "BR")]
+    [InlineData("ja", "")]
+    [InlineData("", "")]
+    public void TheDeviceCountryFollowsTheLocale(string cultureName, string expected)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(cultureName);
+            Assert.Equal(expected, CvRegionUtil.GetCountryCodeString());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void ReturnedListsCannotBeChangedByTheCaller()
+    {
+        var codes = CvRegionUtil.GetAvailableCountryCodes();
+
+        Assert.Throws<NotSupportedException>(() => ((IList<CvCountryCode>)codes).Add(CvCountryCode.JP));
+    }
+}
