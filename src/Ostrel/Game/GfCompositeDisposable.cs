@@ -1,4 +1,4 @@
-namespace Ostrel.Game;
+namespace Ostrel.Core;
 
 /// <summary>
 /// A bag of disposables released together, in the order they were added. Once disposed the bag is

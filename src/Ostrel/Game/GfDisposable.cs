@@ -1,4 +1,4 @@
-namespace Ostrel.Game;
+namespace Ostrel.Core;
 
 /// <summary>Runs one action on the first <see cref="Dispose"/>; later calls do nothing.</summary>
 public sealed class GfDisposable : IDisposable

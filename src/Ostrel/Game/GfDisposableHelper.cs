@@ -1,4 +1,4 @@
-namespace Ostrel.Game;
+namespace Ostrel.Core;
 
 public static class GfDisposableHelper
 {

@@ -1,4 +1,4 @@
-using Ostrel.Game;
+using Ostrel.Core;
 
 namespace Ostrel.Tests.Game;
 
