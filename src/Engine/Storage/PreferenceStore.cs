@@ -1,0 +1,366 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>
+/// A key-value store of ints, floats and texts kept in one file. Changes stay in memory until
+/// <see cref="Save"/>.
+/// <para>Each key holds one value of one type; a set of another type replaces value and type. A get
+/// through another type than the stored one returns the caller's default (an int is not read as a
+/// float, a text not as a number), and <see cref="HasKey"/> is true whatever the type.</para>
+/// <para><see cref="Save"/> writes a temporary file next to the store file, flushes it to the disk and
+/// renames it over the old one, so a crash or power loss leaves either the old or the new file. A file
+/// that cannot be read when the store opens is moved aside (kept, its name stamped with the time), the
+/// error is logged and the store starts empty.</para>
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>File name of the store in the data folder.</summary>
+    public const string DefaultFileName = "prefs.json";
+
+    internal const string FormatName = "harvest-cascade-preferences";
+    internal const int FormatVersion = 1;
+
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    // Set when an unreadable file could not be moved aside; Save must not replace it until it is.
+    private bool _unreadableFileInPlace;
+
+    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
+    public PreferenceStore(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    internal string TempFilePath => FilePath + ".tmp";
+
+    /// <summary>Tests wrap the temporary file's stream here to make a save fail part-way.</summary>
+    internal Func<Stream, Stream>? TempStreamWrapper { get; set; }
+
+    public int Count => _entries.Count;
+
+    public void SetInt(string key, int value) => Put(key, new Entry(PreferenceValueKind.Int, value, 0f, null));
+
+    public void SetFloat(string key, float value) => Put(key, new Entry(PreferenceValueKind.Float, 0, value, null));
+
+    /// <summary>Stores <paramref name="value"/>; null is stored as the empty text.</summary>
+    public void SetString(string key, string? value) => Put(key, new Entry(PreferenceValueKind.String, 0, 0f, value ?? string.Empty));
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PreferenceValueKind.Int, out var entry) ? entry.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PreferenceValueKind.Float, out var entry) ? entry.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PreferenceValueKind.String, out var entry) ? entry.Text! : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.ContainsKey(key);
+    }
+
+    /// <summary>The type the key holds, or null when absent.</summary>
+    public PreferenceValueKind? GetKind(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out var entry) ? entry.Kind : null;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _entries.Remove(key);
+    }
+
+    public void DeleteAll() => _entries.Clear();
+
+    /// <summary>Writes every value to the file atomically. Failures (a full disk, no permission) are raised; the values stay in memory.</summary>
+    public void Save()
+    {
+        if (_unreadableFileInPlace && !TryMoveAside(FilePath, out _))
+        {
+            throw new IOException($"Preferences: {FilePath} could not be read and could not be moved aside; it is not overwritten.");
+        }
+
+        _unreadableFileInPlace = false;
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        var bytes = Serialize();
+        try
+        {
+            using (var file = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var stream = TempStreamWrapper?.Invoke(file) ?? file;
+                stream.Write(bytes);
+                stream.Flush();
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(TempFilePath, FilePath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(TempFilePath);
+            throw;
+        }
+    }
+
+    private void Put(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _entries[key] = entry;
+    }
+
+    private bool TryGet(string key, PreferenceValueKind kind, out Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _entries.TryGetValue(key, out entry) && entry.Kind == kind;
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath))
+        {
+            // A save that crashed before its rename on the very first write leaves only the temporary file.
+            if (File.Exists(TempFilePath) && TryParse(TempFilePath, out var recovered, out _))
+            {
+                foreach (var (key, entry) in recovered)
+                {
+                    _entries[key] = entry;
+                }
+
+                TryMove(TempFilePath, FilePath);
+                return;
+            }
+
+            TryDelete(TempFilePath);
+            return;
+        }
+
+        // The old file is complete whenever it exists; a temporary file beside it is an unfinished save.
+        TryDelete(TempFilePath);
+        if (TryParse(FilePath, out var entries, out var reason))
+        {
+            foreach (var (key, entry) in entries)
+            {
+                _entries[key] = entry;
+            }
+
+            return;
+        }
+
+        if (TryMoveAside(FilePath, out var aside))
+        {
+            Debug.LogError($"Preferences: could not read {FilePath} ({reason}); kept it as {aside} and started with no preferences.");
+        }
+        else
+        {
+            _unreadableFileInPlace = true;
+            Debug.LogError($"Preferences: could not read {FilePath} ({reason}) nor move it aside; started with no preferences and will not overwrite it.");
+        }
+    }
+
+    private static bool TryParse(string path, out List<KeyValuePair<string, Entry>> entries, out string reason)
+    {
+        entries = new List<KeyValuePair<string, Entry>>();
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            using var doc = JsonDocument.Parse(bytes);
+            ReadDocument(doc.RootElement, entries);
+            reason = string.Empty;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        {
+            reason = ex.Message;
+            entries.Clear();
+            return false;
+        }
+    }
+
+    private static void ReadDocument(JsonElement root, List<KeyValuePair<string, Entry>> entries)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException("the file is not a JSON object");
+        }
+
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        {
+            throw new FormatException($"the file is not a \"{FormatName}\" file");
+        }
+
+        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v))
+        {
+            throw new FormatException("the file has no version");
+        }
+
+        if (v != FormatVersion)
+        {
+            throw new FormatException($"version {v} is not supported (this build reads version {FormatVersion})");
+        }
+
+        if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException("the file has no entries list");
+        }
+
+        var index = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            entries.Add(ReadEntry(item, index++));
+        }
+    }
+
+    private static KeyValuePair<string, Entry> ReadEntry(JsonElement item, int index)
+    {
+        if (item.ValueKind != JsonValueKind.Object
+            || !item.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String
+            || !item.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String
+            || !item.TryGetProperty("value", out var value))
+        {
+            throw new FormatException($"entry {index} lacks a key, type or value");
+        }
+
+        var key = keyElement.GetString()!;
+        var entry = typeElement.GetString() switch
+        {
+            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) =>
+                new Entry(PreferenceValueKind.Int, i, 0f, null),
+            "float" when value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) =>
+                new Entry(PreferenceValueKind.Float, 0, f, null),
+            "float" when value.ValueKind == JsonValueKind.String && TryParseNonFinite(value.GetString(), out var nf) =>
+                new Entry(PreferenceValueKind.Float, 0, nf, null),
+            "string" when value.ValueKind == JsonValueKind.String =>
+                new Entry(PreferenceValueKind.String, 0, 0f, value.GetString()),
+            var type => throw new FormatException($"entry {index} (\"{key}\") has a bad {type} value"),
+        };
+        return new KeyValuePair<string, Entry>(key, entry);
+    }
+
+    private byte[] Serialize()
+    {
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        var options = new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+        using (var writer = new Utf8JsonWriter(buffer, options))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("format", FormatName);
+            writer.WriteNumber("version", FormatVersion);
+            writer.WriteStartArray("entries");
+            foreach (var (key, entry) in _entries)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("key", key);
+                switch (entry.Kind)
+                {
+                    case PreferenceValueKind.Int:
+                        writer.WriteString("type", "int");
+                        writer.WriteNumber("value", entry.Int);
+                        break;
+                    case PreferenceValueKind.Float:
+                        writer.WriteString("type", "float");
+                        if (float.IsFinite(entry.Float))
+                        {
+                            writer.WriteNumber("value", entry.Float);
+                        }
+                        else
+                        {
+                            writer.WriteString("value", entry.Float.ToString(CultureInfo.InvariantCulture));
+                        }
+
+                        break;
+                    default:
+                        writer.WriteString("type", "string");
+                        writer.WriteString("value", entry.Text);
+                        break;
+                }
+
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+            writer.WriteEndObject();
+        }
+
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static bool TryParseNonFinite(string? text, out float value)
+    {
+        value = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private static bool TryMoveAside(string path, out string aside)
+    {
+        var dir = Path.GetDirectoryName(path) ?? ".";
+        var stem = Path.GetFileNameWithoutExtension(path);
+        var ext = Path.GetExtension(path);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 100; n++)
+        {
+            aside = Path.Combine(dir, $"{stem}.unreadable-{stamp}{(n == 0 ? string.Empty : "-" + n.ToString(CultureInfo.InvariantCulture))}{ext}");
+            if (File.Exists(aside) || Directory.Exists(aside))
+            {
+                continue;
+            }
+
+            if (TryMove(path, aside))
+            {
+                return true;
+            }
+
+            break;
+        }
+
+        aside = string.Empty;
+        return false;
+    }
+
+    private static bool TryMove(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private readonly record struct Entry(PreferenceValueKind Kind, int Int, float Float, string? Text);
+}

@@ -1,0 +1,290 @@
+using Engine;
+using Engine.Tests.Fixtures;
+
+namespace Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+    private readonly LogRecorder _log = new();
+
+    private string PrefsPath => _folder.File("prefs.json");
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Saved_values_read_back_in_a_new_store_on_the_same_file()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("Common/PrivacyPolicyVersion", 3);
+        store.SetInt("min", int.MinValue);
+        store.SetFloat("rate", 0.1f);
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("inf", float.NegativeInfinity);
+        store.SetString("PlayerData", "{\"coin\":10,\"name\":\"トマト\"}");
+        store.SetString("empty", "");
+        store.SetString("gone", "x");
+        store.DeleteKey("gone");
+        store.Save();
+
+        var reopened = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(3, reopened.GetInt("Common/PrivacyPolicyVersion"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(0.1f, reopened.GetFloat("rate"));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("inf"));
+        Assert.Equal("{\"coin\":10,\"name\":\"トマト\"}", reopened.GetString("PlayerData"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("", reopened.GetString("empty", "default"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(7, reopened.Count);
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Changes_reach_the_file_only_through_save()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("a", 1);
+        store.Save();
+        store.SetInt("a", 2);
+        store.DeleteAll();
+        store.SetString("b", "unsaved");
+
+        var reopened = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(1, reopened.GetInt("a"));
+        Assert.False(reopened.HasKey("b"));
+    }
+
+    [Fact]
+    public void Absent_keys_give_the_defaults_and_null_text_is_stored_empty()
+    {
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal((0, 0f, ""), (store.GetInt("x"), store.GetFloat("x"), store.GetString("x")));
+        Assert.Equal((4, 1.5f, "d"), (store.GetInt("x", 4), store.GetFloat("x", 1.5f), store.GetString("x", "d")));
+        Assert.False(store.HasKey("x"));
+        Assert.False(File.Exists(PrefsPath));
+
+        store.SetString("n", null);
+        Assert.Equal("", store.GetString("n", "d"));
+        Assert.Throws<ArgumentNullException>(() => store.GetInt(null!));
+    }
+
+    // What a get returns when the key was last written with another type: the value only through
+    // the same type, the caller's default otherwise; the key exists whatever its type.
+    [Theory]
+    [InlineData("int", "int", "5")]
+    [InlineData("int", "float", "default")]
+    [InlineData("int", "string", "default")]
+    [InlineData("float", "int", "default")]
+    [InlineData("float", "float", "2.5")]
+    [InlineData("float", "string", "default")]
+    [InlineData("string", "int", "default")]
+    [InlineData("string", "float", "default")]
+    [InlineData("string", "string", "9")]
+    public void A_get_through_another_type_returns_the_default_before_and_after_reload(string written, string read, string expected)
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetString("k", "replaced first");
+        Write(store, written);
+
+        Assert.True(store.HasKey("k"));
+        Assert.Equal(expected, Read(store, read));
+        store.Save();
+        var reopened = new PreferenceStore(PrefsPath);
+        Assert.True(reopened.HasKey("k"));
+        Assert.Equal(expected, Read(reopened, read));
+    }
+
+    [Fact]
+    public void A_save_that_fails_half_way_leaves_the_old_file_intact_and_readable()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("coin", 100);
+        store.SetString("PlayerData", new string('x', 4000));
+        store.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+
+        store.SetInt("coin", 200);
+        store.TempStreamWrapper = inner => new FailingStream(inner, failAfterBytes: 512);
+        var ex = Assert.Throws<IOException>(store.Save);
+
+        Assert.Equal("simulated failure after 512 bytes", ex.Message);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.False(File.Exists(store.TempFilePath));
+        Assert.Equal(100, new PreferenceStore(PrefsPath).GetInt("coin"));
+        Assert.Equal(200, store.GetInt("coin"));
+
+        store.TempStreamWrapper = null;
+        store.Save();
+        Assert.Equal(200, new PreferenceStore(PrefsPath).GetInt("coin"));
+    }
+
+    [Fact]
+    public void A_torn_temporary_file_beside_a_good_one_is_dropped_at_start()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("coin", 100);
+        store.Save();
+        File.WriteAllText(store.TempFilePath, "{\"format\":\"harvest-cas");
+
+        var reopened = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(100, reopened.GetInt("coin"));
+        Assert.False(File.Exists(reopened.TempFilePath));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void A_complete_temporary_file_without_a_store_file_is_recovered()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("coin", 100);
+        store.Save();
+        File.Move(PrefsPath, store.TempFilePath);
+
+        var reopened = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(100, reopened.GetInt("coin"));
+        Assert.True(File.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("not json {")]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("{\"format\":\"something-else\",\"version\":1,\"entries\":[]}")]
+    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":2,\"entries\":[]}")]
+    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1}")]
+    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":\"1\"}]}")]
+    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":1.5}]}")]
+    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"bool\",\"value\":1}]}")]
+    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"type\":\"int\",\"value\":1}]}")]
+    public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(PrefsPath));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.unreadable-*.json"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var error = Assert.Single(_log.Errors);
+        Assert.StartsWith($"Preferences: could not read {PrefsPath} (", error);
+        Assert.EndsWith($"); kept it as {aside} and started with no preferences.", error);
+
+        store.SetInt("fresh", 1);
+        store.Save();
+        Assert.Equal(1, new PreferenceStore(PrefsPath).GetInt("fresh"));
+        Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void A_second_unreadable_file_in_the_same_second_gets_its_own_name()
+    {
+        File.WriteAllText(PrefsPath, "first");
+        _ = new PreferenceStore(PrefsPath);
+        File.WriteAllText(PrefsPath, "second");
+        _ = new PreferenceStore(PrefsPath);
+
+        var kept = Directory.GetFiles(_folder.Path, "prefs.unreadable-*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "first", "second" }, kept);
+    }
+
+    [Fact]
+    public void The_file_is_versioned_and_readable()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("a", 1);
+        store.Save();
+
+        var text = File.ReadAllText(PrefsPath);
+
+        Assert.Contains("\"format\": \"harvest-cascade-preferences\"", text);
+        Assert.Contains("\"version\": 1", text);
+    }
+
+    [Fact]
+    public void Save_creates_the_missing_folder()
+    {
+        var path = Path.Combine(_folder.Path, "nested", "deeper", "prefs.json");
+        var store = new PreferenceStore(path);
+        store.SetInt("a", 1);
+
+        store.Save();
+
+        Assert.Equal(1, new PreferenceStore(path).GetInt("a"));
+    }
+
+    private static void Write(PreferenceStore store, string kind)
+    {
+        switch (kind)
+        {
+            case "int": store.SetInt("k", 5); break;
+            case "float": store.SetFloat("k", 2.5f); break;
+            default: store.SetString("k", "9"); break;
+        }
+    }
+
+    private static string Read(PreferenceStore store, string kind) => kind switch
+    {
+        "int" => store.GetInt("k", -1) is var i && i == -1 ? "default" : i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        "float" => store.GetFloat("k", -1f) is var f && f == -1f ? "default" : f.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => store.GetString("k", "default"),
+    };
+
+    /// <summary>Lets the first bytes through, then fails as a full disk would.</summary>
+    private sealed class FailingStream : Stream
+    {
+        private readonly Stream _inner;
+        private readonly int _failAfterBytes;
+        private int _written;
+
+        public FailingStream(Stream inner, int failAfterBytes)
+        {
+            _inner = inner;
+            _failAfterBytes = failAfterBytes;
+        }
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => _inner.Length;
+
+        public override long Position { get => _inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Flush() => _inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            var room = Math.Max(0, _failAfterBytes - _written);
+            var part = Math.Min(room, buffer.Length);
+            _inner.Write(buffer[..part]);
+            _inner.Flush();
+            _written += part;
+            if (part < buffer.Length)
+            {
+                throw new IOException($"simulated failure after {_failAfterBytes} bytes");
+            }
+        }
+    }
+}
