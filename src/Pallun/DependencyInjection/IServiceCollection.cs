@@ -1,0 +1,5 @@
+namespace Pallun.DependencyInjection;
+
+public interface IServiceCollection : IList<ServiceDescriptor>
+{
+}

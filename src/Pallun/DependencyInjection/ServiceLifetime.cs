@@ -1,0 +1,7 @@
+namespace Pallun.DependencyInjection;
+
+public enum ServiceLifetime
+{
+    Singleton = 0,
+    Transient = 1,
+}

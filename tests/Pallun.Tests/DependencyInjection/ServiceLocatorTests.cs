@@ -1,0 +1,354 @@
+using Pallun.DependencyInjection;
+
+namespace Pallun.Tests.DependencyInjection;
+
+public class ServiceLocatorTests
+{
+    private static ServiceDescriptor Transient<T>() =>
+        new(RuntimeTypeOf<T>.Value, RuntimeTypeOf<T>.Value, ServiceLifetime.Transient);
+
+    [Fact]
+    public void TheLaterOfTwoSingletonRegistrationsWinsAndIsKept()
+    {
+        var first = new ServiceA();
+        var second = new ServiceA();
+        var services = new ServiceCollection();
+        services.AddSingleton(first).AddSingleton(second);
+
+        using var locator = services.BuildServiceLocator();
+
+        Assert.Same(second, locator.GetRequiredService<ServiceA>());
+        Assert.Same(second, locator.GetRequiredService<ServiceA>());
+    }
+
+    [Fact]
+    public void ATypeSingletonIsCreatedOnceWithItsDependencies()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton<ServiceA>().AddSingleton<ServiceB>();
+
+        using var locator = services.BuildServiceLocator();
+        var b = locator.GetRequiredService<ServiceB>();
+
+        Assert.NotNull(b);
+        Assert.Same(b, locator.GetRequiredService<ServiceB>());
+        Assert.Same(locator.GetRequiredService<ServiceA>(), b.A);
+    }
+
+    [Fact]
+    public void ATransientIsNewOnEveryResolution()
+    {
+        var services = new ServiceCollection { Transient<ServiceA>() };
+
+        using var locator = services.BuildServiceLocator();
+
+        Assert.NotSame(locator.GetRequiredService<ServiceA>(), locator.GetRequiredService<ServiceA>());
+    }
+
+    [Fact]
+    public void AClassRegisteredAsItsBaseResolvesByEveryTypeUpToThatBase()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton(RuntimeTypeOf<MidGreeter>.Value, RuntimeTypeOf<LeafGreeter>.Value, ServiceOptions.CanGetByImplementationType);
+
+        using var locator = services.BuildServiceLocator();
+        var leaf = locator.GetRequiredService<LeafGreeter>();
+
+        Assert.IsType<LeafGreeter>(leaf);
+        Assert.Same(leaf, locator.GetRequiredService<MidGreeter>());
+        Assert.Null(locator.GetRequiredService<BaseGreeter>());
+        Assert.Null(locator.GetRequiredService<IGreeter>());
+    }
+
+    [Fact]
+    public void AClassRegisteredAsAnInterfaceAlsoResolvesByTheInterface()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton(RuntimeTypeOf<IGreeter>.Value, RuntimeTypeOf<LeafGreeter>.Value, ServiceOptions.CanGetByImplementationType);
+
+        using var locator = services.BuildServiceLocator();
+        var leaf = locator.GetRequiredService<LeafGreeter>();
+
+        Assert.NotNull(leaf);
+        Assert.Same(leaf, locator.GetRequiredService<MidGreeter>());
+        Assert.Same(leaf, locator.GetRequiredService<BaseGreeter>());
+        Assert.Same(leaf, locator.GetRequiredService<IGreeter>());
+    }
+
+    [Fact]
+    public void WithoutTheOptionOnlyTheServiceTypeResolves()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton(RuntimeTypeOf<IGreeter>.Value, RuntimeTypeOf<LeafGreeter>.Value);
+
+        using var locator = services.BuildServiceLocator();
+
+        Assert.IsType<LeafGreeter>(locator.GetRequiredService<IGreeter>());
+        Assert.Null(locator.GetRequiredService<LeafGreeter>());
+    }
+
+    [Fact]
+    public void TheLocatorAndItsInjectorArePreRegistered()
+    {
+        using var locator = new ServiceCollection().BuildServiceLocator();
+
+        Assert.Same(locator, locator.GetRequiredService<IServiceLocator>());
+        var activator = locator.GetRequiredService<IActivator>();
+        Assert.IsType<Injector>(activator);
+        Assert.Same(activator, locator.GetRequiredService<IInjector>());
+    }
+
+    [Fact]
+    public void TheInjectorCreatesWithTheLocatorsServices()
+    {
+        var a = new ServiceA();
+        var services = new ServiceCollection();
+        services.AddSingleton(a);
+        using var locator = services.BuildServiceLocator();
+
+        var created = locator.GetRequiredService<IInjector>()!.CreateInstance<NeedsLocator>();
+
+        Assert.NotNull(created);
+        Assert.Same(locator, created.Locator);
+        Assert.Same(a, created.A);
+    }
+
+    [Fact]
+    public void AnUnregisteredTypeWithoutFallbackIsNone()
+    {
+        using var locator = new ServiceCollection().BuildServiceLocator();
+
+        Assert.Null(locator.GetRequiredService<ServiceA>());
+        Assert.Null(locator.GetRequiredService(RuntimeTypeId.None));
+    }
+
+    [Fact]
+    public void AnObjectOfTheWrongTypeFailsWithAnInvalidCast()
+    {
+        var services = new ServiceCollection
+        {
+            new ServiceDescriptor(RuntimeTypeOf<IGreeter>.Value, _ => "not a greeter", ServiceLifetime.Singleton),
+        };
+        using var locator = services.BuildServiceLocator();
+
+        Assert.Throws<InvalidCastException>(() => locator.GetRequiredService<IGreeter>());
+    }
+
+    [Fact]
+    public void TheFallbackAnswersWhatTheLocatorDoesNotKnow()
+    {
+        var parentServices = new ServiceCollection();
+        parentServices.AddSingleton<ServiceA>();
+        using var parent = parentServices.BuildServiceLocator();
+        var childServices = new ServiceCollection();
+        childServices.AddSingleton<ServiceB>();
+        using var child = childServices.BuildServiceLocator(parent);
+
+        var b = child.GetRequiredService<ServiceB>();
+
+        Assert.Same(parent.GetRequiredService<ServiceA>(), child.GetRequiredService<ServiceA>());
+        Assert.Same(parent.GetRequiredService<ServiceA>(), b!.A);
+        Assert.Null(parent.GetRequiredService<ServiceB>());
+        Assert.Same(child, child.GetRequiredService<IServiceLocator>());
+    }
+
+    [Fact]
+    public void AResolverThatYieldsNothingFallsThroughToTheFallback()
+    {
+        var parentServices = new ServiceCollection();
+        parentServices.AddSingleton<ServiceA>();
+        using var parent = parentServices.BuildServiceLocator();
+        var childServices = new ServiceCollection
+        {
+            new ServiceDescriptor(RuntimeTypeOf<ServiceA>.Value, _ => null, ServiceLifetime.Singleton),
+        };
+        using var child = childServices.BuildServiceLocator(parent);
+
+        Assert.Same(parent.GetRequiredService<ServiceA>(), child.GetRequiredService<ServiceA>());
+    }
+
+    [Fact]
+    public void AFallbackTypeSingletonIsBuiltWithTheLocatorTheLookupRanOn()
+    {
+        var parentServices = new ServiceCollection();
+        parentServices.AddSingleton<NeedsLocator>();
+        using var parent = parentServices.BuildServiceLocator();
+        var childA = new ServiceA();
+        var childServices = new ServiceCollection();
+        childServices.AddSingleton(childA);
+        using var child = childServices.BuildServiceLocator(parent);
+
+        var created = child.GetRequiredService<NeedsLocator>();
+
+        Assert.Same(child, created!.Locator);
+        Assert.Same(childA, created.A);
+        Assert.Same(created, parent.GetRequiredService<NeedsLocator>());
+    }
+
+    [Fact]
+    public void FactoriesSeeTheOwningLocator()
+    {
+        IServiceLocator? seen = null;
+        int calls = 0;
+        var services = new ServiceCollection
+        {
+            new ServiceDescriptor(RuntimeTypeOf<ServiceA>.Value, locator => { seen = locator; calls++; return new ServiceA(); }, ServiceLifetime.Singleton),
+        };
+        using var locator = services.BuildServiceLocator();
+
+        var first = locator.GetRequiredService<ServiceA>();
+
+        Assert.Same(first, locator.GetRequiredService<ServiceA>());
+        Assert.Equal(1, calls);
+        Assert.Same(locator, seen);
+    }
+
+    [Fact]
+    public void ATransientFactoryRunsOnEveryResolution()
+    {
+        int calls = 0;
+        var services = new ServiceCollection
+        {
+            new ServiceDescriptor(RuntimeTypeOf<ServiceA>.Value, _ => { calls++; return new ServiceA(); }, ServiceLifetime.Transient),
+        };
+        using var locator = services.BuildServiceLocator();
+
+        Assert.NotSame(locator.GetRequiredService<ServiceA>(), locator.GetRequiredService<ServiceA>());
+        Assert.Equal(2, calls);
+    }
+
+    [Fact]
+    public void AnOpenGenericSingletonKeepsOneInstancePerClosedType()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton(RuntimeType.Of(typeof(IRepository<>)), RuntimeType.Of(typeof(Repository<>)));
+        using var locator = services.BuildServiceLocator();
+
+        var ints = locator.GetRequiredService<IRepository<int>>();
+        var texts = locator.GetRequiredService<IRepository<string>>();
+
+        Assert.IsType<Repository<int>>(ints);
+        Assert.IsType<Repository<string>>(texts);
+        Assert.Same(ints, locator.GetRequiredService<IRepository<int>>());
+    }
+
+    [Fact]
+    public void AnOpenGenericTransientIsNewEveryTime()
+    {
+        var services = new ServiceCollection
+        {
+            new ServiceDescriptor(RuntimeType.Of(typeof(IRepository<>)), RuntimeType.Of(typeof(Repository<>)), ServiceLifetime.Transient),
+        };
+        using var locator = services.BuildServiceLocator();
+
+        Assert.NotSame(locator.GetRequiredService<IRepository<int>>(), locator.GetRequiredService<IRepository<int>>());
+    }
+
+    [Fact]
+    public void ADescriptorWithNothingToResolveFailsTheBuild()
+    {
+        var services = new ServiceCollection
+        {
+            new ServiceDescriptor(RuntimeTypeOf<ServiceA>.Value, (RuntimeType?)null, ServiceLifetime.Singleton),
+        };
+
+        var error = Assert.Throws<InvalidOperationException>(() => services.BuildServiceLocator());
+        Assert.Equal("No resolvers were registered.", error.Message);
+    }
+
+    [Fact]
+    public void AnUnknownLifetimeFailsTheBuild()
+    {
+        var services = new ServiceCollection { new ServiceDescriptor(RuntimeTypeOf<ServiceA>.Value, RuntimeTypeOf<ServiceA>.Value, (ServiceLifetime)7) };
+
+        Assert.Throws<NotImplementedException>(() => services.BuildServiceLocator());
+    }
+
+    [Fact]
+    public void AnImplementationThatIsNoServiceIsRefusedAtRegistration()
+    {
+        var services = new ServiceCollection();
+
+        var error = Assert.Throws<ArgumentException>(() => services.AddSingleton(RuntimeTypeOf<IGreeter>.Value, RuntimeTypeOf<ServiceA>.Value));
+        Assert.Contains(typeof(ServiceA).FullName!, error.Message);
+    }
+
+    [Fact]
+    public void DisposingTwiceDisposesCreatedInstancesOnceNewestFirst()
+    {
+        var recorder = new Recorder();
+        var registered = new DisposableService(recorder);
+        var services = new ServiceCollection();
+        services.AddSingleton(recorder).AddSingleton<DisposableService>().AddSingleton<DisposableDependent>();
+        services.AddSingleton(RuntimeTypeOf<IDisposable>.Value, (object)registered);
+        var locator = services.BuildServiceLocator();
+        var dependent = locator.GetRequiredService<DisposableDependent>()!;
+        Assert.Same(registered, locator.GetRequiredService<IDisposable>());
+
+        locator.Dispose();
+        locator.Dispose();
+
+        Assert.Equal(new[] { "dispose dependent", "dispose " + dependent.Service.Name }, recorder.Events);
+        Assert.Equal(1, dependent.Service.DisposeCalls);
+        Assert.Equal(0, registered.DisposeCalls);
+        Assert.Null(locator.GetRequiredService<DisposableService>());
+    }
+
+    [Fact]
+    public void TransientsAreTrackedForDisposal()
+    {
+        var recorder = new Recorder();
+        var services = new ServiceCollection { Transient<DisposableService>() };
+        services.AddSingleton(recorder);
+        var locator = services.BuildServiceLocator();
+        var first = locator.GetRequiredService<DisposableService>()!;
+        var second = locator.GetRequiredService<DisposableService>()!;
+
+        locator.Dispose();
+
+        Assert.Equal(new[] { "dispose " + second.Name, "dispose " + first.Name }, recorder.Events);
+    }
+
+    [Fact]
+    public void AFailingDisposalDoesNotKeepTheOthersFromBeingDisposed()
+    {
+        var recorder = new Recorder();
+        var services = new ServiceCollection();
+        services.AddSingleton(recorder).AddSingleton<DisposableService>().AddSingleton<FailingDisposable>();
+        var locator = services.BuildServiceLocator();
+        var service = locator.GetRequiredService<DisposableService>()!;
+        locator.GetRequiredService<FailingDisposable>();
+
+        var error = Assert.Throws<InvalidOperationException>(() => locator.Dispose());
+
+        Assert.Equal("dispose failed", error.Message);
+        Assert.Equal(1, service.DisposeCalls);
+    }
+
+    [Fact]
+    public void ADisposedLocatorHandsOutNothing()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton<ServiceA>().AddSingleton(RuntimeType.Of(typeof(IRepository<>)), RuntimeType.Of(typeof(Repository<>)));
+        var locator = services.BuildServiceLocator();
+        locator.GetRequiredService<IRepository<int>>();
+
+        locator.Dispose();
+
+        Assert.Null(locator.GetRequiredService<ServiceA>());
+        Assert.Null(locator.GetRequiredService<IRepository<int>>());
+        Assert.Null(locator.GetRequiredService<IServiceLocator>());
+    }
+
+    [Fact]
+    public void ACycleFailsWithAClearErrorInsteadOfOverflowingTheStack()
+    {
+        var services = new ServiceCollection();
+        services.AddSingleton<CycleFirst>().AddSingleton<CycleSecond>();
+        using var locator = services.BuildServiceLocator();
+
+        var error = Assert.Throws<InvalidOperationException>(() => locator.GetRequiredService<CycleFirst>());
+
+        Assert.Equal("Circular dependency: constructing service [" + typeof(CycleFirst).FullName + "] requires another [" + typeof(CycleFirst).FullName + "] through its dependencies.", error.Message);
+    }
+}
