@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Tests.Fixtures;
+
+namespace Engine.Tests.Platform;
+
+public sealed class ApplicationTests : IDisposable
+{
+    private readonly LogRecorder _log = new();
+    private readonly List<ProcessStartInfo> _started = new();
+
+    public ApplicationTests()
+    {
+        Application.ResetForTests();
+        Application.ProcessStarter = start =>
+        {
+            _started.Add(start);
+            return true;
+        };
+    }
+
+    public void Dispose()
+    {
+        Application.ResetForTests();
+        _log.Dispose();
+    }
+
+    [Theory]
+    [InlineData(false, "/xdg", "/home/u", null, "/xdg/harvest-cascade")]
+    [InlineData(false, null, "/home/u", null, "/home/u/.local/share/harvest-cascade")]
+    [InlineData(false, "", "/home/u", null, "/home/u/.local/share/harvest-cascade")]
+    [InlineData(false, "relative/dir", "/home/u", null, "/home/u/.local/share/harvest-cascade")]
+    [InlineData(true, "/xdg", "/home/u", "C:/Users/u/AppData/Roaming", "C:/Users/u/AppData/Roaming/harvest-cascade")]
+    public void The_default_data_folder_follows_the_platform_rules(bool windows, string? xdg, string? home, string? appData, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home, ["APPDATA"] = appData };
+
+        var path = Application.DefaultDataPath(name => env.GetValueOrDefault(name), windows);
+
+        Assert.Equal(expected, path.Replace('\\', '/'));
+    }
+
+    [Fact]
+    public void The_host_sets_the_data_folder_which_is_created_on_demand_and_holds_the_log()
+    {
+        using var folder = new TempDataFolder();
+        var dir = folder.File("data");
+
+        Application.SetDataPath(dir);
+
+        Assert.False(Directory.Exists(dir));
+        Assert.Equal(dir, Application.PersistentDataPath);
+        Assert.True(Directory.Exists(dir));
+        Assert.Equal(Path.Combine(dir, "harvest-cascade.log"), Application.LogFilePath);
+        Assert.Throws<ArgumentException>(() => Application.SetDataPath(" "));
+    }
+
+    [Fact]
+    public void Defaults_are_those_the_game_starts_with()
+    {
+        Assert.Equal("Harvest Cascade", Application.ProductName);
+        Assert.Equal(60, Application.TargetFrameRate);
+        Assert.Equal(LoadingPriority.Normal, Application.BackgroundLoadingPriority);
+        Assert.False(Application.IsPlaying);
+        Assert.False(Application.IsQuitRequested);
+    }
+
+    [Theory]
+    [InlineData("https://example.com/privacy?lang=ja&x=1", "https://example.com/privacy?lang=ja&x=1")]
+    [InlineData("http://example.com", "http://example.com/")]
+    [InlineData("  https://example.com/a b  ", "https://example.com/a%20b")]
+    [InlineData("https://example.com/$(touch /tmp/x);`id`", "https://example.com/$(touch%20/tmp/x);%60id%60")]
+    public void Web_addresses_reach_the_opener_as_one_argument_without_a_shell(string url, string passed)
+    {
+        Application.OpenURL(url);
+
+        var start = Assert.Single(_started);
+        Assert.Empty(_log.Errors);
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Equal(passed, start.FileName);
+            return;
+        }
+
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(new[] { passed }, start.ArgumentList);
+        Assert.Equal(string.Empty, start.Arguments);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("--help")]
+    [InlineData("example.com")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void Other_schemes_and_non_addresses_are_refused_and_logged(string? url)
+    {
+        Application.OpenURL(url);
+
+        Assert.Empty(_started);
+        var error = Assert.Single(_log.Errors);
+        Assert.Equal($"Application.OpenURL: refused \"{url}\": only absolute http and https addresses are opened.", error);
+    }
+
+    [Fact]
+    public void A_failing_launch_is_logged_not_thrown()
+    {
+        Application.ProcessStarter = _ => throw new System.ComponentModel.Win32Exception("no such program");
+
+        Application.OpenURL("https://example.com/");
+
+        Assert.Equal("Application.OpenURL: could not open https://example.com/: no such program", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void A_replaced_opener_receives_the_checked_address()
+    {
+        var opened = new List<Uri>();
+        Application.SetUrlOpener(opened.Add);
+
+        Application.OpenURL("https://example.com/eula");
+        Application.OpenURL("file:///etc/passwd");
+
+        Assert.Equal("https://example.com/eula", Assert.Single(opened).AbsoluteUri);
+        Assert.Empty(_started);
+    }
+
+    [Fact]
+    public void Quitting_is_raised_once_and_a_failing_handler_does_not_stop_the_others()
+    {
+        var calls = new List<string>();
+        Application.Quitting += () => calls.Add("first");
+        Application.Quitting += () => throw new InvalidOperationException("handler failed");
+        Application.Quitting += () => calls.Add("third");
+
+        Application.NotifyQuitting();
+        Application.NotifyQuitting();
+
+        Assert.Equal(new[] { "first", "third" }, calls);
+        Assert.Contains("handler failed", Assert.Single(_log.Errors));
+    }
+
+    [Fact]
+    public void Quit_raises_the_flag_the_host_reads()
+    {
+        Application.Quit(3);
+
+        Assert.True(Application.IsQuitRequested);
+        Assert.Equal(3, Application.QuitExitCode);
+    }
+
+    [Theory]
+    [InlineData(NetworkReachability.NotReachable)]
+    [InlineData(NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData(NetworkReachability.ReachableViaCarrierDataNetwork)]
+    public void Reachability_can_be_supplied_by_the_host(NetworkReachability value)
+    {
+        Application.SetInternetReachabilityProvider(() => value);
+
+        Assert.Equal(value, Application.InternetReachability);
+    }
+
+    [Fact]
+    public void The_interface_check_answers_without_failing()
+    {
+        Assert.True(Enum.IsDefined(Application.InternetReachability));
+    }
+}
