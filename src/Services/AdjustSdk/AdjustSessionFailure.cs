@@ -1,0 +1,13 @@
+namespace Services.AdjustSdk;
+
+/// <summary>What the client reports to the session-failure handler.</summary>
+public sealed class AdjustSessionFailure
+{
+    public string Message { get; init; } = string.Empty;
+
+    /// <summary>UTC, ISO 8601.</summary>
+    public string Timestamp { get; init; } = string.Empty;
+
+    /// <summary>The device id when it is known by then, else null.</summary>
+    public string? Adid { get; init; }
+}
