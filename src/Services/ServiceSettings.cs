@@ -34,16 +34,24 @@ public sealed class ServiceSettings
     }
 
     /// <summary>
-    /// The settings the clients' default instances use. Replacing it makes every default instance
+    /// The settings the clients' default instances use; until the host sets them, the engine's data
+    /// folder with everything else at its default. Replacing it makes every default instance
     /// start over on the new settings (the files stay; in-memory switches are lost).
     /// </summary>
     public static ServiceSettings Current
     {
-        get => _current ??= new ServiceSettings(DefaultDataFolder());
+        get => _current ??= new ServiceSettings(Engine.Application.PersistentDataPath);
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public string DataFolder { get; }
+
+    /// <summary>What <see cref="Current"/> holds without making the default; tests save and restore it.</summary>
+    internal static ServiceSettings? CurrentOrNull
+    {
+        get => _current;
+        set => _current = value;
+    }
 
     /// <summary>The remote values; a path given by the host, else <see cref="RemoteConfigFileName"/> in the data folder.</summary>
     public string RemoteConfigFile
@@ -88,19 +96,4 @@ public sealed class ServiceSettings
     }
 
     public override string ToString() => $"ServiceSettings({DataFolder})";
-
-    /// <summary>The user's data folder for this game, following the desktop conventions.</summary>
-    public static string DefaultDataFolder()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "harvest-cascade");
-        }
-
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "harvest-cascade");
-    }
 }

@@ -9,13 +9,13 @@ namespace Services.Tests;
 /// <summary>The only tests that touch <see cref="ServiceSettings.Current"/>; they put it back afterwards.</summary>
 public sealed class DefaultInstanceTests : IDisposable
 {
-    private readonly ServiceSettings _saved = ServiceSettings.Current;
+    private readonly ServiceSettings? _saved = ServiceSettings.CurrentOrNull;
     private readonly TempFolder _first = new();
     private readonly TempFolder _second = new();
 
     public void Dispose()
     {
-        ServiceSettings.Current = _saved;
+        ServiceSettings.CurrentOrNull = _saved;
         _first.Dispose();
         _second.Dispose();
     }

@@ -1,14 +1,14 @@
 namespace Services.AdjustSdk;
 
 /// <summary>
-/// The Adjust client as the game sees it: the component a host object carries, and the static
-/// operations, which act on the client over <see cref="ServiceSettings.Current"/>.
+/// The Adjust client as the game sees it: the component a host object carries (it holds no state of
+/// its own), and the static operations, which act on the client over <see cref="ServiceSettings.Current"/>.
 /// </summary>
 /// <remarks>
 /// Inside a namespace that itself contains an <c>Adjust</c> namespace the simple name means that
 /// namespace; such callers alias this type.
 /// </remarks>
-public class Adjust
+public sealed class Adjust : Engine.Component
 {
     private static readonly SettingsBoundInstance<AdjustClient> Default = new(s => new AdjustClient(s));
 
