@@ -1,0 +1,21 @@
+namespace Engine.Events;
+
+/// <summary>A UI event with 2 arguments; listeners run in the order they were added.</summary>
+public class UIEvent<T0, T1> : UIEventBase<Action<T0, T1>>
+{
+    public void Invoke(T0 arg0, T1 arg1)
+    {
+        var count = BeginInvoke();
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                At(i)?.Invoke(arg0, arg1);
+            }
+        }
+        finally
+        {
+            EndInvoke();
+        }
+    }
+}
