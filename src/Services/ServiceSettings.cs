@@ -20,7 +20,7 @@ public sealed class ServiceSettings
     private static ServiceSettings? _current;
     private readonly string? _remoteConfigFile;
     private readonly TimeSpan _adidDelay = TimeSpan.FromSeconds(0.5);
-    private readonly TimeProvider _clock = TimeProvider.System;
+    private readonly TimeProvider _clock = FrameTimeProvider.Instance;
 
     public ServiceSettings(string dataFolder)
     {
@@ -86,8 +86,8 @@ public sealed class ServiceSettings
     }
 
     /// <summary>
-    /// The clock for time stamps and the device id delay. The game passes one driven by frame time, so
-    /// headless runs see the same order of events as a window; tests step it by hand.
+    /// The clock for time stamps and the device id delay: frame time by default (see
+    /// <see cref="FrameTimeProvider"/>); tests step one by hand.
     /// </summary>
     public TimeProvider Clock
     {
