@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 
 namespace Corvel.Core;
@@ -14,8 +13,8 @@ public static class CvTime
     private static long? mServerUnixTime;
     private static float mClientRealtimeSinceStartup;
 
-    /// <summary>Real seconds since the application started; tests step it exactly.</summary>
-    internal static Func<float> s_realtimeSinceStartup = CreateStartupClock();
+    /// <summary>The engine's real seconds since start; tests step it exactly.</summary>
+    internal static Func<float> s_realtimeSinceStartup = () => Engine.Time.RealtimeSinceStartup;
 
     /// <summary>The device clock; tests pin it.</summary>
     internal static Func<DateTimeOffset> s_deviceUtcNow = () => DateTimeOffset.UtcNow;
@@ -115,11 +114,5 @@ public static class CvTime
         }
 
         return DateTimeOffset.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
-    }
-
-    private static Func<float> CreateStartupClock()
-    {
-        var watch = Stopwatch.StartNew();
-        return () => (float)watch.Elapsed.TotalSeconds;
     }
 }

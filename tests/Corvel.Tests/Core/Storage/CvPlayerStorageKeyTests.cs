@@ -1,0 +1,36 @@
+using Corvel.Core;
+
+namespace Corvel.Tests.Core.Storage;
+
+public class CvPlayerStorageKeyTests
+{
+    [Fact]
+    public void KeysOfTheSameTextAreEqualAsKeysWhateverTheirType()
+    {
+        ICvPlayerStorageKey number = new CvPlayerStorageKey<int>("k");
+        ICvPlayerStorageKey text = new CvPlayerStorageKey<string>("k");
+
+        Assert.True(number.Equals(text));
+        Assert.Equal(number.GetHashCode(), text.GetHashCode());
+        Assert.False(number.Equals((ICvPlayerStorageKey?)null));
+        Assert.False(number.Equals(new CvPlayerStorageKey<int>("K")));
+    }
+
+    [Fact]
+    public void AsObjectsOnlyKeysOfTheSameTypeAreEqual()
+    {
+        var number = new CvPlayerStorageKey<int>("k");
+
+        Assert.True(number.Equals((object)new CvPlayerStorageKey<int>("k")));
+        Assert.True(number.Equals((object)number));
+        Assert.False(number.Equals((object)new CvPlayerStorageKey<string>("k")));
+        Assert.False(number.Equals((object?)null));
+        Assert.False(number.Equals((object)"k"));
+    }
+
+    [Fact]
+    public void AKeyNeedsAText()
+    {
+        Assert.Throws<ArgumentNullException>(() => new CvPlayerStorageKey<int>(null!));
+    }
+}
