@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Corvel.Core;
 
 /// <summary>
@@ -15,7 +13,7 @@ public static class CvRegionUtil
     private static List<string> s_countryCodeTexts = new();
 
     /// <summary>Where the device's country text comes from; tests point it at a fixed value.</summary>
-    internal static Func<string> s_deviceCountrySource = ReadLocaleCountry;
+    internal static Func<string> s_deviceCountrySource = () => Engine.DeviceLocale.CountryCode;
 
     static CvRegionUtil()
     {
@@ -74,28 +72,5 @@ public static class CvRegionUtil
     {
         var code = CvCountryCodeHelper.ToCountryCode(GetCountryCodeString());
         return IsAvailableCountryCode(code) ? code : s_fallbackCountryCode;
-    }
-
-    // The desktop has no locale bridge; the runtime's current culture follows the OS locale
-    // (LANG / LC_ALL on Linux, the user locale on Windows).
-    private static string ReadLocaleCountry()
-    {
-        var culture = CultureInfo.CurrentCulture;
-        if (culture.IsNeutralCulture || string.IsNullOrEmpty(culture.Name))
-        {
-            return string.Empty;
-        }
-
-        try
-        {
-            var region = new RegionInfo(culture.Name).TwoLetterISORegionName;
-            return region.Length == 2 && char.IsAsciiLetter(region[0]) && char.IsAsciiLetter(region[1])
-                ? region.ToUpperInvariant()
-                : string.Empty;
-        }
-        catch (ArgumentException)
-        {
-            return string.Empty;
-        }
     }
 }

@@ -100,22 +100,20 @@ public sealed class CvRegionUtilTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ja-JP", "JP")]
-    [InlineData("en-US", "US")]
-    [InlineData("pt-BR", "BR")]
-    [InlineData("ja", "")]
-    [InlineData("", "")]
-    public void TheDeviceCountryFollowsTheLocale(string cultureName, string expected)
+    [InlineData("JP", "JP", CvCountryCode.US)]
+    [InlineData("us", "US", CvCountryCode.US)]
+    [InlineData("", "", CvCountryCode.US)]
+    public void TheDeviceCountryComesFromTheEngineLocale(string locale, string expected, CvCountryCode preferred)
     {
-        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        Engine.DeviceLocale.SetCountryCodeOverride(locale);
         try
         {
-            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo(cultureName);
             Assert.Equal(expected, CvRegionUtil.GetCountryCodeString());
+            Assert.Equal(preferred, CvRegionUtil.GetPreferredCountryCode());
         }
         finally
         {
-            System.Globalization.CultureInfo.CurrentCulture = saved;
+            Engine.DeviceLocale.SetCountryCodeOverride(null);
         }
     }
 
