@@ -1,0 +1,6 @@
+namespace Engine;
+
+public enum IndexFormat
+{
+    UInt16 = 0,
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+public enum MeshTopology
+{
+    Triangles = 0,
+    Lines = 1,
+}

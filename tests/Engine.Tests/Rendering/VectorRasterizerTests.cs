@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Engine.Tests.Rendering;
+
+public sealed class VectorRasterizerTests
+{
+    private static Texture2D Circle(int size = 32)
+    {
+        var drawing = new VectorDrawing(32, 32);
+        drawing.AddCircle(new Vector2(16, 16), 10.5f, Color.Red);
+        return VectorRasterizer.Rasterize(drawing, size, size);
+    }
+
+    [Fact]
+    public void Circle_is_opaque_at_its_centre_clear_outside_and_partly_covered_on_its_edge()
+    {
+        var t = Circle();
+        Assert.Equal(new Color32(255, 0, 0, 255), t.GetPixel(16, 16));
+        Assert.Equal(0, t.GetPixel(2, 2).A);
+        Assert.Equal(0, t.GetPixel(16, 28).A);
+
+        // The outline at x = 26.5 crosses the middle of pixel column 26: neither empty nor full.
+        var edge = t.GetPixel(26, 16).A;
+        Assert.InRange(edge, 1, 254);
+    }
+
+    [Fact]
+    public void Edge_pixels_of_a_circle_take_values_between_empty_and_full_and_grow_inwards()
+    {
+        var t = Circle();
+        var partial = 0;
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var a = t.GetPixel(x, y).A;
+                if (a is > 0 and < 255)
+                {
+                    partial++;
+                    var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16, 16));
+                    Assert.InRange(d, 9.5f, 11.5f);
+                }
+            }
+        }
+
+        Assert.True(partial > 20, $"only {partial} anti-aliased pixels");
+
+        // Along a ray the coverage never increases going outwards.
+        var last = 255;
+        for (var x = 16; x < 32; x++)
+        {
+            var a = t.GetPixel(x, 16).A;
+            Assert.True(a <= last, $"alpha rose from {last} to {a} at x={x}");
+            last = a;
+        }
+    }
+
+    [Fact]
+    public void Drawing_coordinates_scale_to_the_requested_size()
+    {
+        var t = Circle(64);
+        Assert.Equal(255, t.GetPixel(32, 32).A);
+        Assert.Equal(255, t.GetPixel(32 + 18, 32).A);
+        Assert.Equal(0, t.GetPixel(32 + 22, 32).A);
+    }
+
+    [Fact]
+    public void Later_shapes_paint_over_earlier_ones_and_strokes_cover_only_the_outline()
+    {
+        var drawing = new VectorDrawing(20, 20);
+        drawing.AddRoundedRectangle(new Rect(0, 0, 20, 20), 0, Color.Blue);
+        drawing.AddCircle(new Vector2(10, 10), 6, null, Color.White, 2);
+        var t = VectorRasterizer.Rasterize(drawing, 20, 20);
+
+        Assert.Equal(new Color32(0, 0, 255, 255), t.GetPixel(10, 10));
+        Assert.Equal(new Color32(255, 255, 255, 255), t.GetPixel(16, 10));
+        Assert.Equal(new Color32(0, 0, 255, 255), t.GetPixel(1, 1));
+    }
+
+    [Fact]
+    public void Polygons_lines_and_gradients_fill_where_expected()
+    {
+        var drawing = new VectorDrawing(20, 20);
+        drawing.AddPolygon([new(0, 0), new(20, 0), new(0, 20)], VectorPaint.Linear(new(0, 0), new(20, 0), Color.Black, Color.White));
+        drawing.AddLine(new(0, 19), new(20, 19), Color.Green, 2);
+        var t = VectorRasterizer.Rasterize(drawing, 20, 20);
+
+        Assert.Equal(255, t.GetPixel(2, 2).A);
+        Assert.True(t.GetPixel(2, 2).R < t.GetPixel(14, 2).R);
+        Assert.Equal(0, t.GetPixel(17, 15).A);
+        Assert.Equal(new Color32(0, 255, 0, 255), t.GetPixel(10, 19));
+    }
+
+    [Fact]
+    public void A_vector_sprite_rasterises_once_per_size()
+    {
+        var drawing = new VectorDrawing(32, 32);
+        drawing.AddCircle(new Vector2(16, 16), 10, Color.Red);
+        var sprite = Sprite.FromDrawing(drawing);
+
+        var a = sprite.GetTexture(32, 32);
+        Assert.Same(a, sprite.GetTexture(32, 32));
+        Assert.NotSame(a, sprite.GetTexture(64, 64));
+        Assert.Equal(2, sprite.CachedRasterCount);
+        Assert.Equal(new Vector2(0.32f, 0.32f), sprite.WorldSize);
+    }
+
+    [Fact]
+    public void Bad_sizes_and_shapes_are_refused_with_the_input_named()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new VectorDrawing(0, 10));
+        var drawing = new VectorDrawing(10, 10);
+        var e = Assert.Throws<ArgumentException>(() => drawing.AddPolygon([new(0, 0), new(1, 1)], Color.Red));
+        Assert.StartsWith("A polygon needs at least 3 points, got 2.", e.Message);
+        var t = new Texture2D(4, 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Sprite.Create(t, new Rect(2, 2, 4, 4), Vector2.Zero));
+    }
+}
