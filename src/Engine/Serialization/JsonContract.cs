@@ -43,7 +43,7 @@ internal sealed class JsonContract
     {
         Type = type;
         Kind = Classify(type);
-        IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false);
+        IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsPlainRuntimeStruct(type);
         ElementType = Kind switch
         {
             JsonKind.Array => type.GetElementType(),
@@ -160,14 +160,26 @@ internal sealed class JsonContract
             || type.ContainsGenericParameters || typeof(Delegate).IsAssignableFrom(type)
             || type == typeof(object) || type.IsByRefLike
             // Collections other than List<T> and arrays, and the runtime's own types (DateTime and the
-            // like keep their state in private fields), are not records.
+            // like keep their state in private fields), are not records; its plain vectors are.
             || typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
-            || type.Assembly == typeof(object).Assembly)
+            || (type.Assembly == typeof(object).Assembly && !IsPlainRuntimeStruct(type)))
         {
             return JsonKind.Unsupported;
         }
 
         return type.IsClass || type.IsValueType ? JsonKind.Record : JsonKind.Unsupported;
+    }
+
+    /// <summary>Vector2, Vector3, Quaternion and the like: runtime structs made of public, writable fields only.</summary>
+    private static bool IsPlainRuntimeStruct(Type type)
+    {
+        if (!type.IsValueType || type.IsPrimitive || type.IsEnum || type.Assembly != typeof(object).Assembly)
+        {
+            return false;
+        }
+
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return fields.Length > 0 && fields.All(f => f.IsPublic && !f.IsInitOnly);
     }
 
     private static JsonField[] CollectFields(Type type)

@@ -9,8 +9,10 @@ namespace Engine;
 /// <item>Field types: bool, char (a one-character string), string, every integer type, float, double,
 /// decimal, enums (written as their integer value; a member name is accepted on read), nullable forms
 /// of these, <c>T[]</c>, <c>List&lt;T&gt;</c> and nested records (classes and structs marked
-/// <see cref="SerializableAttribute"/>). Fields of other types are left out. The object handed to the
-/// utility itself need not be marked.</item>
+/// <see cref="SerializableAttribute"/>, and the runtime's plain vector structs such as
+/// <c>System.Numerics.Vector3</c>, written as <c>{"X":..,"Y":..,"Z":..}</c>). Fields of other types,
+/// readonly ones such as <see cref="Color"/> included, are left out. The object handed to the utility
+/// itself need not be marked.</item>
 /// <item>Values are written by the field's declared type; a derived object in a field is written as the base.</item>
 /// <item>Reading fills the constructed object (or the given one): members missing from the text keep
 /// their values, unknown members are skipped, nested records are filled in place when present.</item>

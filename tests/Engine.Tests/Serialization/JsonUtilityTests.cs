@@ -313,8 +313,25 @@ public class TuningAsset : DataAsset
     public Record? link;
 }
 
+public class Placement
+{
+    public System.Numerics.Vector3 position = new(1f, 2f, 3f);
+    public List<System.Numerics.Vector2> path = new();
+    public DateTime when;
+}
+
 public class JsonUtilityDataAssetTests
 {
+    [Fact]
+    public void Runtime_vectors_are_records_of_their_fields_other_runtime_structs_are_left_out()
+    {
+        var json = JsonUtility.ToJson(new Placement { path = { new System.Numerics.Vector2(4f, 5f) } });
+
+        Assert.Equal("{\"position\":{\"X\":1,\"Y\":2,\"Z\":3},\"path\":[{\"X\":4,\"Y\":5}]}", json);
+        var copy = JsonUtility.FromJson<Placement>("{\"position\":{\"Y\":-1}}")!;
+        Assert.Equal(new System.Numerics.Vector3(1f, -1f, 3f), copy.position);
+    }
+
     [Fact]
     public void Data_assets_fill_from_text_and_do_not_write_their_engine_state()
     {
