@@ -28,6 +28,9 @@ public sealed class MainThreadContext : SynchronizationContext
     private List<Work> _draining = new();
     private bool _isDraining;
 
+    // The thread that drains; Send from it must run at once, as waiting for a drain would deadlock.
+    private int _mainThreadId = Environment.CurrentManagedThreadId;
+
     internal MainThreadContext()
     {
     }
@@ -54,13 +57,13 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     /// <summary>
-    /// On the main thread (this context current) runs <paramref name="d"/> at once; from another
+    /// On the main thread (the one that drains) runs <paramref name="d"/> at once; from another
     /// thread queues it and blocks until a drain has run it, passing on its exception.
     /// </summary>
     public override void Send(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
-        if (Current == this)
+        if (Current == this || Environment.CurrentManagedThreadId == _mainThreadId)
         {
             d(state);
             return;
@@ -124,6 +127,7 @@ public sealed class MainThreadContext : SynchronizationContext
         }
 
         _isDraining = true;
+        _mainThreadId = Environment.CurrentManagedThreadId;
         try
         {
             for (var i = 0; i < batch.Count; i++)

@@ -52,10 +52,18 @@ public sealed class MainThreadContextTests
         Assert.Empty(frames.Logged);
     }
 
-    [Fact]
-    public void Send_on_the_main_thread_runs_at_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Send_on_the_main_thread_runs_at_once_even_without_the_context_current(bool contextCurrent)
     {
         using var frames = new FrameDriver();
+        frames.Step();
+        if (!contextCurrent)
+        {
+            SynchronizationContext.SetSynchronizationContext(null);
+        }
+
         var ran = false;
         frames.Scheduler.Context.Send(_ => ran = true, null);
         Assert.True(ran);
