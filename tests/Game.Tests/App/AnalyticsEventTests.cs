@@ -1,0 +1,18 @@
+using App;
+
+namespace Game.Tests.App;
+
+public sealed class AnalyticsEventTests
+{
+    [Fact]
+    public void TheGamesKeysNameTheirDestinations()
+    {
+        Assert.Equal("dummy", AnalyticsEvent.Dummy.Name);
+        Assert.Null(AnalyticsEvent.Dummy.FirebaseEventName);
+        Assert.Null(AnalyticsEvent.Dummy.AdjustEventToken);
+
+        Assert.Equal("initialize", AnalyticsEvent.Initialize.Name);
+        Assert.Equal("initialize_firebase", AnalyticsEvent.Initialize.FirebaseEventName);
+        Assert.Null(AnalyticsEvent.Initialize.AdjustEventToken);
+    }
+}
