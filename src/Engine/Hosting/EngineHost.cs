@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Tasks;
 
 namespace Engine;
 
@@ -8,6 +9,7 @@ namespace Engine;
 /// </summary>
 public class EngineHost : IDisposable
 {
+    private readonly SynchronizationContext? _previousContext = SynchronizationContext.Current;
     private bool _disposed;
 
     public EngineHost(IPlatformBackend backend)
@@ -20,6 +22,9 @@ public class EngineHost : IDisposable
 
         World = new World(backend);
         World.SetCurrent(World);
+        FrameTask.Use(World.Scheduler);
+        SynchronizationContext.SetSynchronizationContext(World.Scheduler.Context);
+        Application.IsPlaying = true;
         HostStarting?.Invoke(this);
     }
 
@@ -49,7 +54,7 @@ public class EngineHost : IDisposable
         // gets the nominal step so start-up work is not counted as a long frame.
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
-        var nominal = 1f / 60f;
+        var nominal = 1f / Math.Max(1, Application.TargetFrameRate);
         var first = true;
         long frames = 0;
         while (!Backend.IsCloseRequested && !(stop?.Invoke() ?? false) && !(maxFrames is { } m && frames >= m))
@@ -80,6 +85,9 @@ public class EngineHost : IDisposable
         {
             World.DestroyAll();
             World.SetCurrent(null);
+            FrameTask.Use(null);
+            Application.IsPlaying = false;
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
             Backend.Dispose();
             GC.SuppressFinalize(this);
         }

@@ -4,7 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// A host for tests: no window, a fixed frame time, scripted pointer and keys, and frames stepped
-/// one at a time or until a condition holds.
+/// one at a time or until a condition holds. Every frame installs the world's main-thread context
+/// on the calling thread; test runners swap in their own around each test method, so code that
+/// starts frame-bound waits before the first step calls <see cref="UseMainThreadContext"/> first.
 /// </summary>
 public sealed class HeadlessHost : EngineHost
 {
@@ -24,7 +26,14 @@ public sealed class HeadlessHost : EngineHost
 
     public HeadlessBackend Headless => (HeadlessBackend)Backend;
 
-    public Scene LoadFirstScene(string name) => World.LoadFirstScene(name);
+    public Scene LoadFirstScene(string name)
+    {
+        UseMainThreadContext();
+        return World.LoadFirstScene(name);
+    }
+
+    /// <summary>Makes the world's main-thread context current, so awaits resume inside its frames.</summary>
+    public void UseMainThreadContext() => SynchronizationContext.SetSynchronizationContext(World.Scheduler.Context);
 
     public void Step(int frames = 1)
     {

@@ -1,10 +1,12 @@
+using Engine.Tasks;
+
 namespace Engine;
 
 /// <summary>
 /// The world's time. Each frame the host passes the real time since the last frame; the clock clamps
 /// it to <see cref="MaximumDeltaTime"/> so a stall does not make everything jump, then scales it.
 /// </summary>
-public sealed class FrameClock
+public sealed class FrameClock : IFrameClock
 {
     private float _timeScale = 1f;
 

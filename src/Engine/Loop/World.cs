@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine.Tasks;
 
 namespace Engine;
 
@@ -38,6 +39,7 @@ public sealed class World
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
         ActiveScene = new Scene("Untitled", -1);
+        Scheduler = new FrameScheduler(Clock);
     }
 
     /// <summary>The running world. Throws when no host has started one.</summary>
@@ -59,8 +61,8 @@ public sealed class World
 
     public Scene PersistentScene => _persistentScene;
 
-    /// <summary>Called at the scheduler's points (update, late update, end of frame); set by the host.</summary>
-    public Action<FramePoint>? TaskPoint { get; set; }
+    /// <summary>The frame-bound task scheduler; its context is the main thread's while frames run.</summary>
+    public FrameScheduler Scheduler { get; }
 
     /// <summary>Number of behaviours the world updates.</summary>
     public int BehaviourCount => _behaviours.Count;
@@ -118,6 +120,10 @@ public sealed class World
     {
         var previous = _current;
         _current = this;
+
+        // Test runners and other callers may have put their own context in place between frames;
+        // awaits made during the frame must resume on ours.
+        SynchronizationContext.SetSynchronizationContext(Scheduler.Context);
         try
         {
             Clock.Advance(unscaledDeltaTime);
@@ -128,11 +134,11 @@ public sealed class World
             RunSystems(FrameStage.Input);
 
             RunStarts();
-            TaskPoint?.Invoke(FramePoint.Update);
+            Scheduler.Run(FrameTiming.Update);
             RunUpdates(late: false);
             RunSystems(FrameStage.Animate);
             RunUpdates(late: true);
-            TaskPoint?.Invoke(FramePoint.LateUpdate);
+            Scheduler.Run(FrameTiming.LateUpdate);
             RunSystems(FrameStage.Layout);
 
             Backend.Render(this);
@@ -463,7 +469,7 @@ public sealed class World
             _endOfFrameBatch.Clear();
         }
 
-        TaskPoint?.Invoke(FramePoint.EndOfFrame);
+        Scheduler.Run(FrameTiming.EndOfFrame);
         RunSystems(FrameStage.EndOfFrame);
 
         // OnDestroy may destroy more; keep going until the queue is empty.

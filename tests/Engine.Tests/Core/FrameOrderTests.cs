@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Tasks;
 
 namespace Engine.Tests.Core;
 
@@ -30,7 +31,10 @@ public sealed class FrameOrderTests : IDisposable
     public void One_frame_runs_its_steps_in_the_fixed_order()
     {
         _host.World.GetSystem<StageRecorder>();
-        _host.World.TaskPoint = point => Log.Add($"tasks.{point}");
+        _host.UseMainThreadContext();
+        Resume(FrameTiming.Update);
+        Resume(FrameTiming.LateUpdate);
+        Resume(FrameTiming.EndOfFrame);
         var go = new GameObject("probe");
         go.AddComponent<Probe>();
         _host.World.RunAtEndOfFrame(() => Log.Add("end-of-frame callback"));
@@ -45,6 +49,12 @@ public sealed class FrameOrderTests : IDisposable
                 "end-of-frame callback", "tasks.EndOfFrame", "EndOfFrame", "destroy",
             },
             Log);
+    }
+
+    private static async void Resume(FrameTiming timing)
+    {
+        await FrameTask.Yield(timing);
+        Log.Add($"tasks.{timing}");
     }
 
     [Fact]
