@@ -1,10 +1,8 @@
+using HarvestCascade.Cli;
+
 namespace HarvestCascade;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Harvest Cascade");
-        return 0;
-    }
+    public static int Main(string[] args) => CliApp.Run(args, CliConsole.FromSystemConsole());
 }

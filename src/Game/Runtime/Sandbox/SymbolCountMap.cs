@@ -1,0 +1,83 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+
+namespace Runtime.Sandbox;
+
+/// <summary>
+/// The count of every board kind, all eight always present and enumerated in symbol order.
+/// A value type over a fixed buffer, so a step's counts cost no allocation.
+/// </summary>
+public struct SymbolCountMap : IEnumerable<KeyValuePair<SymbolType, uint>>
+{
+    private Counts _counts;
+
+    public readonly int Count => SymbolSet.KindCount;
+
+    public uint this[SymbolType kind]
+    {
+        readonly get => _counts[Index(kind)];
+        set => _counts[Index(kind)] = value;
+    }
+
+    /// <summary>Sum of all counts: the number of cells on the board.</summary>
+    public readonly uint Total
+    {
+        get
+        {
+            uint total = 0;
+            for (int i = 0; i < SymbolSet.KindCount; i++)
+            {
+                total += _counts[i];
+            }
+
+            return total;
+        }
+    }
+
+    public readonly Enumerator GetEnumerator() => new(this);
+
+    readonly IEnumerator<KeyValuePair<SymbolType, uint>> IEnumerable<KeyValuePair<SymbolType, uint>>.GetEnumerator() => GetEnumerator();
+
+    readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Index(SymbolType kind)
+    {
+        if ((uint)kind >= SymbolSet.KindCount)
+        {
+            throw new KeyNotFoundException($"The given key '{kind}' was not present in the dictionary.");
+        }
+
+        return (int)kind;
+    }
+
+    [InlineArray(SymbolSet.KindCount)]
+    private struct Counts
+    {
+        private uint _element0;
+    }
+
+    public struct Enumerator : IEnumerator<KeyValuePair<SymbolType, uint>>
+    {
+        private readonly SymbolCountMap _map;
+        private int _index;
+
+        internal Enumerator(SymbolCountMap map)
+        {
+            _map = map;
+            _index = -1;
+        }
+
+        public readonly KeyValuePair<SymbolType, uint> Current => new((SymbolType)_index, _map._counts[_index]);
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++_index < SymbolSet.KindCount;
+
+        public void Reset() => _index = -1;
+
+        public readonly void Dispose()
+        {
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Reflection;
+using System.Text.Json;
+using Engine;
+
+namespace Runtime.Scenes.InGame.Master;
+
+/// <summary>
+/// Reads the master tables from the data files built into the game (Assets/Data, embedded as
+/// "Data/{path}.json"). A file holds the asset's serialised fields by their declared names: the
+/// public ones and those marked <see cref="SerializeFieldAttribute"/>, enums as integers, lists in
+/// authoring order. The same files can be read by any loader that follows those rules.
+/// </summary>
+public static class MasterDataFiles
+{
+    public const string LotControlTablePath = "Master/LotControlTable";
+    public const string PayTablePath = "Master/PayTable";
+    public const string ChainBonusTablePath = "Master/ChainBonusTable";
+    public const string TreasureRewardTablePath = "Master/TreasureRewardTable";
+
+    private static readonly JsonSerializerOptions s_options = new()
+    {
+        IncludeFields = true,
+    };
+
+    public static MasterPackage LoadMasterPackage() => new()
+    {
+        Name = MasterPackage.AssetName,
+        LotControlTable = Load<LotControlTable>(LotControlTablePath),
+        PayTable = Load<PayTable>(PayTablePath),
+        ChainBonusTable = Load<ChainBonusTable>(ChainBonusTablePath),
+        TreasureRewardTable = Load<TreasureRewardTable>(TreasureRewardTablePath),
+    };
+
+    /// <summary>Loads the data file at <paramref name="path"/> (no extension) into a new asset.</summary>
+    public static T Load<T>(string path)
+        where T : DataAsset, new()
+    {
+        string resourceName = $"Data/{path}.json";
+        using var stream = typeof(MasterDataFiles).Assembly.GetManifestResourceStream(resourceName)
+            ?? throw new FileNotFoundException($"No data file '{resourceName}' is built into the game.", resourceName);
+        using var reader = new StreamReader(stream);
+        var asset = FromJson<T>(reader.ReadToEnd(), resourceName);
+        asset.Name = Path.GetFileName(path);
+        return asset;
+    }
+
+    /// <summary>Fills a new asset from JSON text; <paramref name="sourceName"/> names the text in errors.</summary>
+    public static T FromJson<T>(string json, string sourceName)
+        where T : DataAsset, new()
+    {
+        var asset = new T();
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"'{sourceName}' must hold a JSON object.");
+            }
+
+            foreach (var field in SerialisedFields(typeof(T)))
+            {
+                if (document.RootElement.TryGetProperty(field.Name, out var value))
+                {
+                    object? fieldValue = value.Deserialize(field.FieldType, s_options);
+                    if (fieldValue is null)
+                    {
+                        throw new InvalidDataException($"'{sourceName}': field '{field.Name}' is null.");
+                    }
+
+                    field.SetValue(asset, fieldValue);
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line
+                ? $" (line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1})"
+                : string.Empty;
+            throw new InvalidDataException($"'{sourceName}' is not valid{where}: {e.Message}", e);
+        }
+
+        return asset;
+    }
+
+    private static IEnumerable<FieldInfo> SerialisedFields(Type type)
+    {
+        for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute), inherit: true))
+                {
+                    yield return field;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using System.CommandLine;
+
+namespace HarvestCascade.Cli;
+
+/// <summary>
+/// The command line. Each sub-command lives in its own type and is added here; bad input of any
+/// kind ends as one line on stderr and exit code 2, with nothing on stdout.
+/// </summary>
+public static class CliApp
+{
+    public const int ExitOk = 0;
+    public const int ExitBadInput = 2;
+
+    public static RootCommand CreateRootCommand(CliConsole console)
+    {
+        var root = new RootCommand("Harvest Cascade: a casual farm game. Without a sub-command it opens the game window.");
+        root.Add(new SimulateCommand(console));
+        root.Add(new SpinCommand(console));
+        root.SetAction(_ =>
+        {
+            console.Output.WriteLine("The game window is not available in this build yet; use a sub-command (see --help).");
+            return ExitOk;
+        });
+        return root;
+    }
+
+    public static int Run(string[] args, CliConsole console)
+    {
+        var parseResult = CreateRootCommand(console).Parse(args);
+        if (parseResult.Errors.Count > 0)
+        {
+            console.Error.WriteLine(parseResult.Errors[0].Message);
+            return ExitBadInput;
+        }
+
+        var configuration = new InvocationConfiguration
+        {
+            Output = console.Output,
+            Error = console.Error,
+            EnableDefaultExceptionHandler = false,
+        };
+
+        try
+        {
+            return parseResult.Invoke(configuration);
+        }
+        catch (CliInputException e)
+        {
+            console.Error.WriteLine(e.Message);
+            return ExitBadInput;
+        }
+    }
+}

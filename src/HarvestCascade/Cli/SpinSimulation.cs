@@ -1,0 +1,176 @@
+using Pallun.Randoms;
+using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
+using Random = Pallun.Randoms.Random;
+
+namespace HarvestCascade.Cli;
+
+/// <summary>
+/// The simulation kernel: many spins on lotteries built as the play screen builds its own.
+/// Each worker owns its lottery and calculator; counts are merged when all are done.
+/// </summary>
+public static class SpinSimulation
+{
+    public const uint SymbolKindNum = 7;
+    public const uint ReelSize = 30;
+    public const uint WinSymbolNum = 8;
+
+    private const int ProgressStride = 1024;
+
+    public static Snd_Slot CreateSlot(LotControlTable table, IRandom? random) =>
+        new(SymbolKindNum, ReelSize, WinSymbolNum, table, random);
+
+    /// <summary>Spins of one lot type; counts the winning steps before each spin's ending step.</summary>
+    public static ChainCounts RunChains(Snd_Slot slot, Snd_Slot.LotType lotType, int spins, ProgressCounter? progress)
+    {
+        var counts = new ChainCounts();
+        for (int i = 0; i < spins; i++)
+        {
+            counts.Add(slot.Spin(lotType, false).steps.Count - 1);
+            if (progress is not null && (i + 1) % ProgressStride == 0)
+            {
+                progress.Add(ProgressStride);
+            }
+        }
+
+        progress?.Add(spins % ProgressStride);
+        return counts;
+    }
+
+    /// <summary>
+    /// Spins as the result state plays them with the tutorial over: a drawn lot type, payouts by the
+    /// calculator, 5 energy for a step won with tanks, else a drawn reward for one won with chests.
+    /// </summary>
+    public static (ChainCounts Chains, GameStats Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ProgressCounter? progress)
+    {
+        var counts = new ChainCounts();
+        var stats = new GameStats();
+        for (int i = 0; i < spins; i++)
+        {
+            var result = slot.Spin(slot.LotLotType(), false);
+            counts.Add(result.steps.Count - 1);
+            ulong rewards = 0;
+            foreach (var step in result.steps)
+            {
+                if (step.IsWinEnergy())
+                {
+                    stats.AddEnergyWin();
+                }
+                else if (step.IsWinTreasure())
+                {
+                    uint reward = calculator.LotTreasureReward();
+                    rewards += reward;
+                    stats.AddTreasureWin(reward);
+                }
+            }
+
+            var payout = calculator.Calculate(result);
+            int chain = payout.entries.Count == 0 ? 0 : (int)payout.entries[^1].chain;
+            stats.AddSpin(payout.multipliedTotalAmount(), rewards, chain);
+            if (progress is not null && (i + 1) % ProgressStride == 0)
+            {
+                progress.Add(ProgressStride);
+            }
+        }
+
+        progress?.Add(spins % ProgressStride);
+        return (counts, stats);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="spins"/> spins over <paramref name="threads"/> workers and merges them.
+    /// Seeded, worker k draws with Random(seed + k) and its calculator with Random(~(seed + k)).
+    /// </summary>
+    public static (ChainCounts Chains, GameStats? Stats) Run(SimulationSettings settings, MasterPackage master, ProgressCounter? progress)
+    {
+        int threads = Math.Min(settings.Threads, settings.Spins);
+        var workers = new Worker[threads];
+        for (int k = 0; k < threads; k++)
+        {
+            // Built here, on the calling thread, so the shared table pools are touched by one thread only.
+            ulong? seed = settings.Seed is ulong s ? unchecked(s + (ulong)k) : null;
+            var slot = CreateSlot(settings.LotControlTable, seed is ulong a ? new Random(a) : null);
+            var calculator = settings.Game
+                ? new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, seed is ulong b ? new Random(~b) : null)
+                : null;
+            int share = settings.Spins / threads + (k < settings.Spins % threads ? 1 : 0);
+            workers[k] = new Worker(slot, calculator, settings.LotType, share, progress);
+        }
+
+        if (threads == 1)
+        {
+            workers[0].Run();
+        }
+        else
+        {
+            var running = workers.Select(w => new Thread(w.Run) { IsBackground = true }).ToArray();
+            foreach (var thread in running)
+            {
+                thread.Start();
+            }
+
+            foreach (var thread in running)
+            {
+                thread.Join();
+            }
+        }
+
+        var chains = new ChainCounts();
+        GameStats? stats = settings.Game ? new GameStats() : null;
+        foreach (var worker in workers)
+        {
+            worker.Failure?.Throw();
+            chains.Merge(worker.Chains!);
+            if (stats is not null)
+            {
+                stats.Merge(worker.Stats!);
+            }
+        }
+
+        return (chains, stats);
+    }
+
+    private sealed class Worker
+    {
+        private readonly Snd_Slot _slot;
+        private readonly CoinCalculator? _calculator;
+        private readonly Snd_Slot.LotType _lotType;
+        private readonly int _spins;
+        private readonly ProgressCounter? _progress;
+
+        public Worker(Snd_Slot slot, CoinCalculator? calculator, Snd_Slot.LotType lotType, int spins, ProgressCounter? progress)
+        {
+            _slot = slot;
+            _calculator = calculator;
+            _lotType = lotType;
+            _spins = spins;
+            _progress = progress;
+        }
+
+        public ChainCounts? Chains { get; private set; }
+
+        public GameStats? Stats { get; private set; }
+
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure { get; private set; }
+
+        public void Run()
+        {
+            try
+            {
+                if (_calculator is null)
+                {
+                    Chains = RunChains(_slot, _lotType, _spins, _progress);
+                }
+                else
+                {
+                    (Chains, Stats) = RunGame(_slot, _calculator, _spins, _progress);
+                }
+            }
+            catch (Exception e)
+            {
+                Failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
+    }
+}

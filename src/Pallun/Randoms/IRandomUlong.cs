@@ -1,0 +1,6 @@
+namespace Pallun.Randoms;
+
+public interface IRandomUlong
+{
+    ulong NextUlong(ulong maxExclusive);
+}
