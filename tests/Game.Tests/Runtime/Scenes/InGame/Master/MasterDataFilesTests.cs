@@ -1,0 +1,79 @@
+using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Master;
+using LotType = Runtime.Sandbox.Snd_Slot.LotType;
+
+namespace Game.Tests.Runtime.Scenes.InGame.Master;
+
+public class MasterDataFilesTests
+{
+    private static readonly MasterPackage Package = MasterDataFiles.LoadMasterPackage();
+
+    [Fact]
+    public void The_lot_control_data_holds_every_group_the_lottery_needs()
+    {
+        var lotTypes = Package.LotControlTable.GetEntries().Select(e => e.lotType).ToList();
+        Assert.Contains(LotType.WinEnergy, lotTypes);
+        Assert.Contains(LotType.WinTreasure, lotTypes);
+        Assert.Contains(LotType.Random, lotTypes);
+        Assert.Equal(lotTypes.Distinct().Count(), lotTypes.Count);
+        Assert.Equal(Enum.GetValues<LotType>(), lotTypes);
+    }
+
+    [Fact]
+    public void Every_vegetable_pays()
+    {
+        foreach (var kind in new[] { SymbolType.Tomato, SymbolType.Eggplant, SymbolType.Cabbage, SymbolType.Paprika, SymbolType.Onion, SymbolType.Carrot })
+        {
+            Assert.True(Package.PayTable.GetAmount(kind) > 0, kind.ToString());
+        }
+    }
+
+    [Fact]
+    public void The_chain_bonus_starts_at_chain_one_and_never_falls()
+    {
+        Assert.Equal(1f, Package.ChainBonusTable.GetMultipulier(1));
+        for (uint chain = 2; chain < 40; chain++)
+        {
+            Assert.True(Package.ChainBonusTable.GetMultipulier(chain) >= Package.ChainBonusTable.GetMultipulier(chain - 1));
+        }
+    }
+
+    [Fact]
+    public void Treasure_ranges_are_drawable()
+    {
+        var entries = Package.TreasureRewardTable.Entries;
+        Assert.NotEmpty(entries);
+        Assert.All(entries, e =>
+        {
+            Assert.True(e.minAmount <= e.maxAmount);
+            Assert.True(e.maxAmount <= int.MaxValue);
+            Assert.True(e.weight > 0);
+        });
+    }
+
+    [Fact]
+    public void Files_keep_list_order_and_read_serialised_private_fields()
+    {
+        const string json = """{ "_table": { "entries": [ { "chain": 4, "multiplier": 2.5 }, { "chain": 1, "multiplier": 1 } ] } }""";
+        var table = MasterDataFiles.FromJson<ChainBonusTable>(json, "test");
+        Assert.Equal(new uint[] { 4, 1 }, table.Entries.Select(e => e.chain));
+        Assert.Equal(2.5f, table.GetMultipulier(4));
+    }
+
+    [Theory]
+    [InlineData("{ \"_table\": { \"entries\": [ { \"chain\": 1, } ] } }", "'bad.json' is not valid (line 1, position")]
+    [InlineData("[]", "'bad.json' must hold a JSON object.")]
+    [InlineData("{ \"_table\": null }", "'bad.json': field '_table' is null.")]
+    public void Broken_files_name_themselves(string json, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => MasterDataFiles.FromJson<ChainBonusTable>(json, "bad.json"));
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_named()
+    {
+        var error = Assert.Throws<FileNotFoundException>(() => MasterDataFiles.Load<PayTable>("Master/Nope"));
+        Assert.Contains("Data/Master/Nope.json", error.Message);
+    }
+}
