@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using HarvestCascade.Cli;
+using Runtime.Scenes.InGame.Master;
+using static HarvestCascade.Tests.Cli.CliRun;
+using LotType = Runtime.Sandbox.Snd_Slot.LotType;
+
+namespace HarvestCascade.Tests.Cli;
+
+public class SimulateCommandTests
+{
+    private static readonly Regex ChainLine = new(@"^win:(?<chain>[ \d]{2}), rate:(?<rate>[ \d.]{5,})%, num:(?<num>[ \d]{4,})$");
+
+    private static List<(int Chain, string Rate, long Num)> ParseChainLines(string text)
+    {
+        var lines = text.Split('\n');
+        var parsed = new List<(int, string, long)>();
+        foreach (var line in lines.TakeWhile(l => l.Length > 0))
+        {
+            var match = ChainLine.Match(line);
+            Assert.True(match.Success, $"not a chain line: '{line}'");
+            parsed.Add((int.Parse(match.Groups["chain"].Value, CultureInfo.InvariantCulture), match.Groups["rate"].Value, long.Parse(match.Groups["num"].Value, CultureInfo.InvariantCulture)));
+        }
+
+        return parsed;
+    }
+
+    [Fact]
+    public void The_report_has_one_line_per_chain_length_in_ascending_order()
+    {
+        var (code, output, error) = Run("simulate", "--spins", "2000", "--seed", "5");
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, error);
+        Assert.EndsWith("\n", output);
+        var lines = ParseChainLines(output);
+        Assert.Equal(2000, lines.Sum(l => l.Num));
+        Assert.Equal(lines.Select(l => l.Chain).Order(), lines.Select(l => l.Chain));
+        foreach (var (_, rate, num) in lines)
+        {
+            Assert.Equal(((float)num / 2000 * 100f).ToString("F2", CultureInfo.InvariantCulture).PadLeft(5), rate);
+        }
+
+        Assert.DoesNotContain("\n\n", output);
+    }
+
+    [Fact]
+    public void Report_lines_pad_chain_rate_and_count_on_the_left()
+    {
+        var counts = new ChainCounts();
+        for (int i = 0; i < 620; i++)
+        {
+            counts.Add(0);
+        }
+
+        for (int i = 0; i < 380; i++)
+        {
+            counts.Add(12);
+        }
+
+        Assert.Equal(
+            "win: 0, rate:62.00%, num: 620\nwin:12, rate:38.00%, num: 380\n",
+            SimulationReport.ChainLines(counts, 1000));
+    }
+
+    [Fact]
+    public void A_seed_repeats_the_run_and_implies_one_thread()
+    {
+        var first = Run("simulate", "--spins", "3000", "--seed", "9");
+        var second = Run("simulate", "--spins", "3000", "--seed", "9", "--threads", "1");
+        Assert.Equal(first.Out, second.Out);
+    }
+
+    [Fact]
+    public void Seeded_workers_draw_from_seed_plus_their_index_and_are_merged()
+    {
+        var (_, output, _) = Run("simulate", "--spins", "1001", "--seed", "20", "--threads", "2", "--lot-type", "Random");
+
+        var table = MasterDataFiles.LoadMasterPackage().LotControlTable;
+        var merged = SpinSimulation.RunChains(SpinSimulation.CreateSlot(table, new Pallun.Randoms.Random(20)), LotType.Random, 501, null);
+        merged.Merge(SpinSimulation.RunChains(SpinSimulation.CreateSlot(table, new Pallun.Randoms.Random(21)), LotType.Random, 500, null));
+        Assert.Equal(SimulationReport.ChainLines(merged, 1001), output);
+    }
+
+    [Theory]
+    [InlineData("Miss")]
+    [InlineData("13")]
+    [InlineData("miss")]
+    public void A_lot_type_is_taken_by_name_or_value(string lotType)
+    {
+        var (code, output, _) = Run("simulate", "--spins", "50", "--seed", "1", "--lot-type", lotType);
+        Assert.Equal(0, code);
+        Assert.Equal("win: 0, rate:100.00%, num:  50\n", output);
+    }
+
+    [Fact]
+    public void WinNormal_spins_report_their_forced_chain()
+    {
+        var lines = ParseChainLines(Run("simulate", "--spins", "500", "--seed", "2", "--lot-type", "WinNormal4").Out);
+        Assert.True(lines.Single(l => l.Chain == 4).Num > 400);
+        Assert.All(lines, l => Assert.InRange(l.Chain, 0, 4));
+    }
+
+    [Fact]
+    public void Game_mode_adds_its_figures_after_one_blank_line()
+    {
+        var (code, output, error) = Run("simulate", "--spins", "4000", "--seed", "3", "--game");
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, error);
+        var parts = output.Split("\n\n");
+        Assert.Equal(2, parts.Length);
+        Assert.Equal(4000, ParseChainLines(parts[0] + "\n").Sum(l => l.Num));
+        string[] labels =
+        {
+            "spins: 4000", "hit rate: ", "mean coins per spin: ", "payout tiers of paying spins: small ",
+            "large payouts per 100 spins: ", "energy refills per 100 spins: ", "treasure chances per 100 spins: ",
+            "mean treasure reward: ", "longest chain: ",
+        };
+        var lines = parts[1].TrimEnd('\n').Split('\n');
+        Assert.Equal(labels.Length, lines.Length);
+        for (int i = 0; i < labels.Length; i++)
+        {
+            Assert.StartsWith(labels[i], lines[i]);
+        }
+    }
+
+    [Fact]
+    public void Game_figures_follow_from_the_spins()
+    {
+        var stats = new GameStats();
+        stats.AddSpin(0, 0, 0);
+        stats.AddSpin(49_999, 0, 1);
+        stats.AddSpin(50_000, 0, 2);
+        stats.AddSpin(300_000, 0, 7);
+        stats.AddTreasureWin(100_000);
+        stats.AddSpin(0, 100_000, 1);
+        stats.AddEnergyWin();
+
+        string text = SimulationReport.GameLines(stats);
+
+        Assert.Contains("spins: 5\n", text);
+        Assert.Contains("hit rate: 60.00% (payout above 0)\n", text);
+        Assert.Contains("mean coins per spin: 100000 (95% CI", text);
+        Assert.Contains("small 33.33%, medium 33.33%, large 33.33%\n", text);
+        Assert.Contains("large payouts per 100 spins: 20.00\n", text);
+        Assert.Contains("energy refills per 100 spins: 20.00\n", text);
+        Assert.Contains("treasure chances per 100 spins: 20.00\n", text);
+        Assert.Contains("mean treasure reward: 100000\n", text);
+        Assert.Contains("longest chain: 7\n", text);
+    }
+}
