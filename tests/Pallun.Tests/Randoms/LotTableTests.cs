@@ -76,7 +76,11 @@ public class LotTableTests
         table.Add(3, 1);
         table.Add(5, 2);
         var random = new Pallun.Randoms.Random(1);
-        table.Lot(random);
+        for (int i = 0; i < 5000; i++)
+        {
+            // Let tiered compilation settle before counting.
+            table.Lot(random);
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 1000; i++)
