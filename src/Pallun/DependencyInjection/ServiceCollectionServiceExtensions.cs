@@ -16,14 +16,14 @@ public static class ServiceCollectionServiceExtensions
     public static IServiceCollection AddSingleton<TService>(this IServiceCollection services, ServiceOptions options = ServiceOptions.None) =>
         services.AddSingleton(RuntimeTypeOf<TService>.Value, options);
 
-    public static IServiceCollection AddSingleton(this IServiceCollection services, RuntimeType serviceType, object implementationInstance, ServiceOptions options = ServiceOptions.None)
+    /// <summary>Registers an instance; a null instance fails when the locator is built ("No resolvers were registered.").</summary>
+    public static IServiceCollection AddSingleton(this IServiceCollection services, RuntimeType serviceType, object? implementationInstance, ServiceOptions options = ServiceOptions.None)
     {
         ArgumentNullException.ThrowIfNull(services);
         services.Add(new ServiceDescriptor(serviceType, implementationInstance, options));
         return services;
     }
 
-    public static IServiceCollection AddSingleton<TService>(this IServiceCollection services, TService implementationInstance, ServiceOptions options = ServiceOptions.None)
-        where TService : notnull =>
-        services.AddSingleton(RuntimeTypeOf<TService>.Value, (object)implementationInstance, options);
+    public static IServiceCollection AddSingleton<TService>(this IServiceCollection services, TService implementationInstance, ServiceOptions options = ServiceOptions.None) =>
+        services.AddSingleton(RuntimeTypeOf<TService>.Value, (object?)implementationInstance, options);
 }

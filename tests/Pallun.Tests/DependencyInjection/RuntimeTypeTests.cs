@@ -1,5 +1,7 @@
 namespace Pallun.Tests.DependencyInjection;
 
+// The container's per-type caches are main-thread only, so these tests do not run side by side.
+[Collection("DependencyInjection")]
 public class RuntimeTypeTests
 {
     [Fact]

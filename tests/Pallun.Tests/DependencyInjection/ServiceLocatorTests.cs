@@ -2,6 +2,8 @@ using Pallun.DependencyInjection;
 
 namespace Pallun.Tests.DependencyInjection;
 
+// The container's per-type caches are main-thread only, so these tests do not run side by side.
+[Collection("DependencyInjection")]
 public class ServiceLocatorTests
 {
     private static ServiceDescriptor Transient<T>() =>
