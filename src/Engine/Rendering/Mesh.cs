@@ -538,10 +538,15 @@ public sealed class Mesh : EngineObject
 
     internal Span<ushort> IndexBuffer => _indices.AsSpan(0, _indexCount);
 
-    internal void SetChannelPresence(bool colors, int uv0Dimension)
+    internal Span<Vector3> NormalBuffer => _normals.AsSpan(0, _vertexCount);
+
+    /// <summary>Declares which attributes an in-place fill wrote (the layout is then derived from them).</summary>
+    internal void SetChannelPresence(bool colors, bool normals)
     {
+        _layout.Clear();
         _hasColors = colors;
-        _uvDims[0] = uv0Dimension;
+        _hasNormals = normals;
+        Array.Clear(_uvDims);
     }
 
     internal void SetUVDimension(int channel, int dimension) => _uvDims[channel] = dimension;

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public readonly record struct GradientColorKey(Color Color, float Time);
