@@ -1,0 +1,100 @@
+namespace Engine.Tests.Audio;
+
+public sealed class AudioTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(deltaTime: 0.1f);
+
+    public void Dispose() => _host.Dispose();
+
+    private RecordingAudioOutput Recorder => (RecordingAudioOutput)_host.World.GetSystem<AudioSystem>().Output;
+
+    private static AudioSource Source()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        go.AddComponent<AudioListener>();
+        return go.AddComponent<AudioSource>();
+    }
+
+    [Fact]
+    public void One_shots_reach_the_output_with_source_and_scale_volume()
+    {
+        var source = Source();
+        source.Volume = 0.5f;
+        source.PlayOneShot(ToneSynth.Coin(), 0.5f);
+        source.PlayOneShot(ToneSynth.Drop());
+
+        Assert.Equal(["coin", "drop"], Recorder.Played);
+        Assert.Equal(0.25f, Recorder.Plays[0].Volume, 4);
+        Assert.Equal(0.5f, Recorder.Plays[1].Volume, 4);
+    }
+
+    [Fact]
+    public void Muted_sources_and_a_paused_listener_are_silent_and_the_master_volume_scales()
+    {
+        var source = Source();
+        source.Mute = true;
+        source.PlayOneShot(ToneSynth.Coin());
+        source.Mute = false;
+
+        AudioListener.Pause = true;
+        source.PlayOneShot(ToneSynth.Coin());
+        Assert.True(Recorder.Paused);
+        Assert.Empty(Recorder.Played);
+
+        AudioListener.Pause = false;
+        AudioListener.Volume = 0.5f;
+        source.PlayOneShot(ToneSynth.Match());
+        Assert.Equal(["match"], Recorder.Played);
+        Assert.Equal(0.5f, Recorder.Plays[0].Volume, 4);
+        Assert.False(Recorder.Paused);
+    }
+
+    [Fact]
+    public void Play_reports_playing_for_the_clip_length_and_stop_ends_it()
+    {
+        var source = Source();
+        source.Clip = ToneSynth.Tone("beep", 440, 0.25f);
+        source.Play();
+        Assert.True(source.IsPlaying);
+        _host.Step(2);
+        Assert.True(source.IsPlaying);
+        _host.Step(1);
+        Assert.False(source.IsPlaying);
+
+        source.Loop = true;
+        source.Play();
+        _host.Step(10);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+        Assert.Contains(2, Recorder.Stopped);
+        Assert.True(Recorder.Plays[1].Loop);
+    }
+
+    [Fact]
+    public void Synthesised_clips_have_the_expected_shape()
+    {
+        var tone = ToneSynth.Tone("a", 441f, 0.5f, Waveform.Sine, new Envelope(0, 0, 1, 0), 0.5f);
+        Assert.Equal(22050, tone.Samples);
+        Assert.Equal(0.5f, tone.Length, 4);
+        Assert.Equal(1, tone.Channels);
+        // A 441 Hz sine at 44.1 kHz peaks a quarter period (25 samples) in.
+        Assert.Equal(0.5f, tone.Data[25], 3);
+        Assert.All(ToneSynth.Chest().Data.ToArray(), s => Assert.InRange(s, -1f, 1f));
+
+        var noise = ToneSynth.Noise("n", 0.1f);
+        Assert.Equal(noise.Data.ToArray(), ToneSynth.Noise("n", 0.1f).Data.ToArray());
+        Assert.Equal(0, ToneSynth.Spin().Data[0], 3);
+        Assert.InRange(tone.ToPcm16()[25], 16380, 16387);
+    }
+
+    [Fact]
+    public void Bad_clip_parameters_are_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", new float[10], 0, 44100));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Create("x", new float[10], 1, 10));
+        var e = Assert.Throws<ArgumentException>(() => AudioClip.Create("x", new float[3], 2, 44100));
+        Assert.StartsWith("3 samples do not divide into 2 channels.", e.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ToneSynth.Tone("x", 440, 0f));
+    }
+}
