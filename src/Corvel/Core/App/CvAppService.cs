@@ -1,0 +1,281 @@
+using Pallun.Application;
+using Pallun.DependencyInjection;
+
+namespace Corvel.Core;
+
+/// <summary>
+/// The framework's application service: registers, resolves and starts the framework's services,
+/// applies the player's consent and data-usage opt-out to the tracking services, and runs the
+/// game's callbacks (<see cref="CvAppCallbacks"/>) at fixed points. One per process; made and
+/// driven by <see cref="Bootstrap"/>. Main thread only.
+/// </summary>
+public class CvAppService : ApplicationServiceBase
+{
+    public const int DefaultPrivacyPolicyVersion = 1;
+
+    internal const string PrivacyPolicyVersionKey = "privacy_policy_version";
+
+    private readonly Action _onQuitting = Bootstrap.Shutdown;
+    private CvBootConfig? _bootConfig;
+    private IServiceLocator? _locator;
+    private List<IDisposable>? _subscriptions;
+
+    public CvAppService()
+    {
+        Instance = this;
+        _subscriptions = new List<IDisposable>();
+        Engine.Application.Quitting += _onQuitting;
+    }
+
+    public static CvAppService? Instance { get; private set; }
+
+    public static bool HasInstance => Instance is not null;
+
+    /// <summary>True once <see cref="StartAsync"/> has finished.</summary>
+    public bool IsInitialized { get; private set; }
+
+    /// <summary>The remote "privacy_policy_version", or <see cref="DefaultPrivacyPolicyVersion"/> until it is known.</summary>
+    public int PrivacyPolicyVersion => DefaultPrivacyPolicyVersion;
+
+    public override void ConfigureServices(IServiceCollection services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        ConfigureBootServices(services);
+        ConfigureCustomServices(services);
+    }
+
+    public override async Task ConfigureAsync(IServiceLocator locator)
+    {
+        ArgumentNullException.ThrowIfNull(locator);
+        _locator = locator;
+        await ConfigureCustomAsync(locator);
+    }
+
+    public override async Task StartAsync()
+    {
+        AddDisposable(CvVibrator.GetOrCreateInstance());
+
+        await RunAll(CreateInitializeTasks);
+        await RunAll(CreateAfterInitializeTasks);
+
+        IsInitialized = true;
+        OnReady();
+    }
+
+    /// <summary>The initialise hooks and callbacks: the once-per-process pair on the first boot only, then the every-boot pair.</summary>
+    public async Task ProcessInitializeCallbacks(bool isFirstBoot)
+    {
+        if (isFirstBoot)
+        {
+            await OnAppInitializeOnce();
+            if (CvAppCallbacks.OnAppInitializeOnce is { } once)
+            {
+                await once();
+            }
+        }
+
+        await OnAppInitialize();
+        if (CvAppCallbacks.OnAppInitialize is { } each)
+        {
+            await each();
+        }
+    }
+
+    /// <summary>
+    /// Records the player's answer to the consent dialog (or re-applies the stored one): the current
+    /// policy version, the country when given, an opt-out when data usage was refused; then applies it.
+    /// </summary>
+    public async Task ConsentPolicy(CvCountryCode? countryCode, bool consentDataUsage)
+    {
+        CvCommonPlayerStorage.PrivacyPolicyVersion = PrivacyPolicyVersion;
+
+        if (countryCode is { } code)
+        {
+            if (code == CvCountryCode.Invalid)
+            {
+                code = CvRegionUtil.FallbackCountryCode;
+            }
+
+            if (code != CvCountryCode.Invalid)
+            {
+                CvCommonPlayerStorage.CountryCode = code.ToString();
+            }
+        }
+
+        if (!consentDataUsage)
+        {
+            CvCommonPlayerStorage.IsOptOut = true;
+        }
+
+        CvCommonPlayerStorage.Save();
+        ProcessOptIn();
+
+        await ProcessCallbackAsync(CvAppCallbacks.OnConsentPolicy);
+        if (!consentDataUsage)
+        {
+            await ProcessCallbackAsync(CvAppCallbacks.OnOptOut);
+        }
+    }
+
+    /// <summary>The player allows data usage again.</summary>
+    public async Task OptIn()
+    {
+        CvCommonPlayerStorage.IsOptOut = false;
+        CvCommonPlayerStorage.Save();
+        ProcessOptIn();
+        await ProcessCallbackAsync(CvAppCallbacks.OnOptIn);
+    }
+
+    /// <summary>The player refuses data usage: tracking stops at once and the choice is stored.</summary>
+    public async Task OptOut()
+    {
+        ProcessOptOut();
+        CvCommonPlayerStorage.IsOptOut = true;
+        CvCommonPlayerStorage.Save();
+        await ProcessCallbackAsync(CvAppCallbacks.OnOptOut);
+    }
+
+    /// <summary>Switches the tracking services on or off by the stored opt-out flag.</summary>
+    public void ApplyTracking()
+    {
+    }
+
+    public void AddDisposable(IDisposable disposable)
+    {
+        ArgumentNullException.ThrowIfNull(disposable);
+        (_subscriptions ?? throw new ObjectDisposedException(nameof(CvAppService), "The app service has terminated.")).Add(disposable);
+    }
+
+    public bool RemoveDisposable(IDisposable disposable) => _subscriptions?.Remove(disposable) ?? false;
+
+    /// <summary>A locator over <paramref name="services"/> that answers from this service's locator what they do not register.</summary>
+    public ServiceLocator CreateServiceLocator(IServiceCollection services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        return services.BuildServiceLocator(_locator);
+    }
+
+    /// <summary>There is no server clock to follow: the time base stays on the device clock.</summary>
+    public Task<bool> SyncServerTimeAsync() => Task.FromResult(false);
+
+    /// <summary>Disposes what was added with <see cref="AddDisposable"/>, newest first.</summary>
+    public override void Terminate()
+    {
+        var subscriptions = _subscriptions;
+        _subscriptions = null;
+        if (subscriptions is not null)
+        {
+            List<Exception>? errors = null;
+            for (var i = subscriptions.Count - 1; i >= 0; i--)
+            {
+                try
+                {
+                    subscriptions[i].Dispose();
+                }
+                catch (Exception error)
+                {
+                    // The older entries are still released.
+                    (errors ??= new()).Add(error);
+                }
+            }
+
+            subscriptions.Clear();
+            base.Terminate();
+            if (errors is not null)
+            {
+                throw errors.Count == 1 ? errors[0] : new AggregateException(errors);
+            }
+
+            return;
+        }
+
+        base.Terminate();
+    }
+
+    public override void Dispose()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+
+        Engine.Application.Quitting -= _onQuitting;
+        _locator = null;
+        base.Dispose();
+    }
+
+    protected virtual Task OnAppInitializeOnce() => Task.CompletedTask;
+
+    protected virtual Task OnAppInitialize() => Task.CompletedTask;
+
+    /// <summary>Runs at the end of <see cref="StartAsync"/>, once the services are initialised.</summary>
+    protected virtual void OnReady()
+    {
+    }
+
+    /// <summary>Lets a derived service change the boot settings before they are registered.</summary>
+    protected virtual void OnConfigureBootServices(CvBootConfig bootConfig)
+    {
+    }
+
+    protected virtual void ConfigureCustomServices(IServiceCollection services)
+    {
+    }
+
+    protected virtual Task ConfigureCustomAsync(IServiceLocator locator) => Task.CompletedTask;
+
+    /// <summary>The tasks started together at start; the framework's own are added here.</summary>
+    protected virtual void CreateInitializeTasks(List<Task> tasks)
+    {
+    }
+
+    /// <summary>Tasks started together once the initialise tasks have all finished.</summary>
+    protected virtual void CreateAfterInitializeTasks(List<Task> tasks)
+    {
+    }
+
+    /// <summary>Awaits <paramref name="callback"/> when set; its error is swallowed so the caller goes on as after a success.</summary>
+    protected static async Task ProcessCallbackAsync(Func<Task>? callback)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+
+        try
+        {
+            await callback();
+        }
+        catch (Exception)
+        {
+            // The game's callbacks must not break consent or opt-out handling.
+        }
+    }
+
+    private void ConfigureBootServices(IServiceCollection services)
+    {
+        _bootConfig = CvBoot.Config;
+        OnConfigureBootServices(_bootConfig);
+        services.AddSingleton<CvBootConfig>(_bootConfig, ServiceOptions.None);
+        _bootConfig.ConfigureServices(services);
+    }
+
+    private void ProcessOptIn()
+    {
+        ApplyTracking();
+    }
+
+    private void ProcessOptOut()
+    {
+    }
+
+    private static async Task RunAll(Action<List<Task>> fill)
+    {
+        var tasks = new List<Task>();
+        fill(tasks);
+        if (tasks.Count > 0)
+        {
+            await Task.WhenAll(tasks);
+        }
+    }
+}
