@@ -1,3 +1,5 @@
+using Corvel.UI;
+using Pallun;
 using Pallun.Application;
 using Pallun.DependencyInjection;
 
@@ -31,6 +33,8 @@ public class CvAppService : ApplicationServiceBase
 
     public static bool HasInstance => Instance is not null;
 
+    public CvUISystem? UISystem { get; private set; }
+
     /// <summary>True once <see cref="StartAsync"/> has finished.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -41,6 +45,9 @@ public class CvAppService : ApplicationServiceBase
     {
         ArgumentNullException.ThrowIfNull(services);
         ConfigureBootServices(services);
+
+        AddContainerSingleton(services, locator => new CvUISystem(Require<CvUIConfig>(locator)));
+
         ConfigureCustomServices(services);
     }
 
@@ -48,6 +55,7 @@ public class CvAppService : ApplicationServiceBase
     {
         ArgumentNullException.ThrowIfNull(locator);
         _locator = locator;
+        UISystem = Require<CvUISystem>(locator);
         await ConfigureCustomAsync(locator);
     }
 
@@ -256,9 +264,29 @@ public class CvAppService : ApplicationServiceBase
     {
         _bootConfig = CvBoot.Config;
         OnConfigureBootServices(_bootConfig);
+        if (!_bootConfig.Has<CvUIConfig>())
+        {
+            _bootConfig.Add(new CvUIConfig());
+        }
+
         services.AddSingleton<CvBootConfig>(_bootConfig, ServiceOptions.None);
         _bootConfig.ConfigureServices(services);
     }
+
+    /// <summary>
+    /// A singleton the container makes on first lookup. Built by a factory rather than by constructor
+    /// injection, so the framework's services need no container attribute on their constructors.
+    /// </summary>
+    private static void AddContainerSingleton<T>(IServiceCollection services, Func<IServiceLocator, T> create)
+        where T : class
+    {
+        services.Add(new ServiceDescriptor(RuntimeTypeOf<T>.Value, locator => create(locator), ServiceLifetime.Singleton, ServiceOptions.None));
+    }
+
+    private static T Require<T>(IServiceLocator locator)
+        where T : class =>
+        locator.GetRequiredService<T>()
+        ?? throw new InvalidOperationException($"The service [{typeof(T).FullName}] is not registered.");
 
     private void ProcessOptIn()
     {

@@ -34,8 +34,8 @@ public static class CvBoot
             return;
         }
 
-        CvBootAsyncSeam.Initialize();
-        CvBootAsyncSeam.StartAsync(LaunchAsync(context));
+        CvAsync.Initialize();
+        CvAsync.StartAsync(LaunchAsync(context));
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Corvel.Core;
 using Corvel.Tests.Core.Boot;
+using Corvel.UI;
 using Pallun.DependencyInjection;
 
 namespace Corvel.Tests.Core.App;
@@ -176,6 +177,7 @@ public sealed class CvAppServiceTests : IDisposable
     {
         var service = new CvAppService();
         var parent = new ServiceCollection();
+        service.ConfigureServices(parent);
         parent.AddSingleton<string>("from the service");
         service.ConfigureAsync(parent.BuildServiceLocator()).GetAwaiter().GetResult();
         var own = new ServiceCollection();
@@ -185,6 +187,42 @@ public sealed class CvAppServiceTests : IDisposable
 
         Assert.Equal("from the service", locator.GetRequiredService<string>());
         Assert.NotNull(locator.GetRequiredService<Uri>());
+    }
+
+    [Fact]
+    public void Registration_takes_the_boot_settings_adds_missing_defaults_then_the_framework_services()
+    {
+        var adjustLike = new Uri("https://settings.example/");
+        CvBoot.Config.Add(adjustLike);
+        var service = new CvAppService();
+        var services = new ServiceCollection();
+
+        service.ConfigureServices(services);
+
+        Assert.Equal(
+            new[] { typeof(CvBootConfig), typeof(Uri), typeof(CvUIConfig), typeof(CvUISystem) },
+            services.Select(d => d.ServiceType.Type));
+        Assert.True(CvBoot.Config.Has<CvUIConfig>());
+        using var locator = services.BuildServiceLocator();
+        service.ConfigureAsync(locator).GetAwaiter().GetResult();
+        Assert.Same(CvBoot.Config, locator.GetRequiredService<CvBootConfig>());
+        Assert.Same(CvBoot.Config.Get<CvUIConfig>(), service.UISystem!.Config);
+    }
+
+    [Fact]
+    public void A_boot_setting_given_by_the_game_is_kept_instead_of_the_default()
+    {
+        var uiConfig = new CvUIConfig { GuardCanvasOrder = 7 };
+        CvBoot.Config.Add(uiConfig);
+        var service = new CvAppService();
+        var services = new ServiceCollection();
+
+        service.ConfigureServices(services);
+        using var locator = services.BuildServiceLocator();
+        service.ConfigureAsync(locator).GetAwaiter().GetResult();
+
+        Assert.Single(services, d => d.ServiceType.Type == typeof(CvUIConfig));
+        Assert.Same(uiConfig, service.UISystem!.Config);
     }
 
     private sealed class HookedService(List<string> calls) : CvAppService
