@@ -1,0 +1,99 @@
+using System.Text;
+using App;
+using Corvel.Adjust;
+using Corvel.Core;
+using Engine;
+using Services.AdjustSdk;
+
+namespace Game.Tests.App;
+
+public sealed class AdjustDefTests : IDisposable
+{
+    private readonly string? _savedToken = Environment.GetEnvironmentVariable(AdjustDef.AppTokenVariable);
+    private readonly string? _savedSecret = Environment.GetEnvironmentVariable(AdjustDef.AppSecretVariable);
+
+    public AdjustDefTests()
+    {
+        Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, null);
+        Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, null);
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, _savedToken);
+        Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, _savedSecret);
+    }
+
+    [Fact]
+    public void TheBuiltInCredentialsAreStoredScrambledInTheirForms()
+    {
+        Assert.Equal(16, AdjustDef.CryptoKey.Length);
+        Assert.Equal(12, AdjustDef.CryptoAppToken.Length);
+        Assert.Equal(87, AdjustDef.CryptoAppSecret.Length);
+
+        var token = AdjustDef.GetAppToken();
+        Assert.Matches("^[a-z0-9]{12}$", token);
+        Assert.Equal(AdjustDef.CryptoAppToken, CvCrypto.EncryptXor(token, AdjustDef.CryptoKey));
+
+        var secret = AdjustDef.GetAppSecret();
+        Assert.All(new[] { secret.secretId, secret.info1, secret.info2, secret.info3, secret.info4 }, part => Assert.True(part > 0));
+        var json = JsonUtility.ToJson(secret);
+        Assert.Equal(AdjustDef.CryptoAppSecret, CvCrypto.EncryptXor(json, AdjustDef.CryptoKey));
+    }
+
+    [Fact]
+    public void TheProgramHoldsNoCredentialInPlainText()
+    {
+        var program = File.ReadAllBytes(typeof(AdjustDef).Assembly.Location);
+        var secret = AdjustDef.GetAppSecret();
+        var plain = new[] { AdjustDef.GetAppToken(), secret.info1.ToString(), secret.info4.ToString() };
+
+        foreach (var text in plain)
+        {
+            Assert.Equal(-1, program.AsSpan().IndexOf(Encoding.UTF8.GetBytes(text)));
+            Assert.Equal(-1, program.AsSpan().IndexOf(Encoding.Unicode.GetBytes(text)));
+        }
+    }
+
+    [Fact]
+    public void TheEnvironmentReplacesTheBuiltInCredentials()
+    {
+        Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, " abcdefghijkl ");
+        Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, """{"secretId":2,"info1":11,"info2":22,"info3":33,"info4":44}""");
+
+        Assert.Equal("abcdefghijkl", AdjustDef.GetAppToken());
+        var secret = AdjustDef.GetAppSecret();
+        Assert.Equal((2L, 11L, 22L, 33L, 44L), (secret.secretId, secret.info1, secret.info2, secret.info3, secret.info4));
+    }
+
+    [Theory]
+    [InlineData("""{"secretId":"s3cr3tv4lue"}""")]
+    [InlineData("""{"secretId":98765432101234567890}""")]
+    [InlineData("""not json 98765""")]
+    public void AnUnreadableSecretIsRefusedWithoutRepeatingIt(string secret)
+    {
+        Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, secret);
+
+        var error = Assert.Throws<FormatException>(() => AdjustDef.GetAppSecret());
+
+        Assert.StartsWith("HARVEST_ADJUST_APP_SECRET is not a JSON object", error.Message);
+        Assert.DoesNotContain("s3cr3t", error.Message);
+        Assert.DoesNotContain("98765", error.Message);
+        Assert.Null(error.InnerException);
+    }
+
+    [Fact]
+    public void TheBootSettingIsProductionWithTheSecretOrADummyWithoutAToken()
+    {
+        var config = AdjustDef.CreateConfig();
+        Assert.False(config.IsDummy);
+        Assert.Equal(AdjustEnvironment.Production, config.Config!.Environment);
+        Assert.Null(config.Config.AllowSuppressLogLevel);
+        Assert.Null(config.Config.LogLevel);
+        Assert.True(config.Config.HasAppSecret);
+        Assert.DoesNotContain(AdjustDef.GetAppToken(), config.ToString());
+
+        Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, " ");
+        Assert.True(AdjustDef.CreateConfig().IsDummy);
+    }
+}
