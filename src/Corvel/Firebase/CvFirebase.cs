@@ -1,3 +1,4 @@
+using Corvel.Core;
 using Pallun;
 using Services.Firebase;
 using Services.Firebase.Installations;
@@ -53,9 +54,17 @@ public class CvFirebase : IDisposable
         }
 
         await RemoteConfig.Initialize(remoteConfigDefaults, onRemoteConfigFetched);
-        var token = FetchInstallationsToken();
-        var analytics = Analytics.Initialize();
-        await Task.WhenAll(token, analytics);
+        var tasks = CvCollectionPool<List<Task>, Task>.Get();
+        try
+        {
+            tasks.Add(FetchInstallationsToken());
+            tasks.Add(Analytics.Initialize());
+            await Task.WhenAll(tasks);
+        }
+        finally
+        {
+            CvCollectionPool<List<Task>, Task>.Release(tasks);
+        }
     }
 
     public async Task<DependencyStatus> CheckAndFixDependency() => await FirebaseApp.CheckAndFixDependenciesAsync();

@@ -12,7 +12,7 @@ public sealed class CvAdjustTests
 
     private static readonly CvAdjustSecret Secret = new()
     {
-        secretId = 37,
+        secretId = 731946285,
         info1 = 918273645,
         info2 = 564738291,
         info3 = 102938475,

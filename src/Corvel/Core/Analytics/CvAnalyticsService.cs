@@ -1,4 +1,3 @@
-using System.Text;
 using Corvel.Adjust;
 using Corvel.Firebase;
 using Pallun;
@@ -112,7 +111,7 @@ public class CvAnalyticsService : IDisposable
     public static string DebugTrace(CvAnalyticsKey key, IReadOnlyList<CvAnalyticsParam>? parameters)
     {
         ArgumentNullException.ThrowIfNull(key);
-        var builder = new StringBuilder(128);
+        using var _ = CvStringBuilderPool.Get(out var builder);
         builder.Append(Prefix).Append("Name: ").Append('"').Append(key.Name).Append('"');
         if (parameters is { Count: > 0 })
         {
