@@ -254,9 +254,13 @@ public class Transform : Component
         }
 
         MarkWorldDirty();
+        LastParentChangeKeptWorld = worldPositionStays;
         OnParentChanged();
         GameObject.OnHierarchyChanged();
     }
+
+    /// <summary>Whether the latest <see cref="SetParent"/> kept the world position (read by <see cref="OnParentChanged"/>).</summary>
+    private protected bool LastParentChangeKeptWorld { get; private set; }
 
     /// <summary>Hook for derived transforms (layout) when the parent changes.</summary>
     protected virtual void OnParentChanged()

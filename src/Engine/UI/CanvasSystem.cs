@@ -1,0 +1,299 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Lays out and collects the world's canvases. At the input step it re-sizes root canvases to the
+/// screen (so raycasts see this frame's layout); at the layout step it does so again, raises
+/// <see cref="Canvas.WillRenderCanvases"/>, and then walks every sorting canvas in draw order into
+/// <see cref="RenderList"/>, which the backend draws. Within a canvas the walk is depth first:
+/// an object's graphic, then its children in sibling order, so later siblings are drawn on top.
+/// Inactive objects, disabled graphics and culled renderers are skipped; canvas groups multiply
+/// their alpha in; masks clip what lies below them.
+/// </summary>
+public sealed class CanvasSystem : WorldSystem
+{
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly List<Canvas> _sorted = new(16);
+    private readonly UIRenderList _renderList = new();
+    private int _serial;
+    private ITextMeasurer _textMeasurer = FixedAdvanceTextMeasurer.Instance;
+
+    /// <summary>Runs before the event system at the input step.</summary>
+    public override int Order => -100;
+
+    /// <summary>The UI of the last laid-out frame.</summary>
+    public UIRenderList RenderList => _renderList;
+
+    /// <summary>Measures text for layout; backends set their font's metrics, headless runs keep the fixed advance.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set
+        {
+            _textMeasurer = value ?? FixedAdvanceTextMeasurer.Instance;
+            TextMeasurerVersion++;
+        }
+    }
+
+    /// <summary>Changes whenever the measurer is replaced, so texts lay out again.</summary>
+    internal int TextMeasurerVersion { get; private set; }
+
+    /// <summary>The sorting canvases (roots and sort-overriding nested ones) in draw order, as of the last sort.</summary>
+    public IReadOnlyList<Canvas> SortedCanvases => _sorted;
+
+    /// <summary>Every enabled canvas, in order of enabling.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Sizes root canvases to the screen and brings the draw order up to date.</summary>
+    public void UpdateLayout()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _canvases[i].UpdateRootLayout();
+        }
+
+        Sort();
+    }
+
+    /// <summary>Builds <see cref="RenderList"/> from the canvases as they are now.</summary>
+    public void Collect()
+    {
+        _renderList.Clear();
+        var screenHeight = (float)World.Screen.Height;
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            var canvas = _sorted[i];
+            if (!canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var state = new UIDrawState
+            {
+                Canvas = canvas,
+                Camera = CameraOf(canvas),
+                ScreenHeight = screenHeight,
+                Alpha = ParentAlpha(canvas),
+                Clipped = false,
+                Clip = default,
+                StencilDepth = 0,
+            };
+            CollectNode(canvas.Transform, canvas.Transform, ref state);
+        }
+    }
+
+    protected internal override void Run(FrameStage stage)
+    {
+        switch (stage)
+        {
+            case FrameStage.Input:
+                UpdateLayout();
+                break;
+            case FrameStage.Layout:
+                UpdateLayout();
+                RefreshSelectables();
+                Canvas.RaiseWillRenderCanvases();
+                Sort();
+                Collect();
+                break;
+        }
+    }
+
+    /// <summary>Controls show the look of their state; canvas groups may have changed what that is.</summary>
+    private void RefreshSelectables()
+    {
+        if (!World.TryGetSystem<EventSystem>(out var events))
+        {
+            return;
+        }
+
+        var selectables = events.Selectables;
+        for (var i = 0; i < selectables.Count; i++)
+        {
+            selectables[i].RefreshLook(instant: false);
+        }
+    }
+
+    internal int Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+        }
+
+        return ++_serial;
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _sorted.Remove(canvas);
+    }
+
+    /// <summary>The camera that projects a sorting canvas (none for overlay).</summary>
+    internal static Camera? CameraOf(Canvas canvas) => canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.EventCamera;
+
+    /// <summary>Canvas groups above a nested sorting canvas still fade it.</summary>
+    private static float ParentAlpha(Canvas canvas) => canvas.Transform.Parent is { } p ? CanvasGroup.GetGroupAlpha(p) : 1f;
+
+    private void Sort()
+    {
+        _sorted.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsActiveAndEnabled && (c.OverrideSorting || c.IsRootCanvas))
+            {
+                _sorted.Add(c);
+            }
+        }
+
+        // Insertion sort: stable, allocation-free, and the list is short.
+        for (var i = 1; i < _sorted.Count; i++)
+        {
+            var item = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_sorted[j], item) > 0)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+
+            _sorted[j + 1] = item;
+        }
+
+        for (var i = 0; i < _sorted.Count; i++)
+        {
+            _sorted[i].RenderOrder = i;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        var overlayA = a.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        var overlayB = b.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+        if (overlayA != overlayB)
+        {
+            return overlayA.CompareTo(overlayB);
+        }
+
+        var order = a.SortingOrder.CompareTo(b.SortingOrder);
+        if (order != 0)
+        {
+            return order;
+        }
+
+        // A nested canvas sorted at the same order as its parent goes on top of it.
+        if (a.Transform.IsChildOf(b.Transform) && !ReferenceEquals(a, b))
+        {
+            return 1;
+        }
+
+        if (b.Transform.IsChildOf(a.Transform) && !ReferenceEquals(a, b))
+        {
+            return -1;
+        }
+
+        return a.EnableSerial.CompareTo(b.EnableSerial);
+    }
+
+    private void CollectNode(Transform node, Transform root, ref UIDrawState parentState)
+    {
+        var go = node.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var state = parentState;
+        Graphic? graphic = null;
+        Mask? mask = null;
+        RectMask2D? rectMask = null;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas c when !ReferenceEquals(node, root) && c.Enabled && c.OverrideSorting:
+                    // Drawn in its own place in the order.
+                    return;
+                case CanvasGroup g when g.Enabled:
+                    state.Alpha = (g.IgnoreParentGroups ? 1f : state.Alpha) * g.Alpha;
+                    break;
+                case Graphic gr when gr.Enabled && graphic is null:
+                    graphic = gr;
+                    break;
+                case Mask m when m.Enabled:
+                    mask = m;
+                    break;
+                case RectMask2D rm when rm.Enabled:
+                    rectMask = rm;
+                    break;
+            }
+        }
+
+        if (graphic is not null && (mask is null || mask.ShowMaskGraphic))
+        {
+            try
+            {
+                graphic.Collect(_renderList, ref state);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+
+        var children = node.ChildList;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        if (mask is not null && graphic is not null && node is RectTransform maskRect)
+        {
+            Clip(ref state, ScreenBounds(ref state, maskRect, maskRect.Rect));
+            state.StencilDepth++;
+        }
+
+        if (rectMask is not null)
+        {
+            Clip(ref state, ScreenBounds(ref state, rectMask.RectTransform, rectMask.ClipRect));
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectNode(children[i], root, ref state);
+        }
+    }
+
+    private static void Clip(ref UIDrawState state, Rect bounds)
+    {
+        if (!state.Clipped)
+        {
+            state.Clipped = true;
+            state.Clip = bounds;
+            return;
+        }
+
+        var c = state.Clip;
+        var xMin = MathF.Max(c.XMin, bounds.XMin);
+        var yMin = MathF.Max(c.YMin, bounds.YMin);
+        var xMax = MathF.Max(xMin, MathF.Min(c.XMax, bounds.XMax));
+        var yMax = MathF.Max(yMin, MathF.Min(c.YMax, bounds.YMax));
+        state.Clip = Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    private static Rect ScreenBounds(ref UIDrawState state, RectTransform rt, Rect local)
+    {
+        var m = rt.LocalToWorldMatrix;
+        var a = state.ToScreen(Vector3.Transform(new Vector3(local.XMin, local.YMin, 0f), m));
+        var b = state.ToScreen(Vector3.Transform(new Vector3(local.XMin, local.YMax, 0f), m));
+        var c = state.ToScreen(Vector3.Transform(new Vector3(local.XMax, local.YMax, 0f), m));
+        var d = state.ToScreen(Vector3.Transform(new Vector3(local.XMax, local.YMin, 0f), m));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+}

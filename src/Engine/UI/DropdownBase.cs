@@ -1,0 +1,337 @@
+using System.Numerics;
+using Engine.Events;
+
+namespace Engine.UI;
+
+/// <summary>
+/// What the two dropdowns share: a list of options (text and/or sprite), the selected
+/// <see cref="Value"/> shown in the caption, and an option list that a click opens
+/// (<see cref="Show"/>) below the control. The open list is drawn above everything else of its canvas
+/// (its own sorting canvas), with a full-screen blocker under it: a click on an option selects it,
+/// raises <see cref="OnValueChanged"/> and closes the list; a click anywhere else (or Escape while the
+/// dropdown is selected) closes it unchanged.
+/// </summary>
+public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
+{
+    /// <summary>The sorting order of an open list, above everything the game uses.</summary>
+    public const int ListSortingOrder = 30000;
+
+    private readonly List<OptionData> _options = new();
+    private readonly List<Toggle> _items = new();
+    private int _value;
+    private GameObject? _list;
+    private GameObject? _blocker;
+
+    /// <summary>One entry of the list.</summary>
+    public sealed class OptionData
+    {
+        public OptionData()
+        {
+        }
+
+        public OptionData(string? text)
+        {
+            Text = text;
+        }
+
+        public OptionData(Sprite? image)
+        {
+            Image = image;
+        }
+
+        public OptionData(string? text, Sprite? image)
+        {
+            Text = text;
+            Image = image;
+        }
+
+        public string? Text { get; set; }
+
+        public Sprite? Image { get; set; }
+    }
+
+    /// <summary>Raised with the new index when the selection changes (by the player or by <see cref="Value"/>).</summary>
+    public UIEvent<int> OnValueChanged { get; } = new();
+
+    /// <summary>The options; after changing the list in place call <see cref="RefreshShownValue"/>.</summary>
+    public List<OptionData> Options
+    {
+        get => _options;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _options))
+            {
+                RefreshShownValue();
+                return;
+            }
+
+            _options.Clear();
+            _options.AddRange(value);
+            RefreshShownValue();
+        }
+    }
+
+    /// <summary>The selected index; setting it selects (clamped to the options) and raises <see cref="OnValueChanged"/> when it changes.</summary>
+    public int Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Shows the caption image of the selected option, when set.</summary>
+    public Image? CaptionImage { get; set; }
+
+    /// <summary>Height of one item of the open list (0: the control's own height).</summary>
+    public float ItemHeight { get; set; }
+
+    public Color ListColor { get; set; } = Color.White;
+
+    public Color ItemColor { get; set; } = Color.White;
+
+    public Color ItemTextColor { get; set; } = new(0.196f, 0.196f, 0.196f);
+
+    /// <summary>Sprite behind the list (none: a plain rectangle).</summary>
+    public Sprite? ListSprite { get; set; }
+
+    public bool IsExpanded => _list is not null;
+
+    /// <summary>The open list's root object, or none.</summary>
+    public GameObject? ListObject => _list;
+
+    /// <summary>The item toggles of the open list, in option order (empty when closed).</summary>
+    public IReadOnlyList<Toggle> Items => _items;
+
+    public void SetValueWithoutNotify(int value) => Set(value, notify: false);
+
+    public void AddOptions(List<OptionData> options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _options.AddRange(options);
+        RefreshShownValue();
+    }
+
+    public void AddOptions(List<string> options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        foreach (var text in options)
+        {
+            _options.Add(new OptionData(text));
+        }
+
+        RefreshShownValue();
+    }
+
+    public void AddOptions(List<Sprite> options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        foreach (var sprite in options)
+        {
+            _options.Add(new OptionData(sprite));
+        }
+
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        _options.Clear();
+        _value = 0;
+        RefreshShownValue();
+    }
+
+    /// <summary>Writes the selected option into the caption.</summary>
+    public void RefreshShownValue()
+    {
+        var option = _value >= 0 && _value < _options.Count ? _options[_value] : null;
+        if (Caption is { } caption)
+        {
+            caption.Text = option?.Text ?? string.Empty;
+        }
+
+        if (CaptionImage is { } image)
+        {
+            image.Sprite = option?.Image;
+            image.Enabled = option?.Image is not null;
+        }
+    }
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button == PointerEventData.InputButton.Left)
+        {
+            Show();
+        }
+    }
+
+    public virtual void OnSubmit(BaseEventData eventData) => Show();
+
+    public virtual void OnCancel(BaseEventData eventData) => Hide();
+
+    /// <summary>Opens the option list below the control.</summary>
+    public void Show()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable() || IsExpanded)
+        {
+            return;
+        }
+
+        var canvas = GameObject.GetComponentInParent<Canvas>();
+        if (canvas is null)
+        {
+            Debug.LogWarning($"The dropdown '{Name}' is not on a canvas, so its list cannot open.");
+            return;
+        }
+
+        var root = canvas.RootCanvas;
+        _blocker = CreateBlocker(root);
+        _list = CreateList();
+    }
+
+    /// <summary>Closes the option list; nothing when it is closed.</summary>
+    public void Hide()
+    {
+        _items.Clear();
+        if (_list is { } list)
+        {
+            _list = null;
+            list.SetActive(false);
+            EngineObject.Destroy(list);
+        }
+
+        if (_blocker is { } blocker)
+        {
+            _blocker = null;
+            blocker.SetActive(false);
+            EngineObject.Destroy(blocker);
+        }
+    }
+
+    /// <summary>The caption text control, or none.</summary>
+    protected abstract TextGraphic? Caption { get; }
+
+    /// <summary>Adds the label control of one list item to <paramref name="go"/>.</summary>
+    protected abstract TextGraphic AddItemLabel(GameObject go);
+
+    protected override void OnDisable()
+    {
+        Hide();
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy() => Hide();
+
+    private void Set(int value, bool notify)
+    {
+        if (_options.Count == 0)
+        {
+            _value = 0;
+            RefreshShownValue();
+            return;
+        }
+
+        value = Math.Clamp(value, 0, _options.Count - 1);
+        if (value == _value)
+        {
+            RefreshShownValue();
+            return;
+        }
+
+        _value = value;
+        RefreshShownValue();
+        if (notify)
+        {
+            OnValueChanged.Invoke(value);
+        }
+    }
+
+    private GameObject CreateBlocker(Canvas root)
+    {
+        var go = new GameObject("Blocker", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(root.Transform, false);
+        rt.StretchToParent();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = ListSortingOrder - 1;
+        go.AddComponent<GraphicRaycaster>();
+        var image = go.AddComponent<Image>();
+        image.Color = Color.Clear;
+        var button = go.AddComponent<Button>();
+        button.Transition = TransitionType.None;
+        button.OnClick.AddListener(Hide);
+        return go;
+    }
+
+    private GameObject CreateList()
+    {
+        var own = RectTransform.Rect;
+        var itemHeight = ItemHeight > 0f ? ItemHeight : own.Height;
+        var go = new GameObject("Dropdown List", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(Transform, false);
+        rt.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, itemHeight * _options.Count), Vector2.Zero);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = ListSortingOrder;
+        go.AddComponent<GraphicRaycaster>();
+        var background = go.AddComponent<Image>();
+        background.Color = ListColor;
+        background.Sprite = ListSprite;
+        if (ListSprite is not null)
+        {
+            background.Type = Image.ImageType.Sliced;
+        }
+
+        var caption = Caption;
+        for (var i = 0; i < _options.Count; i++)
+        {
+            var option = _options[i];
+            var item = new GameObject($"Item {i}: {option.Text}", typeof(RectTransform));
+            var irt = (RectTransform)item.Transform;
+            irt.SetParent(rt, false);
+            irt.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, itemHeight), new Vector2(0f, -itemHeight * i));
+            var itemBackground = item.AddComponent<Image>();
+            itemBackground.Color = ItemColor;
+            var toggle = item.AddComponent<Toggle>();
+            toggle.TargetGraphic = itemBackground;
+            toggle.SetIsOnWithoutNotify(i == _value);
+
+            var labelObject = new GameObject("Item Label", typeof(RectTransform));
+            var lrt = (RectTransform)labelObject.Transform;
+            lrt.SetParent(irt, false);
+            lrt.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-20f, 0f), Vector2.Zero);
+            var label = AddItemLabel(labelObject);
+            label.RaycastTarget = false;
+            label.Color = ItemTextColor;
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.FontSize = caption?.FontSize ?? MathF.Max(1f, itemHeight * 0.5f);
+            label.Text = option.Text ?? string.Empty;
+
+            if (option.Image is { } sprite)
+            {
+                var imageObject = new GameObject("Item Image", typeof(RectTransform));
+                var mrt = (RectTransform)imageObject.Transform;
+                mrt.SetParent(irt, false);
+                mrt.SetLayout(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(itemHeight, -8f), new Vector2(-4f, 0f));
+                var image = imageObject.AddComponent<Image>();
+                image.Sprite = sprite;
+                image.PreserveAspect = true;
+                image.RaycastTarget = false;
+            }
+
+            var index = i;
+            toggle.OnValueChanged.AddListener(_ => OnItemChosen(index));
+            _items.Add(toggle);
+        }
+
+        return go;
+    }
+
+    private void OnItemChosen(int index)
+    {
+        Value = index;
+        Hide();
+        Select();
+    }
+}

@@ -1,0 +1,493 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws a sprite (or plain colour without one) in the rectangle: stretched (<see cref="ImageType.Simple"/>,
+/// optionally keeping the sprite's aspect), nine-sliced by the sprite's borders
+/// (<see cref="ImageType.Sliced"/>; <see cref="ImageType.Tiled"/> is drawn the same way), or partly,
+/// as a gauge (<see cref="ImageType.Filled"/> with <see cref="FillMethod"/>, <see cref="FillOrigin"/>
+/// and <see cref="FillAmount"/>). Vector sprites come to the backend rasterised near their size on screen.
+/// </summary>
+public class Image : MaskableGraphic
+{
+    private Sprite? _sprite;
+    private Sprite? _overrideSprite;
+    private ImageType _type = ImageType.Simple;
+    private bool _preserveAspect;
+    private bool _fillCenter = true;
+    private FillMethodType _fillMethod = FillMethodType.Radial360;
+    private int _fillOrigin;
+    private float _fillAmount = 1f;
+    private bool _fillClockwise = true;
+    private float _pixelsPerUnitMultiplier = 1f;
+
+    public enum ImageType
+    {
+        Simple = 0,
+        Sliced = 1,
+        Tiled = 2,
+        Filled = 3,
+    }
+
+    public enum FillMethodType
+    {
+        Horizontal = 0,
+        Vertical = 1,
+        Radial90 = 2,
+        Radial180 = 3,
+        Radial360 = 4,
+    }
+
+    public enum OriginHorizontal
+    {
+        Left = 0,
+        Right = 1,
+    }
+
+    public enum OriginVertical
+    {
+        Bottom = 0,
+        Top = 1,
+    }
+
+    public enum Origin90
+    {
+        BottomLeft = 0,
+        TopLeft = 1,
+        TopRight = 2,
+        BottomRight = 3,
+    }
+
+    public enum Origin180
+    {
+        Bottom = 0,
+        Left = 1,
+        Top = 2,
+        Right = 3,
+    }
+
+    public enum Origin360
+    {
+        Bottom = 0,
+        Right = 1,
+        Top = 2,
+        Left = 3,
+    }
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => Set(ref _sprite, value);
+    }
+
+    /// <summary>Shown instead of <see cref="Sprite"/> while set (button looks swap it).</summary>
+    public Sprite? OverrideSprite
+    {
+        get => _overrideSprite ?? _sprite;
+        set => Set(ref _overrideSprite, value);
+    }
+
+    public Sprite? ActiveSprite => _overrideSprite ?? _sprite;
+
+    public ImageType Type
+    {
+        get => _type;
+        set => Set(ref _type, value);
+    }
+
+    public bool PreserveAspect
+    {
+        get => _preserveAspect;
+        set => Set(ref _preserveAspect, value);
+    }
+
+    public bool FillCenter
+    {
+        get => _fillCenter;
+        set => Set(ref _fillCenter, value);
+    }
+
+    public FillMethodType FillMethod
+    {
+        get => _fillMethod;
+        set
+        {
+            if (_fillMethod != value)
+            {
+                _fillMethod = value;
+                _fillOrigin = 0;
+                SetVerticesDirty();
+            }
+        }
+    }
+
+    /// <summary>The start of the fill: a value of the origin enum that matches <see cref="FillMethod"/>.</summary>
+    public int FillOrigin
+    {
+        get => _fillOrigin;
+        set => Set(ref _fillOrigin, value);
+    }
+
+    /// <summary>How much is shown, 0 to 1 (values outside are clamped).</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
+    }
+
+    public bool FillClockwise
+    {
+        get => _fillClockwise;
+        set => Set(ref _fillClockwise, value);
+    }
+
+    public float PixelsPerUnitMultiplier
+    {
+        get => _pixelsPerUnitMultiplier;
+        set => Set(ref _pixelsPerUnitMultiplier, MathF.Max(0.01f, value));
+    }
+
+    public override Texture2D? MainTexture => ActiveSprite?.Texture;
+
+    /// <summary>Sprite pixels per local unit.</summary>
+    public float PixelsPerUnit
+    {
+        get
+        {
+            var sprite = ActiveSprite;
+            var reference = Canvas?.ReferencePixelsPerUnit ?? 100f;
+            return sprite is null ? 1f : sprite.PixelsPerUnit / reference;
+        }
+    }
+
+    public float PreferredWidth => ActiveSprite is { } s ? s.Rect.Width / PixelsPerUnit : 0f;
+
+    public float PreferredHeight => ActiveSprite is { } s ? s.Rect.Height / PixelsPerUnit : 0f;
+
+    /// <summary>Sizes the rectangle to the sprite's size.</summary>
+    public override void SetNativeSize()
+    {
+        if (ActiveSprite is null)
+        {
+            return;
+        }
+
+        var rt = RectTransform;
+        rt.AnchorMax = rt.AnchorMin;
+        rt.SizeDelta = new Vector2(PreferredWidth, PreferredHeight);
+    }
+
+    protected override void OnPopulateMesh(UIGeometry geometry)
+    {
+        geometry.Clear();
+        var rect = RectTransform.Rect;
+        var sprite = ActiveSprite;
+        var uv = sprite?.UvRect ?? new Rect(0, 0, 1, 1);
+        var color = Color;
+        switch (_type)
+        {
+            case ImageType.Sliced or ImageType.Tiled when sprite is not null && sprite.Border != Vector4.Zero:
+                PopulateSliced(geometry, rect, sprite, uv, color);
+                break;
+            case ImageType.Filled:
+                PopulateFilled(geometry, AspectRect(rect, sprite), uv, color);
+                break;
+            default:
+                var r = AspectRect(rect, sprite);
+                geometry.AddRect(new Vector2(r.XMin, r.YMin), new Vector2(r.XMax, r.YMax), color, new Vector2(uv.XMin, uv.YMin), new Vector2(uv.XMax, uv.YMax));
+                break;
+        }
+    }
+
+    protected override Texture2D? GetDrawTexture(Vector2 pixelSize, Canvas canvas)
+    {
+        var sprite = ActiveSprite;
+        if (sprite is null)
+        {
+            return null;
+        }
+
+        if (!sprite.IsVector)
+        {
+            return sprite.Texture;
+        }
+
+        var size = pixelSize;
+        if (_type is ImageType.Sliced or ImageType.Tiled && sprite.Border != Vector4.Zero)
+        {
+            // Borders keep their pixel size, so rasterise at the sprite's own size as it shows on screen.
+            var rect = RectTransform.Rect;
+            var screenPerLocal = rect.Height > 0f ? pixelSize.Y / rect.Height : 1f;
+            var spritePixel = screenPerLocal / (sprite.PixelsPerUnit / canvas.ReferencePixelsPerUnit * _pixelsPerUnitMultiplier);
+            size = new Vector2(sprite.Rect.Width, sprite.Rect.Height) * spritePixel;
+        }
+
+        return sprite.GetTexture(Quantize(size.X), Quantize(size.Y));
+    }
+
+    /// <summary>Rounds a raster size up to a coarse step (an eighth of its power of two), so animated sizes reuse rasters.</summary>
+    internal static int Quantize(float size)
+    {
+        var v = Math.Max(1, (int)MathF.Ceiling(size));
+        var step = Math.Max(4, 1 << Math.Max(0, (int)MathF.Floor(MathF.Log2(v)) - 3));
+        return Math.Min(4096, ((v + step - 1) / step) * step);
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetVerticesDirty();
+        }
+    }
+
+    private Rect AspectRect(Rect rect, Sprite? sprite)
+    {
+        if (!_preserveAspect || sprite is null || sprite.Rect.Height <= 0f || rect.Height <= 0f)
+        {
+            return rect;
+        }
+
+        var spriteRatio = sprite.Rect.Width / sprite.Rect.Height;
+        var rectRatio = rect.Width / rect.Height;
+        var pivot = RectTransform.Pivot;
+        if (spriteRatio > rectRatio)
+        {
+            var h = rect.Width / spriteRatio;
+            return new Rect(rect.X, rect.Y + ((rect.Height - h) * pivot.Y), rect.Width, h);
+        }
+
+        var w = rect.Height * spriteRatio;
+        return new Rect(rect.X + ((rect.Width - w) * pivot.X), rect.Y, w, rect.Height);
+    }
+
+    private void PopulateSliced(UIGeometry geometry, Rect rect, Sprite sprite, Rect uv, Color color)
+    {
+        var border = sprite.Border;
+        var ppu = PixelsPerUnit * _pixelsPerUnitMultiplier;
+        var left = border.X / ppu;
+        var bottom = border.Y / ppu;
+        var right = border.Z / ppu;
+        var top = border.W / ppu;
+
+        // A rectangle smaller than its borders shrinks them in proportion.
+        if (left + right > rect.Width && left + right > 0f)
+        {
+            var k = rect.Width / (left + right);
+            left *= k;
+            right *= k;
+        }
+
+        if (bottom + top > rect.Height && bottom + top > 0f)
+        {
+            var k = rect.Height / (bottom + top);
+            bottom *= k;
+            top *= k;
+        }
+
+        Span<float> xs = [rect.XMin, rect.XMin + left, rect.XMax - right, rect.XMax];
+        Span<float> ys = [rect.YMin, rect.YMin + bottom, rect.YMax - top, rect.YMax];
+        var sw = sprite.Rect.Width;
+        var sh = sprite.Rect.Height;
+        Span<float> us = [uv.XMin, uv.XMin + (border.X / sw * uv.Width), uv.XMax - (border.Z / sw * uv.Width), uv.XMax];
+
+        // v grows downwards: the sprite's bottom is the region's largest v.
+        Span<float> vs = [uv.YMax, uv.YMax - (border.Y / sh * uv.Height), uv.YMin + (border.W / sh * uv.Height), uv.YMin];
+        for (var x = 0; x < 3; x++)
+        {
+            for (var y = 0; y < 3; y++)
+            {
+                if (!_fillCenter && x == 1 && y == 1)
+                {
+                    continue;
+                }
+
+                if (xs[x + 1] - xs[x] <= 0f || ys[y + 1] - ys[y] <= 0f)
+                {
+                    continue;
+                }
+
+                geometry.AddRect(new Vector2(xs[x], ys[y]), new Vector2(xs[x + 1], ys[y + 1]), color, new Vector2(us[x], vs[y + 1]), new Vector2(us[x + 1], vs[y]));
+            }
+        }
+    }
+
+    private void PopulateFilled(UIGeometry geometry, Rect rect, Rect uv, Color color)
+    {
+        if (_fillAmount <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        switch (_fillMethod)
+        {
+            case FillMethodType.Horizontal:
+            {
+                var w = rect.Width * _fillAmount;
+                var x0 = _fillOrigin == (int)OriginHorizontal.Right ? rect.XMax - w : rect.XMin;
+                AddSub(geometry, rect, uv, color, new Vector2(x0, rect.YMin), new Vector2(x0 + w, rect.YMax));
+                return;
+            }
+
+            case FillMethodType.Vertical:
+            {
+                var h = rect.Height * _fillAmount;
+                var y0 = _fillOrigin == (int)OriginVertical.Top ? rect.YMax - h : rect.YMin;
+                AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, y0), new Vector2(rect.XMax, y0 + h));
+                return;
+            }
+        }
+
+        if (_fillAmount >= 1f && _fillMethod == FillMethodType.Radial360)
+        {
+            AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMax));
+            return;
+        }
+
+        // Radial fills: a fan from the centre (a corner, an edge's middle or the middle) sweeping
+        // from the start direction; clockwise turns towards negative angles (y is up).
+        Vector2 center;
+        float start;
+        float sweep;
+        switch (_fillMethod)
+        {
+            case FillMethodType.Radial90:
+            {
+                (center, var inward) = (_fillOrigin & 3) switch
+                {
+                    1 => (new Vector2(rect.XMin, rect.YMax), -45f),
+                    2 => (new Vector2(rect.XMax, rect.YMax), -135f),
+                    3 => (new Vector2(rect.XMax, rect.YMin), 135f),
+                    _ => (new Vector2(rect.XMin, rect.YMin), 45f),
+                };
+                start = _fillClockwise ? inward + 45f : inward - 45f;
+                sweep = 90f;
+                break;
+            }
+
+            case FillMethodType.Radial180:
+            {
+                (center, var inward) = (_fillOrigin & 3) switch
+                {
+                    1 => (new Vector2(rect.XMin, rect.Center.Y), 0f),
+                    2 => (new Vector2(rect.Center.X, rect.YMax), -90f),
+                    3 => (new Vector2(rect.XMax, rect.Center.Y), 180f),
+                    _ => (new Vector2(rect.Center.X, rect.YMin), 90f),
+                };
+                start = _fillClockwise ? inward + 90f : inward - 90f;
+                sweep = 180f;
+                break;
+            }
+
+            default:
+                center = rect.Center;
+                start = (_fillOrigin & 3) switch
+                {
+                    1 => 0f,
+                    2 => 90f,
+                    3 => 180f,
+                    _ => -90f,
+                };
+                sweep = 360f;
+                break;
+        }
+
+        var dir = _fillClockwise ? -1f : 1f;
+        var amount = sweep * _fillAmount;
+        var first = geometry.VertexCount;
+        geometry.AddVert(new Vector3(center, 0f), color, UvAt(rect, uv, center));
+        geometry.AddVert(new Vector3(Boundary(rect, center, start), 0f), color, UvAt(rect, uv, Boundary(rect, center, start)));
+
+        // Corners strictly inside the swept range, in sweep order.
+        Span<float> cornerDelta = stackalloc float[4];
+        Span<Vector2> cornerPoint = stackalloc Vector2[4];
+        var n = 0;
+        Span<Vector2> corners = [new(rect.XMin, rect.YMin), new(rect.XMin, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.YMin)];
+        for (var i = 0; i < 4; i++)
+        {
+            var d = corners[i] - center;
+            if (d.LengthSquared() < 1e-10f)
+            {
+                continue;
+            }
+
+            var angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+            var delta = ((((angle - start) * dir) % 360f) + 360f) % 360f;
+            if (delta > 1e-3f && delta < amount - 1e-3f)
+            {
+                var k = n++;
+                while (k > 0 && cornerDelta[k - 1] > delta)
+                {
+                    cornerDelta[k] = cornerDelta[k - 1];
+                    cornerPoint[k] = cornerPoint[k - 1];
+                    k--;
+                }
+
+                cornerDelta[k] = delta;
+                cornerPoint[k] = corners[i];
+            }
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            geometry.AddVert(new Vector3(cornerPoint[i], 0f), color, UvAt(rect, uv, cornerPoint[i]));
+        }
+
+        var endPoint = Boundary(rect, center, start + (dir * amount));
+        geometry.AddVert(new Vector3(endPoint, 0f), color, UvAt(rect, uv, endPoint));
+        for (var i = first + 1; i < geometry.VertexCount - 1; i++)
+        {
+            geometry.AddTriangle(first, i, i + 1);
+        }
+    }
+
+    private static void AddSub(UIGeometry geometry, Rect rect, Rect uv, Color color, Vector2 min, Vector2 max)
+    {
+        var a = UvAt(rect, uv, min);
+        var b = UvAt(rect, uv, max);
+        geometry.AddRect(min, max, color, new Vector2(a.X, b.Y), new Vector2(b.X, a.Y));
+    }
+
+    /// <summary>The texture coordinate of a local point of the drawn rectangle (v down).</summary>
+    private static Vector2 UvAt(Rect rect, Rect uv, Vector2 p)
+    {
+        var fx = (p.X - rect.XMin) / rect.Width;
+        var fy = (p.Y - rect.YMin) / rect.Height;
+        return new Vector2(uv.XMin + (fx * uv.Width), uv.YMin + ((1f - fy) * uv.Height));
+    }
+
+    /// <summary>Where a ray from <paramref name="center"/> at <paramref name="degrees"/> leaves the rectangle.</summary>
+    private static Vector2 Boundary(Rect rect, Vector2 center, float degrees)
+    {
+        var rad = degrees * (MathF.PI / 180f);
+        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var t = float.PositiveInfinity;
+        if (d.X > 1e-6f)
+        {
+            t = MathF.Min(t, (rect.XMax - center.X) / d.X);
+        }
+        else if (d.X < -1e-6f)
+        {
+            t = MathF.Min(t, (rect.XMin - center.X) / d.X);
+        }
+
+        if (d.Y > 1e-6f)
+        {
+            t = MathF.Min(t, (rect.YMax - center.Y) / d.Y);
+        }
+        else if (d.Y < -1e-6f)
+        {
+            t = MathF.Min(t, (rect.YMin - center.Y) / d.Y);
+        }
+
+        if (float.IsInfinity(t))
+        {
+            t = 0f;
+        }
+
+        var p = center + (d * MathF.Max(0f, t));
+        return new Vector2(Math.Clamp(p.X, rect.XMin, rect.XMax), Math.Clamp(p.Y, rect.YMin, rect.YMax));
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The UI of one frame, ready to draw: built by the canvas system at the layout step (after the
+/// will-render notification) and read by the backend at the drawing step.
+/// <para>
+/// Contract for backends: draw the commands in list order (it already is canvas sort order, then
+/// hierarchy order, later siblings last), either by walking <see cref="Commands"/> or through
+/// <see cref="Submit"/>. Every position is in screen pixels with the origin at the top-left and y
+/// down, whatever the canvas's render mode (camera and world canvases are projected already). Vertex
+/// colours already include the graphic's colour, its canvas renderer's colour and the canvas-group
+/// alpha; multiply them with the texture sample and blend with straight alpha (or the material's
+/// blend factors when a material is given). A null texture means white. Sprites drawn from vector
+/// drawings come rasterised, so backends only see textures. When <see cref="UIDrawCommand.Clipped"/>
+/// is set, scissor to <see cref="UIDrawCommand.ClipRect"/>. Text runs give the string range,
+/// top-left of the line box, pixel font size, colour and weight; measure with the same font that is
+/// registered as the canvas system's <see cref="ITextMeasurer"/> so layout and drawing agree.
+/// The buffers are reused every frame: nothing here allocates in a steady state.
+/// </para>
+/// </summary>
+public sealed class UIRenderList
+{
+    private UIDrawCommand[] _commands = new UIDrawCommand[64];
+    private UIVertex[] _vertices = new UIVertex[256];
+    private int[] _indices = new int[384];
+    private UITextRun[] _runs = new UITextRun[64];
+    private int _commandCount;
+    private int _vertexCount;
+    private int _indexCount;
+    private int _runCount;
+
+    public int Count => _commandCount;
+
+    public ReadOnlySpan<UIDrawCommand> Commands => _commands.AsSpan(0, _commandCount);
+
+    public ReadOnlySpan<UIVertex> Vertices => _vertices.AsSpan(0, _vertexCount);
+
+    public ReadOnlySpan<int> Indices => _indices.AsSpan(0, _indexCount);
+
+    public ReadOnlySpan<UITextRun> TextRuns => _runs.AsSpan(0, _runCount);
+
+    public ref readonly UIDrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)_commandCount)
+            {
+                throw new ArgumentOutOfRangeException(nameof(index), index, $"The render list holds {_commandCount} commands.");
+            }
+
+            return ref _commands[index];
+        }
+    }
+
+    public ReadOnlySpan<UIVertex> GetVertices(in UIDrawCommand command) =>
+        command.Kind == UIDrawKind.Triangles ? _vertices.AsSpan(command.VertexStart, command.VertexCount) : default;
+
+    public ReadOnlySpan<int> GetIndices(in UIDrawCommand command) =>
+        command.Kind == UIDrawKind.Triangles ? _indices.AsSpan(command.IndexStart, command.IndexCount) : default;
+
+    public ReadOnlySpan<UITextRun> GetTextRuns(in UIDrawCommand command) =>
+        command.Kind == UIDrawKind.Text ? _runs.AsSpan(command.VertexStart, command.VertexCount) : default;
+
+    /// <summary>Hands every command to <paramref name="sink"/> in draw order.</summary>
+    public void Submit(ICanvasDrawSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        for (var i = 0; i < _commandCount; i++)
+        {
+            ref readonly var c = ref _commands[i];
+            if (c.Kind == UIDrawKind.Text)
+            {
+                sink.DrawText(c, _runs.AsSpan(c.VertexStart, c.VertexCount));
+            }
+            else
+            {
+                sink.DrawTriangles(c, _vertices.AsSpan(c.VertexStart, c.VertexCount), _indices.AsSpan(c.IndexStart, c.IndexCount));
+            }
+        }
+    }
+
+    internal void Clear()
+    {
+        // Drop references so destroyed graphics and textures are not kept alive by the list.
+        Array.Clear(_commands, 0, _commandCount);
+        Array.Clear(_runs, 0, _runCount);
+        _commandCount = 0;
+        _vertexCount = 0;
+        _indexCount = 0;
+        _runCount = 0;
+    }
+
+    internal int VertexCursor => _vertexCount;
+
+    internal int IndexCursor => _indexCount;
+
+    internal int RunCursor => _runCount;
+
+    internal void AddVertex(Vector2 screen, Color color, Vector2 uv)
+    {
+        if (_vertexCount == _vertices.Length)
+        {
+            Array.Resize(ref _vertices, _vertices.Length * 2);
+        }
+
+        _vertices[_vertexCount++] = new UIVertex(new Vector3(screen, 0f), color, uv);
+    }
+
+    internal void AddIndex(int index)
+    {
+        if (_indexCount == _indices.Length)
+        {
+            Array.Resize(ref _indices, _indices.Length * 2);
+        }
+
+        _indices[_indexCount++] = index;
+    }
+
+    internal void AddRun(in UITextRun run)
+    {
+        if (_runCount == _runs.Length)
+        {
+            Array.Resize(ref _runs, _runs.Length * 2);
+        }
+
+        _runs[_runCount++] = run;
+    }
+
+    internal void AddCommand(in UIDrawCommand command)
+    {
+        if (_commandCount == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+
+        _commands[_commandCount++] = command;
+    }
+}
