@@ -57,10 +57,11 @@ public sealed class Material : EngineObject
     /// <summary>Changes on every write, so backends can cache what they derive from the material.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The texture of the shader's main texture property (normally "_MainTex").</summary>
     public Texture2D? MainTexture
     {
-        get => GetTexture(MainTexId);
-        set => SetTexture(MainTexId, value);
+        get => GetTexture(_shader.MainTextureId);
+        set => SetTexture(_shader.MainTextureId, value);
     }
 
     public Color Color
@@ -191,6 +192,34 @@ public sealed class Material : EngineObject
             (BlendOp)ReadCode(block, BlendOpAlphaId, (int)d.AlphaOp, 4),
             ReadCode(block, ZWriteId, 0, 1) != 0,
             (CullMode)ReadCode(block, CullId, (int)d.Cull, 2));
+    }
+
+    /// <summary>
+    /// The texture a backend draws with: the main texture property from <paramref name="block"/> or
+    /// the material, or null (draw untextured) when missing or switched off by "_Use" + its name = 0.
+    /// </summary>
+    public Texture2D? ResolveMainTexture(MaterialPropertyBlock? block = null)
+    {
+        var use = _shader.MainTextureUseId;
+        if ((block is not null && block.Sheet.Floats.TryGetValue(use, out var u) && u == 0f) ||
+            ((block is null || !block.Sheet.Floats.ContainsKey(use)) && HasProperty(use) && GetFloat(use) == 0f))
+        {
+            return null;
+        }
+
+        return GetTexture(_shader.MainTextureId, block);
+    }
+
+    /// <summary>The main texture's tiling (x, y) and offset (z, w) from its "_ST" property; (1, 1, 0, 0) when unset.</summary>
+    public Vector4 ResolveMainTextureScaleOffset(MaterialPropertyBlock? block = null)
+    {
+        var id = _shader.MainTextureScaleOffsetId;
+        if (block is not null && block.Sheet.Vectors.TryGetValue(id, out var b))
+        {
+            return b;
+        }
+
+        return _sheet.Vectors.TryGetValue(id, out var m) ? m : new Vector4(1f, 1f, 0f, 0f);
     }
 
     /// <summary>A texture by id, the block's first.</summary>

@@ -54,15 +54,41 @@ public sealed class Shader : EngineObject
             s.SetDefaultFloat("_ColorMask", 15f);
         }
 
+        // The UI effect shaders sample their albedo texture as the main one.
+        Registry["KVTM/Sample/UISampleEffect"].MainTexturePropertyName = "_AlbedoTex";
+        Registry["KVTM/Sample/UITrailSampleEffect"].MainTexturePropertyName = "_AlbedoTex";
         Registry[UIDefaultName].RenderQueue = 3000;
         Registry[SpriteDefaultName].RenderQueue = 3000;
         Registry[ParticleDefaultName].RenderQueue = 3000;
     }
 
+    private string _mainTextureName = string.Empty;
+
     private Shader(string name)
     {
         Name = name;
+        MainTexturePropertyName = "_MainTex";
     }
+
+    /// <summary>The texture property drawn as the main texture ("_MainTex" unless the shader names another).</summary>
+    public string MainTexturePropertyName
+    {
+        get => _mainTextureName;
+        set
+        {
+            ArgumentException.ThrowIfNullOrEmpty(value);
+            _mainTextureName = value;
+            MainTextureId = PropertyToID(value);
+            MainTextureUseId = PropertyToID("_Use" + value);
+            MainTextureScaleOffsetId = PropertyToID(value + "_ST");
+        }
+    }
+
+    internal int MainTextureId { get; private set; }
+
+    internal int MainTextureUseId { get; private set; }
+
+    internal int MainTextureScaleOffsetId { get; private set; }
 
     /// <summary>The queue a new material of this shader starts with (2000 opaque geometry, 3000 transparent).</summary>
     public int RenderQueue { get; set; } = 2000;

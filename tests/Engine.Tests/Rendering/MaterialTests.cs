@@ -117,4 +117,28 @@ public sealed class MaterialTests
         Assert.True(block.IsEmpty);
         Assert.Equal(Vector4.One, copy.GetVector("_MainTex_ST"));
     }
+
+    [Fact]
+    public void The_main_texture_follows_the_shaders_property_and_its_use_switch()
+    {
+        var tex = new Texture2D(2, 2);
+        var other = new Texture2D(2, 2);
+        var ui = new Material(Shader.Find("KVTM/Sample/UISampleEffect")!);
+        ui.SetTexture("_AlbedoTex", tex);
+        Assert.Same(tex, ui.MainTexture);
+        Assert.Same(tex, ui.ResolveMainTexture());
+
+        ui.SetFloat("_Use_AlbedoTex", 0);
+        Assert.Null(ui.ResolveMainTexture());
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Use_AlbedoTex", 1);
+        block.SetTexture("_AlbedoTex", other);
+        Assert.Same(other, ui.ResolveMainTexture(block));
+
+        var sprite = new Material(Shader.Find("Sprites/Default")!) { MainTexture = tex };
+        Assert.Same(tex, sprite.GetTexture("_MainTex"));
+        Assert.Equal(new Vector4(1, 1, 0, 0), sprite.ResolveMainTextureScaleOffset());
+        sprite.SetVector("_MainTex_ST", new Vector4(2, 2, 0.5f, 0));
+        Assert.Equal(new Vector4(2, 2, 0.5f, 0), sprite.ResolveMainTextureScaleOffset());
+    }
 }
