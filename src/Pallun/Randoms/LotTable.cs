@@ -12,41 +12,79 @@ public sealed class LotTable<TContent> : RecyclableBase
 
     private readonly List<Item> _contents = new();
 
+    // The wrapping sum of the weights, kept up to date by Add and Clear so a draw needs one pass
+    // over the items instead of two; _wrapped records whether the sum ever went past 2^64.
+    private ulong _totalWeight;
+    private bool _wrapped;
+
     public int Count => _contents.Count;
 
-    public void Add(ulong weight, TContent content) => _contents.Add(new Item(weight, content));
+    public void Add(ulong weight, TContent content)
+    {
+        _contents.Add(new Item(weight, content));
+        ulong total = unchecked(_totalWeight + weight);
+        _wrapped |= total < _totalWeight;
+        _totalWeight = total;
+    }
 
-    public void Clear() => _contents.Clear();
+    public void Clear()
+    {
+        _contents.Clear();
+        _totalWeight = 0;
+        _wrapped = false;
+    }
 
-    public override void ResetMembers() => _contents.Clear();
+    public override void ResetMembers() => Clear();
 
     public TContent Lot(IRandomUlong random)
     {
         ReadOnlySpan<Item> items = CollectionsMarshal.AsSpan(_contents);
-        ulong a = random.NextUlong(TotalWeight(items));
+        ulong a = random.NextUlong(TotalWeight());
+
+        int index;
+        if (!_wrapped)
+        {
+            // Without a wrap the running sums never fall, so the items whose running sum is at or
+            // below the draw form a prefix, and its length is the item the walk would stop at.
+            // Counting them without branches spares a mispredicted exit on every draw.
+            index = 0;
+            ulong cumulative = 0;
+            for (int i = 0; i < items.Length; i++)
+            {
+                cumulative += items[i].Weight;
+                index += cumulative <= a ? 1 : 0;
+            }
+        }
+        else
+        {
+            index = Walk(items, a);
+        }
+
+        if ((uint)index >= (uint)items.Length)
+        {
+            throw new InvalidOperationException(InvalidTableMessage);
+        }
+
+        return items[index].Content;
+    }
+
+    private ulong TotalWeight() => _totalWeight;
+
+    // The plain walk: take off each weight until the draw falls inside one.
+    private static int Walk(ReadOnlySpan<Item> items, ulong a)
+    {
         for (int i = 0; i < items.Length; i++)
         {
             ulong weight = items[i].Weight;
             if (a < weight)
             {
-                return items[i].Content;
+                return i;
             }
 
             a -= weight;
         }
 
-        throw new InvalidOperationException(InvalidTableMessage);
-    }
-
-    private static ulong TotalWeight(ReadOnlySpan<Item> items)
-    {
-        ulong total = 0;
-        for (int i = 0; i < items.Length; i++)
-        {
-            total = unchecked(total + items[i].Weight);
-        }
-
-        return total;
+        return items.Length;
     }
 
     public readonly struct Item

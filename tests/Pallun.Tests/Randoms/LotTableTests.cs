@@ -24,6 +24,33 @@ public class LotTableTests
         Assert.Equal(new ulong[] { 5 }, random.Bounds);
     }
 
+    [Theory]
+    [InlineData(0UL, "A")]
+    [InlineData(4UL, "A")]
+    public void A_total_that_wraps_past_two_to_the_64_still_walks_the_weights(ulong drawn, string expected)
+    {
+        var table = new LotTable<string>();
+        table.Add(1UL << 63, "A");
+        table.Add(1UL << 63, "B");
+        table.Add(5, "C");
+        var random = new FixedRandom(drawn);
+
+        Assert.Equal(expected, table.Lot(random));
+        Assert.Equal(new ulong[] { 5 }, random.Bounds);
+    }
+
+    [Fact]
+    public void Clearing_forgets_the_old_weights()
+    {
+        var table = new LotTable<string>();
+        table.Add(10, "old");
+        table.Clear();
+        table.Add(2, "new");
+        var random = new FixedRandom(1);
+        Assert.Equal("new", table.Lot(random));
+        Assert.Equal(new ulong[] { 2 }, random.Bounds);
+    }
+
     [Fact]
     public void Duplicate_contents_add_chances()
     {

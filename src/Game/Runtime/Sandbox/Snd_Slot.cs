@@ -43,8 +43,10 @@ public sealed class Snd_Slot
         [LotType.WinNormal10] = 10,
     };
 
-    // One working counter reused by every step; it is reset at the start of each step.
+    // Working objects reused by every step: the counter is reset at the start of each step and
+    // the shuffle's buffers are overwritten, so a step allocates only what it hands out.
     private readonly SymbolCounter _counter = new();
+    private readonly ShuffleScratch _shuffleScratch = new();
     private readonly Func<SymbolType, uint> _needWinSymbolNum;
 
     public Snd_Slot(uint symbolKindNum, uint reelSize, uint winSymbolNum, LotControlTable lotControlTable)
@@ -187,11 +189,11 @@ public sealed class Snd_Slot
 
         var counter = _counter;
         counter.Reset();
-        foreach (var (kind, count) in prev.symbolCounter)
+        for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
         {
             if (!prev.winSymbols.Contains(kind))
             {
-                counter.AddToRemain(kind, count);
+                counter.AddToRemain(kind, prev.symbolCounter[kind]);
             }
         }
 
@@ -219,9 +221,9 @@ public sealed class Snd_Slot
         var additionalSymbols = counter.CreateNewSymbolList();
         var symbolCounter = counter.CreateTotalCounter();
         var winSymbols = default(SymbolSet);
-        foreach (var (kind, count) in symbolCounter)
+        for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
         {
-            if (count >= NeedWinSymbolNum(kind))
+            if (symbolCounter[kind] >= NeedWinSymbolNum(kind))
             {
                 winSymbols.Add(kind);
             }
@@ -268,24 +270,26 @@ public sealed class Snd_Slot
         }
     }
 
-    // Stable shuffle: each symbol gets a key drawn in list order and the list is sorted by key.
-    // Packing the list index under the key makes a plain sort keep equal keys in list order.
+    // Stable shuffle: each symbol gets a key drawn in list order and the list is sorted by key,
+    // equal keys keeping list order. The list index packed under the key makes every packed key
+    // distinct, so any correct sort of the packed keys gives that stable order.
     private void Shuffle(List<SymbolType> symbols)
     {
         int count = symbols.Count;
-        Span<ulong> keys = count <= 64 ? stackalloc ulong[count] : new ulong[count];
+        _shuffleScratch.EnsureCapacity(count);
+        var keys = _shuffleScratch.Keys;
         for (int i = 0; i < count; i++)
         {
-            keys[i] = ((ulong)(uint)_random.Next() << 32) | (uint)i;
+            keys[i] = ((long)_random.Next() << 32) | (uint)i;
         }
 
-        keys.Sort();
-        Span<SymbolType> original = count <= 64 ? stackalloc SymbolType[count] : new SymbolType[count];
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(symbols).CopyTo(original);
+        var ranks = _shuffleScratch.Rank(count);
         var target = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(symbols);
+        var original = _shuffleScratch.Symbols.AsSpan(0, count);
+        target.CopyTo(original);
         for (int i = 0; i < count; i++)
         {
-            target[i] = original[(int)(uint)keys[i]];
+            target[ranks[i]] = original[i];
         }
     }
 
@@ -529,13 +533,16 @@ public sealed class Snd_Slot
 
         public List<SymbolType> CreateNewSymbolList()
         {
-            var list = new List<SymbolType>((int)_newCounter.Total);
+            int total = (int)_newCounter.Total;
+            var list = new List<SymbolType>(total);
+            System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, total);
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            int at = 0;
             for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
             {
-                for (uint i = _newCounter[kind]; i > 0; i--)
-                {
-                    list.Add(kind);
-                }
+                int count = (int)_newCounter[kind];
+                span.Slice(at, count).Fill(kind);
+                at += count;
             }
 
             return list;

@@ -15,7 +15,9 @@ public struct SymbolCountMap : IEnumerable<KeyValuePair<SymbolType, uint>>
 
     public uint this[SymbolType kind]
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         readonly get => _counts[Index(kind)];
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         set => _counts[Index(kind)] = value;
     }
 
@@ -45,11 +47,15 @@ public struct SymbolCountMap : IEnumerable<KeyValuePair<SymbolType, uint>>
     {
         if ((uint)kind >= SymbolSet.KindCount)
         {
-            throw new KeyNotFoundException($"The given key '{kind}' was not present in the dictionary.");
+            ThrowMissingKind(kind);
         }
 
         return (int)kind;
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static void ThrowMissingKind(SymbolType kind) =>
+        throw new KeyNotFoundException($"The given key '{kind}' was not present in the dictionary.");
 
     [InlineArray(SymbolSet.KindCount)]
     private struct Counts

@@ -27,15 +27,17 @@ public struct SymbolSet : IEnumerable<SymbolType>, IEquatable<SymbolSet>
         return set;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public readonly bool Contains(SymbolType kind) =>
         (uint)kind < KindCount && (_mask & (1 << (int)kind)) != 0;
 
     /// <summary>Adds a kind; false when it was already there.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Add(SymbolType kind)
     {
         if ((uint)kind >= KindCount)
         {
-            throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only the eight board kinds can be members.");
+            ThrowNotABoardKind(kind);
         }
 
         byte bit = (byte)(1 << (int)kind);
@@ -49,6 +51,9 @@ public struct SymbolSet : IEnumerable<SymbolType>, IEquatable<SymbolSet>
     }
 
     public readonly Enumerator GetEnumerator() => new(_mask);
+
+    private static void ThrowNotABoardKind(SymbolType kind) =>
+        throw new ArgumentOutOfRangeException(nameof(kind), kind, "Only the eight board kinds can be members.");
 
     readonly IEnumerator<SymbolType> IEnumerable<SymbolType>.GetEnumerator() => GetEnumerator();
 

@@ -149,6 +149,37 @@ public class Snd_SlotTests
     }
 
     [Fact]
+    public void Drawn_keys_order_the_drop_like_a_stable_sort()
+    {
+        // Keys with many repeats, so ties and order both matter.
+        var generator = new System.Random(17);
+        int[] keyValues = Enumerable.Range(0, 30).Select(_ => generator.Next(12) * 100_000_000).ToArray();
+        var draws = Enumerable.Range(0, 30).Select(i => (ulong)(i / 5 * 30));
+        var random = new ScriptedRandom(draws, keys: i => keyValues[i]);
+
+        var step = Slot(random).Spin(LotType.Random, false).steps[0];
+
+        var unshuffled = Enumerable.Range(0, 30).Select(i => (SymbolType)(i / 5)).ToArray();
+        var expected = Enumerable.Range(0, 30).OrderBy(i => keyValues[i]).Select(i => unshuffled[i]);
+        Assert.Equal(expected, step.additionalSymbols);
+    }
+
+    [Fact]
+    public void Boards_larger_than_the_games_keep_every_symbol()
+    {
+        var slot = new Snd_Slot(7, 150, 8, SampleTable(), new Pallun.Randoms.Random(8));
+        for (int spin = 0; spin < 50; spin++)
+        {
+            var first = slot.Spin(LotType.Random, false).steps[0];
+            Assert.Equal(150, first.additionalSymbols.Count);
+            foreach (var (kind, count) in first.symbolCounter)
+            {
+                Assert.Equal((int)count, first.additionalSymbols.Count(s => s == kind));
+            }
+        }
+    }
+
+    [Fact]
     public void A_step_dumps_its_counts_in_symbol_order()
     {
         var step = new Snd_Slot.Step(

@@ -1,0 +1,108 @@
+using BenchmarkDotNet.Attributes;
+using HarvestCascade.Cli;
+using Pallun.Randoms;
+using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
+using LotType = Runtime.Sandbox.Snd_Slot.LotType;
+using Random = Pallun.Randoms.Random;
+
+namespace HarvestCascade.Bench.Rules;
+
+/// <summary>
+/// The spin rules side by side, so their ratios can be read off one run: the generator, one draw
+/// from the game's symbol table, whole spins, the calculator, and the simulation kernel on one
+/// thread and on all cores (reported per spin). Targets: Lot allocates nothing; a Random spin
+/// costs at most 4 x (its generator outputs x Next); all cores reach 0.7 x cores x one thread.
+/// </summary>
+[MemoryDiagnoser]
+public class SpinRulesBenchmarks
+{
+    private const int Batch = 1000;
+    private const int KernelSpins = 200_000;
+    private const int CalculatorResults = 256;
+
+    private MasterPackage _master = null!;
+    private Random _random = null!;
+    private LotTable<SymbolType> _symbolTable = null!;
+    private Snd_Slot _slot = null!;
+    private CoinCalculator _calculator = null!;
+    private Snd_Slot.Result[] _results = null!;
+    private int _resultIndex;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _master = MasterDataFiles.LoadMasterPackage();
+        _random = new Random(1);
+        _slot = SpinSimulation.CreateSlot(_master.LotControlTable, new Random(2));
+        _symbolTable = _slot.SymbolLotTable;
+        _calculator = new CoinCalculator(_master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, new Random(3));
+
+        var picker = SpinSimulation.CreateSlot(_master.LotControlTable, new Random(4));
+        _results = Enumerable.Range(0, CalculatorResults).Select(_ => picker.Spin(picker.LotLotType(), false)).ToArray();
+
+        foreach (var lotType in new[] { LotType.Random, LotType.WinNormal5 })
+        {
+            var counting = new CountingRandom(new Random(5));
+            var counted = SpinSimulation.CreateSlot(_master.LotControlTable, counting);
+            const int spins = 100_000;
+            long steps = 0;
+            for (int i = 0; i < spins; i++)
+            {
+                steps += counted.Spin(lotType, false).steps.Count;
+            }
+
+            Console.WriteLine($"// {lotType} spin: {(double)counting.Draws / spins:F2} generator outputs and {(double)steps / spins:F3} steps per spin");
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public int RandomNext()
+    {
+        int sum = 0;
+        for (int i = 0; i < Batch; i++)
+        {
+            sum += _random.Next();
+        }
+
+        return sum;
+    }
+
+    [Benchmark(OperationsPerInvoke = Batch)]
+    public int LotTableLot()
+    {
+        int sum = 0;
+        for (int i = 0; i < Batch; i++)
+        {
+            sum += (int)_symbolTable.Lot(_random);
+        }
+
+        return sum;
+    }
+
+    [Benchmark]
+    public int SpinRandom() => _slot.Spin(LotType.Random, false).steps.Count;
+
+    [Benchmark]
+    public int SpinWinNormal5() => _slot.Spin(LotType.WinNormal5, false).steps.Count;
+
+    [Benchmark]
+    public uint CoinCalculatorCalculate()
+    {
+        var result = _results[_resultIndex++ & (CalculatorResults - 1)];
+        return _calculator.Calculate(result).multipliedTotalAmount();
+    }
+
+    [Benchmark(OperationsPerInvoke = KernelSpins)]
+    public long SimulationOneThread() => RunKernel(1);
+
+    [Benchmark(OperationsPerInvoke = KernelSpins)]
+    public long SimulationAllCores() => RunKernel(Environment.ProcessorCount);
+
+    private long RunKernel(int threads)
+    {
+        var settings = new SimulationSettings(KernelSpins, null, LotType.Random, _master.LotControlTable, threads, false);
+        return SpinSimulation.Run(settings, _master, null).Chains[0];
+    }
+}
