@@ -28,4 +28,10 @@ public enum AnimatedProperty
 
     /// <summary>A setter given with the curve.</summary>
     Custom,
+
+    /// <summary>A UI rectangle's anchored position and size (objects without a rectangle transform are left alone).</summary>
+    AnchoredPositionX,
+    AnchoredPositionY,
+    SizeDeltaX,
+    SizeDeltaY,
 }

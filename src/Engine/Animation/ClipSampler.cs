@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine.UI;
 
 namespace Engine;
 
@@ -142,6 +142,18 @@ internal sealed class ClipSampler
                     break;
                 case AnimatedProperty.Custom:
                     b.Setter!(go, v);
+                    break;
+                case AnimatedProperty.AnchoredPositionX when t is RectTransform rt:
+                    rt.AnchoredPosition = rt.AnchoredPosition with { X = v };
+                    break;
+                case AnimatedProperty.AnchoredPositionY when t is RectTransform rt:
+                    rt.AnchoredPosition = rt.AnchoredPosition with { Y = v };
+                    break;
+                case AnimatedProperty.SizeDeltaX when t is RectTransform rt:
+                    rt.SizeDelta = rt.SizeDelta with { X = v };
+                    break;
+                case AnimatedProperty.SizeDeltaY when t is RectTransform rt:
+                    rt.SizeDelta = rt.SizeDelta with { Y = v };
                     break;
             }
         }

@@ -134,6 +134,24 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void Curves_move_a_ui_rectangle_by_its_anchored_position_and_size()
+    {
+        var clip = new AnimationClip("slide_in", 1f)
+            .SetCurve("", AnimatedProperty.AnchoredPositionY, AnimationCurve.Linear(0, -100, 1, 0))
+            .SetCurve("", AnimatedProperty.SizeDeltaX, AnimationCurve.Linear(0, 50, 1, 150));
+        var go = new GameObject("banner");
+        var rect = go.AddComponent<Engine.UI.RectTransform>();
+        var anim = go.AddComponent<Engine.Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(clip, clip.Name);
+
+        anim.Play("slide_in");
+        _host.Step(1 + 5);
+        Assert.Equal(-50f, rect.AnchoredPosition.Y, 3);
+        Assert.Equal(100f, rect.SizeDelta.X, 3);
+    }
+
+    [Fact]
     public void The_default_clip_plays_automatically_when_enabled()
     {
         var go = new GameObject("auto");
