@@ -1,0 +1,246 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The engine on a desktop window (raylib): a resizable portrait window titled after the product,
+/// fitted to the monitor, paced by vsync and <see cref="Application.TargetFrameRate"/>. Each frame it
+/// reads the mouse (and touch) as the pointer plus the keyboard, then draws the world through its
+/// cameras, the canvases and the debug GUI. F11 toggles full screen, M mutes the sound.
+/// Screen coordinates given to the engine are drawable pixels (they differ from window units on
+/// high-DPI displays).
+/// </summary>
+public sealed class DesktopBackend : IPlatformBackend
+{
+    private const int SweepIntervalFrames = 600;
+
+    private readonly RlDraw _draw = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly VectorRasterCache _rasters = new();
+    private readonly WorldRenderer _worldRenderer;
+    private readonly TextRenderer _text;
+    private readonly AudioDevice _audio;
+    private readonly OverlayRenderer _overlay;
+    private ScreenState? _screen;
+    private bool _resolutionPending;
+    private int _targetFps = int.MinValue;
+    private string? _screenshotPath;
+    private long _frame;
+    private bool _disposed;
+
+    public DesktopBackend(DesktopOptions? options = null)
+    {
+        options ??= new DesktopOptions();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            // On X11 the flag only shrinks the drawable; Windows and macOS scale properly with it.
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowSizing.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize(120, 200);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + ((Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - h) / 2));
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (options.FullScreen)
+        {
+            SetFullScreen(true);
+        }
+
+        _text = new TextRenderer(options.KnownTexts);
+        _worldRenderer = new WorldRenderer(_draw, _textures, _rasters);
+        _overlay = new OverlayRenderer(_draw, _textures, _text);
+        _rasters.Evicted += t => _textures.Release(t);
+        _audio = AudioDevice.Open();
+        ApplyTargetFrameRate();
+    }
+
+    public bool IsCloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public bool IsMuted => _audio.Muted;
+
+    public bool HasAudio => _audio.IsReady;
+
+    /// <summary>The Latin font file text is drawn with, or null for the built-in font.</summary>
+    public string? FontPath => _text.FontPath;
+
+    /// <summary>Draw submissions (sprites, meshes) of the last frame.</summary>
+    public int LastDrawCount => _worldRenderer.DrawnCount;
+
+    internal TextRenderer Text => _text;
+
+    internal WorldRenderer WorldRenderer => _worldRenderer;
+
+    /// <summary>Saves the next drawn frame as a PNG file at <paramref name="path"/> (folders are created).</summary>
+    public void RequestScreenshot(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _screenshotPath = Path.GetFullPath(path);
+    }
+
+    /// <summary>Raised after a requested screenshot was written (true) or could not be (false).</summary>
+    public event Action<string, bool>? ScreenshotSaved;
+
+    public void SetMuted(bool muted) => _audio.SetMuted(muted);
+
+    public void BeginFrame(World world)
+    {
+        if (!ReferenceEquals(_screen, world.Screen))
+        {
+            if (_screen is not null)
+            {
+                _screen.ResolutionRequested -= OnResolutionRequested;
+            }
+
+            _screen = world.Screen;
+            _screen.ResolutionRequested += OnResolutionRequested;
+            world.GetSystem<DebugGuiLayer>().Measurer = _text.MeasureForGui;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            SetFullScreen(!IsFullScreen);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            _audio.ToggleMute();
+        }
+
+        if (_resolutionPending)
+        {
+            _resolutionPending = false;
+            ApplyResolutionRequest(world.Screen);
+        }
+
+        ApplyTargetFrameRate();
+
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
+        var screen = world.Screen;
+        screen.SetSize(renderWidth, renderHeight);
+        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        screen.FullScreen = IsFullScreen;
+
+        var input = world.Input;
+        var windowPoint = Raylib.GetMousePosition();
+        var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.GetTouchPointCount() > 0 && !mouseHeld)
+        {
+            windowPoint = Raylib.GetTouchPosition(0);
+            mouseHeld = true;
+        }
+
+        input.SetPointerPosition(WindowSizing.ToDrawable(windowPoint, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderWidth, renderHeight));
+        input.SetPointerPresent(Raylib.IsCursorOnScreen());
+        input.SetButton(0, mouseHeld);
+        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.AddScroll(wheel);
+        }
+
+        var keys = KeyMap.Entries;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+        }
+    }
+
+    public void Render(World world)
+    {
+        _frame++;
+        _text.Refresh();
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        _draw.BeginFrame();
+        _draw.Clear(new Rect(0, 0, width, height), height, Color.Black);
+        _worldRenderer.Render(world, width, height);
+        _draw.SetPixelSpace(width, height);
+        _overlay.Render(world, width, height);
+        _draw.Flush();
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            ScreenshotSaved?.Invoke(path, Screenshot.SaveFromScreen(path));
+        }
+
+        Raylib.EndDrawing();
+        if (_frame % SweepIntervalFrames == 0)
+        {
+            _textures.Sweep();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        if (_screen is not null)
+        {
+            _screen.ResolutionRequested -= OnResolutionRequested;
+        }
+
+        _text.Dispose();
+        _textures.Dispose();
+        _audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void OnResolutionRequested() => _resolutionPending = true;
+
+    private void ApplyResolutionRequest(ScreenState screen)
+    {
+        if (screen.FullScreen != IsFullScreen)
+        {
+            SetFullScreen(screen.FullScreen);
+        }
+
+        if (!screen.FullScreen && screen.RequestedWidth > 0 && screen.RequestedHeight > 0)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var (w, h) = WindowSizing.Fit(screen.RequestedWidth, screen.RequestedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(w, h);
+        }
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        if (on != IsFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        var fps = Application.TargetFrameRate;
+        if (fps != _targetFps)
+        {
+            _targetFps = fps;
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+        }
+    }
+}

@@ -1,0 +1,16 @@
+namespace Engine.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Window size before fitting to the monitor.</summary>
+    public int Width { get; init; } = WindowSizing.DefaultWidth;
+
+    public int Height { get; init; } = WindowSizing.DefaultHeight;
+
+    /// <summary>Start in (borderless) full screen.</summary>
+    public bool FullScreen { get; init; }
+
+    /// <summary>Texts whose characters the font atlases should hold from the start (others are added as they appear).</summary>
+    public IReadOnlyList<string> KnownTexts { get; init; } = [];
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Thin, allocation-free drawing on rlgl's batch: matrices, viewport, blend state and textured
+/// quads and triangles. rlgl draws its batch with the matrices current at flush time, so every
+/// change of matrix or viewport flushes first.
+/// </summary>
+internal sealed class RlDraw
+{
+    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
+
+    // Engine clip space has z in 0..1; OpenGL wants -1..1.
+    private static readonly Matrix4x4 ZToGl = new(
+        1, 0, 0, 0,
+        0, 1, 0, 0,
+        0, 0, 2, 0,
+        0, 0, -1, 1);
+
+    private BlendState? _blend;
+
+    /// <summary>Draw calls issued this frame (batch flushes), for diagnostics.</summary>
+    public int Flushes { get; private set; }
+
+    public void BeginFrame()
+    {
+        _blend = null;
+        Flushes = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Flushes++;
+    }
+
+    /// <summary>Sets the viewport in framebuffer pixels from a top-left-origin rectangle.</summary>
+    public void SetViewport(Rect pixels, int framebufferHeight)
+    {
+        Flush();
+        var x = (int)MathF.Round(pixels.X);
+        var w = (int)MathF.Round(pixels.Width);
+        var h = (int)MathF.Round(pixels.Height);
+        var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
+        Rlgl.Viewport(x, y, w, h);
+    }
+
+    /// <summary>Uses an engine world-to-clip matrix (row vectors, z 0..1) as the projection; model-view identity.</summary>
+    public void SetClipMatrix(Matrix4x4 worldToClip)
+    {
+        Flush();
+        Rlgl.SetMatrixProjection(GlProjection(worldToClip));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+    }
+
+    /// <summary>Pixel coordinates with the origin at the top-left of a width x height target.</summary>
+    public void SetPixelSpace(int width, int height) =>
+        SetClipMatrix(Matrix4x4.CreateOrthographicOffCenter(0f, width, height, 0f, -1f, 1f));
+
+    /// <summary>The matrix rlgl wants for an engine clip matrix: z mapped to -1..1, column-vector layout.</summary>
+    internal static Matrix4x4 GlProjection(Matrix4x4 worldToClip) => Matrix4x4.Transpose(worldToClip * ZToGl);
+
+    /// <summary>Clears a top-left-origin pixel rectangle of the framebuffer to <paramref name="color"/>.</summary>
+    public void Clear(Rect pixels, int framebufferHeight, Engine.Color color)
+    {
+        Flush();
+        var x = (int)MathF.Round(pixels.X);
+        var w = (int)MathF.Round(pixels.Width);
+        var h = (int)MathF.Round(pixels.Height);
+        var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var (r, g, b, a) = color.ToBytes();
+        Rlgl.ClearColor(r, g, b, a);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    public void SetBlend(in BlendState state)
+    {
+        if (_blend is { } current && current.SrcColor == state.SrcColor && current.DstColor == state.DstColor
+            && current.SrcAlpha == state.SrcAlpha && current.DstAlpha == state.DstAlpha
+            && current.ColorOp == state.ColorOp && current.AlphaOp == state.AlphaOp)
+        {
+            return;
+        }
+
+        _blend = state;
+        Flush();
+        Rlgl.SetBlendFactorsSeparate(
+            BlendMapping.ToGl(state.SrcColor), BlendMapping.ToGl(state.DstColor),
+            BlendMapping.ToGl(state.SrcAlpha), BlendMapping.ToGl(state.DstAlpha),
+            BlendMapping.ToGl(state.ColorOp), BlendMapping.ToGl(state.AlphaOp));
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>A textured quad; corners in order top-left, bottom-left, bottom-right, top-right.</summary>
+    public void Quad(uint texture, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector2 uvTl, Vector2 uvBr, Color32 c)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uvTl.X, uvTl.Y);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(uvTl.X, uvBr.Y);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(uvBr.X, uvBr.Y);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(uvBr.X, uvTl.Y);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+    }
+
+    /// <summary>An axis-aligned textured rectangle in the current space.</summary>
+    public void Rect(uint texture, Engine.Rect r, Vector2 uvTl, Vector2 uvBr, Color32 c) =>
+        Quad(texture, new Vector3(r.X, r.Y, 0f), new Vector3(r.X, r.YMax, 0f), new Vector3(r.XMax, r.YMax, 0f), new Vector3(r.XMax, r.Y, 0f), uvTl, uvBr, c);
+
+    public void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(Triangles);
+    }
+
+    public void EndTriangles() => Rlgl.End();
+
+    /// <summary>One vertex inside <see cref="BeginTriangles"/>; call <see cref="EnsureRoom"/> before each triangle.</summary>
+    public static void Vertex(Vector3 p, Vector2 uv, Color32 c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Flushes when fewer than <paramref name="vertices"/> fit, keeping the open triangle run going.</summary>
+    public static bool EnsureRoom(int vertices) => Rlgl.CheckRenderBatchLimit(vertices);
+
+    public static Color32 ToColor32(Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color32(r, g, b, a);
+    }
+}

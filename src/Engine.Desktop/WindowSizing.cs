@@ -1,0 +1,45 @@
+namespace Engine.Desktop;
+
+/// <summary>The window's size arithmetic, kept apart from the window so it can be checked without one.</summary>
+internal static class WindowSizing
+{
+    /// <summary>The portrait size the window opens at on a monitor with room for it.</summary>
+    public const int DefaultWidth = 450;
+    public const int DefaultHeight = 800;
+
+    /// <summary>Share of the monitor a window may cover at most.</summary>
+    public const float MonitorShare = 0.9f;
+
+    /// <summary>
+    /// <paramref name="width"/> x <paramref name="height"/>, shrunk (aspect kept) to fit inside
+    /// <see cref="MonitorShare"/> of the monitor; unchanged when it fits or the monitor is unknown (0).
+    /// </summary>
+    public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            (width, height) = (DefaultWidth, DefaultHeight);
+        }
+
+        var scale = 1f;
+        if (monitorHeight > 0)
+        {
+            scale = MathF.Min(scale, monitorHeight * MonitorShare / height);
+        }
+
+        if (monitorWidth > 0)
+        {
+            scale = MathF.Min(scale, monitorWidth * MonitorShare / width);
+        }
+
+        return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
+    }
+
+    /// <summary>Window pixels to drawable pixels (they differ on high-DPI displays).</summary>
+    public static System.Numerics.Vector2 ToDrawable(System.Numerics.Vector2 windowPoint, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
+    {
+        var sx = windowWidth > 0 ? renderWidth / (float)windowWidth : 1f;
+        var sy = windowHeight > 0 ? renderHeight / (float)windowHeight : 1f;
+        return new System.Numerics.Vector2(windowPoint.X * sx, windowPoint.Y * sy);
+    }
+}

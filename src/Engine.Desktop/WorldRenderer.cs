@@ -1,0 +1,226 @@
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the world through every enabled camera, lowest depth first: each camera clears its
+/// viewport as its clear flags say, then draws the renderers on its culling layers in the render
+/// system's order. Sprites are textured quads (vector sprites from <see cref="VectorRasterCache"/> at
+/// their on-screen size); meshes are triangles with the material of each sub-mesh slot. Every draw
+/// uses its material's blend state and main texture. Allocation-free once the lists have grown.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly RlDraw _draw;
+    private readonly GpuTextureCache _textures;
+    private readonly VectorRasterCache _rasters;
+    private readonly List<Renderer> _visible = new(512);
+    private readonly List<IRendererDrawer> _drawers = new();
+    private Matrix4x4 _clip;
+    private Rect _pixelRect;
+
+    public WorldRenderer(RlDraw draw, GpuTextureCache textures, VectorRasterCache rasters)
+    {
+        _draw = draw;
+        _textures = textures;
+        _rasters = rasters;
+    }
+
+    /// <summary>Sprites and mesh triangles submitted in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    internal RlDraw Draw => _draw;
+
+    internal GpuTextureCache Textures => _textures;
+
+    internal Matrix4x4 ClipMatrix => _clip;
+
+    internal Rect PixelRect => _pixelRect;
+
+    /// <summary>Adds drawing for renderer types this class does not know (particles, for one).</summary>
+    public void AddDrawer(IRendererDrawer drawer) => _drawers.Add(drawer);
+
+    public void Render(World world, int framebufferWidth, int framebufferHeight)
+    {
+        DrawnCount = 0;
+        if (!world.TryGetSystem<RenderSystem>(out var system))
+        {
+            return;
+        }
+
+        var cameras = system.Cameras;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _pixelRect = camera.PixelRect;
+            if (_pixelRect.Width < 1f || _pixelRect.Height < 1f)
+            {
+                continue;
+            }
+
+            if (camera.ClearFlags == CameraClearFlags.SolidColor)
+            {
+                _draw.Clear(_pixelRect, framebufferHeight, camera.BackgroundColor);
+            }
+
+            _draw.SetViewport(_pixelRect, framebufferHeight);
+            _clip = camera.WorldToClipMatrix();
+            _draw.SetClipMatrix(_clip);
+            system.CollectVisible(camera, _visible);
+            for (var i = 0; i < _visible.Count; i++)
+            {
+                var r = _visible[i];
+                switch (r)
+                {
+                    case SpriteRenderer s:
+                        DrawSprite(s);
+                        break;
+                    case MeshRenderer m:
+                        DrawMesh(m);
+                        break;
+                    default:
+                        for (var d = 0; d < _drawers.Count; d++)
+                        {
+                            if (_drawers[d].TryDraw(this, r))
+                            {
+                                DrawnCount++;
+                                break;
+                            }
+                        }
+
+                        break;
+                }
+            }
+
+            _draw.Flush();
+        }
+
+        _visible.Clear();
+        _draw.SetViewport(new Rect(0, 0, framebufferWidth, framebufferHeight), framebufferHeight);
+    }
+
+    /// <summary>The GPU texture for a sprite drawn with world corners <paramref name="bl"/>, <paramref name="br"/>, <paramref name="tl"/>.</summary>
+    internal uint SpriteTexture(Sprite sprite, Vector3 bl, Vector3 br, Vector3 tl)
+    {
+        if (sprite.Texture is { } t)
+        {
+            return _textures.Get(t);
+        }
+
+        var w = Vector2.Distance(ToPixels(bl), ToPixels(br));
+        var h = Vector2.Distance(ToPixels(bl), ToPixels(tl));
+        return _textures.Get(_rasters.Get(sprite.Drawing!, w, h));
+    }
+
+    /// <summary>A world point in the current camera's viewport pixels.</summary>
+    internal Vector2 ToPixels(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), _clip);
+        var w = MathF.Abs(clip.W) < 1e-6f ? 1e-6f : clip.W;
+        return new Vector2(clip.X / w * _pixelRect.Width * 0.5f, clip.Y / w * _pixelRect.Height * 0.5f);
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        if (renderer.Sprite is not { } sprite)
+        {
+            return;
+        }
+
+        var material = renderer.SharedMaterial ?? SpriteRenderer.DefaultMaterial;
+        var block = renderer.PeekPropertyBlock(0);
+        var size = sprite.WorldSize;
+        var min = new Vector2(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y);
+        var max = min + size;
+        var m = renderer.Transform.LocalToWorldMatrix;
+        var bl = Vector3.Transform(new Vector3(min.X, min.Y, 0f), m);
+        var br = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
+        var tl = Vector3.Transform(new Vector3(min.X, max.Y, 0f), m);
+        var tr = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
+        var texture = SpriteTexture(sprite, bl, br, tl);
+        var uv = sprite.UvRect;
+        var uvTl = new Vector2(uv.X, uv.Y);
+        var uvBr = new Vector2(uv.XMax, uv.YMax);
+        if (renderer.FlipX)
+        {
+            (uvTl.X, uvBr.X) = (uvBr.X, uvTl.X);
+        }
+
+        if (renderer.FlipY)
+        {
+            (uvTl.Y, uvBr.Y) = (uvBr.Y, uvTl.Y);
+        }
+
+        _draw.SetBlend(material.GetBlendState(block));
+        _draw.Quad(texture, tl, bl, br, tr, uvTl, uvBr, RlDraw.ToColor32(renderer.Color * TintOf(material, block)));
+        DrawnCount++;
+    }
+
+    private void DrawMesh(MeshRenderer renderer)
+    {
+        if (renderer.Mesh is not { VertexCount: > 0 } mesh)
+        {
+            return;
+        }
+
+        DrawMeshData(mesh, renderer.Transform.LocalToWorldMatrix, renderer, Color.White);
+    }
+
+    /// <summary>Draws every sub-mesh of <paramref name="mesh"/> with the renderer's material slots.</summary>
+    internal void DrawMeshData(Mesh mesh, in Matrix4x4 toWorld, Renderer renderer, Color tint)
+    {
+        var positions = mesh.Positions;
+        var colors = mesh.Colors;
+        var uvs = mesh.GetUVSpan(0);
+        var indices = mesh.Indices;
+        var slots = Math.Max(1, renderer.MaterialCount);
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var sub = mesh.GetSubMesh(s);
+            if (sub.IndexCount < 3 || sub.Topology != MeshTopology.Triangles)
+            {
+                continue;
+            }
+
+            var slot = Math.Min(s, slots - 1);
+            var material = renderer.GetSharedMaterial(slot);
+            if (material is null)
+            {
+                continue;
+            }
+
+            var block = renderer.PeekPropertyBlock(slot);
+            var texture = material.GetTexture(Material.MainTexId, block) ?? Engine.Texture2D.WhiteTexture;
+            var color = TintOf(material, block) * tint;
+            _draw.SetBlend(material.GetBlendState(block));
+            _draw.BeginTriangles(_textures.Get(texture));
+            var end = Math.Min(indices.Length, sub.IndexStart + sub.IndexCount);
+            for (var i = sub.IndexStart; i + 2 < end; i += 3)
+            {
+                if (indices[i] >= positions.Length || indices[i + 1] >= positions.Length || indices[i + 2] >= positions.Length)
+                {
+                    continue;
+                }
+
+                RlDraw.EnsureRoom(3);
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = indices[i + k];
+                    var uv = uvs.IsEmpty ? Vector2.Zero : new Vector2(uvs[v].X, 1f - uvs[v].Y);
+                    RlDraw.Vertex(Vector3.Transform(positions[v], toWorld), uv, RlDraw.ToColor32(colors[v] * color));
+                }
+            }
+
+            _draw.EndTriangles();
+            DrawnCount++;
+        }
+    }
+
+    private static Color TintOf(Material material, MaterialPropertyBlock? block) =>
+        block is not null && block.HasVector(Material.ColorId) ? block.GetColor(Material.ColorId) : material.Color;
+}
