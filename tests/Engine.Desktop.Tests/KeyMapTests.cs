@@ -1,0 +1,34 @@
+using Engine;
+using Engine.Desktop;
+using Raylib_cs;
+
+namespace Engine.Desktop.Tests;
+
+public class KeyMapTests
+{
+    [Fact]
+    public void Every_engine_key_is_read_from_exactly_one_distinct_raylib_key()
+    {
+        var engineKeys = Enum.GetValues<KeyCode>().Where(k => k != KeyCode.None).ToArray();
+        Assert.Equal(engineKeys.OrderBy(k => k), KeyMap.Entries.Select(e => e.Key).OrderBy(k => k));
+        Assert.Equal(KeyMap.Entries.Length, KeyMap.Entries.Select(e => e.Raylib).Distinct().Count());
+        Assert.DoesNotContain(KeyMap.Entries, e => e.Raylib == KeyboardKey.Null);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Space, KeyboardKey.Space)]
+    [InlineData(KeyCode.Enter, KeyboardKey.Enter)]
+    [InlineData(KeyCode.Escape, KeyboardKey.Escape)]
+    [InlineData(KeyCode.A, KeyboardKey.A)]
+    [InlineData(KeyCode.M, KeyboardKey.M)]
+    [InlineData(KeyCode.Z, KeyboardKey.Z)]
+    [InlineData(KeyCode.Alpha0, KeyboardKey.Zero)]
+    [InlineData(KeyCode.Alpha9, KeyboardKey.Nine)]
+    [InlineData(KeyCode.F1, KeyboardKey.F1)]
+    [InlineData(KeyCode.F11, KeyboardKey.F11)]
+    [InlineData(KeyCode.F12, KeyboardKey.F12)]
+    [InlineData(KeyCode.RightControl, KeyboardKey.RightControl)]
+    [InlineData(KeyCode.None, KeyboardKey.Null)]
+    public void Maps_engine_keys_to_raylib_keys(KeyCode key, KeyboardKey expected) =>
+        Assert.Equal(expected, KeyMap.ToRaylib(key));
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Engine.Desktop;
+
+namespace Engine.Desktop.Tests;
+
+public class WindowSizingTests
+{
+    [Theory]
+    [InlineData(450, 800, 1920, 1080, 450, 800)] // fits: 800 <= 972
+    [InlineData(450, 800, 1366, 768, 388, 691)] // 90% of 768 = 691.2, width keeps 9:16
+    [InlineData(450, 800, 1280, 720, 364, 648)]
+    [InlineData(450, 800, 0, 0, 450, 800)] // monitor unknown
+    [InlineData(2000, 500, 1920, 1080, 1728, 432)] // too wide: 90% of the width limits
+    [InlineData(0, 0, 3840, 2160, 450, 800)] // no size asked: the default portrait window
+    public void Fits_the_window_into_ninety_percent_of_the_monitor_keeping_the_aspect(int w, int h, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowSizing.Fit(w, h, mw, mh));
+    }
+
+    [Fact]
+    public void Never_larger_than_the_monitor_for_any_request()
+    {
+        foreach (var (w, h) in new[] { (450, 800), (800, 450), (5000, 5000), (1, 4000) })
+        {
+            var (fw, fh) = WindowSizing.Fit(w, h, 1024, 600);
+            Assert.InRange(fw, 1, 1024);
+            Assert.InRange(fh, 1, 600);
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 50, 450, 800, 450, 800, 100, 50)] // no scaling
+    [InlineData(100, 50, 450, 800, 900, 1600, 200, 100)] // 2x high-DPI drawable
+    [InlineData(10, 10, 0, 0, 900, 1600, 10, 10)] // minimised window: unchanged
+    public void Maps_window_points_to_drawable_pixels(float x, float y, int ww, int wh, int rw, int rh, float ex, float ey)
+    {
+        Assert.Equal(new Vector2(ex, ey), WindowSizing.ToDrawable(new Vector2(x, y), ww, wh, rw, rh));
+    }
+}
