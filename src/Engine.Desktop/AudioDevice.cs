@@ -19,6 +19,12 @@ internal sealed class AudioDevice : IDisposable
 
     public static AudioDevice Open()
     {
+        if (!SoundOutputMayExist())
+        {
+            Debug.Log("No sound card or sound server found; the game runs without sound.");
+            return new AudioDevice(false);
+        }
+
         try
         {
             Raylib.InitAudioDevice();
@@ -34,6 +40,47 @@ internal sealed class AudioDevice : IDisposable
         {
             Debug.LogWarning($"Audio is unavailable ({e.Message}); the game runs without sound.");
             return new AudioDevice(false);
+        }
+    }
+
+    /// <summary>
+    /// False on Linux machines with neither an ALSA card nor a PulseAudio/PipeWire socket (CI, Xvfb),
+    /// where opening the device would only fill stderr with ALSA complaints.
+    /// </summary>
+    internal static bool SoundOutputMayExist(Func<string, string?>? readFile = null, Func<string, bool>? exists = null, Func<string, string?>? environment = null)
+    {
+        if (!OperatingSystem.IsLinux() && readFile is null)
+        {
+            return true;
+        }
+
+        readFile ??= ReadOrNull;
+        exists ??= static p => File.Exists(p) || Directory.Exists(p);
+        environment ??= Environment.GetEnvironmentVariable;
+        var cards = readFile("/proc/asound/cards");
+        if (cards is not null && cards.Trim().Length > 0 && !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (!string.IsNullOrEmpty(environment("PULSE_SERVER")))
+        {
+            return true;
+        }
+
+        var runtime = environment("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime) && (exists(Path.Combine(runtime, "pulse", "native")) || exists(Path.Combine(runtime, "pipewire-0")));
+    }
+
+    private static string? ReadOrNull(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -16,11 +16,7 @@ public static class CliApp
         var root = new RootCommand("Harvest Cascade: a casual farm game. Without a sub-command it opens the game window.");
         root.Add(new SimulateCommand(console));
         root.Add(new SpinCommand(console));
-        root.SetAction(_ =>
-        {
-            console.Output.WriteLine("The game window is not available in this build yet; use a sub-command (see --help).");
-            return ExitOk;
-        });
+        GameCommands.Attach(root, console);
         return root;
     }
 

@@ -4,16 +4,6 @@ namespace HarvestCascade.Tests.Cli;
 
 public class CliAppTests
 {
-    [Fact]
-    public void Without_a_sub_command_it_says_the_window_is_not_there_yet()
-    {
-        var (code, output, error) = Run();
-        Assert.Equal(0, code);
-        Assert.Equal(string.Empty, error);
-        Assert.Equal(1, output.Count(c => c == '\n'));
-        Assert.Contains("window is not available", output);
-    }
-
     [Theory]
     [InlineData("--help", "simulate")]
     [InlineData("--help", "spin")]

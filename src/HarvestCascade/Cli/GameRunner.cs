@@ -1,0 +1,122 @@
+using Engine;
+using Engine.Desktop;
+using HarvestCascade.Gallery;
+using Services;
+
+namespace HarvestCascade.Cli;
+
+/// <summary>
+/// Starts the game: data folder and log file, the services' settings, the host (a window, or none
+/// with <c>--headless</c>), the start-up hooks, the first scene and the frame loop; on the way out
+/// the quitting notification and the preference save, whatever ended the loop.
+/// </summary>
+public static class GameRunner
+{
+    /// <summary>The game's own first scene; the gallery stands in while it is not registered.</summary>
+    public const string BootScene = "Boot";
+
+    public const int ExitFailure = 1;
+
+    /// <summary>Frame time of headless runs, which are not paced by a clock.</summary>
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>
+    /// Runs the game as <paramref name="launch"/> says. <paramref name="missingScene"/> is the message
+    /// when the scene is not registered (null: a message naming the scene).
+    /// </summary>
+    public static int Run(GameLaunch launch, CliConsole console, string? missingScene = null)
+    {
+        if (launch.DataDirectory is not null)
+        {
+            Application.SetDataPath(launch.DataDirectory);
+            PlayerPrefs.Use(null);
+        }
+
+        Debug.SetLogFile(Application.LogFilePath);
+        ServiceSettings.Current = new ServiceSettings(Application.PersistentDataPath) { RemoteConfigFile = launch.RemoteConfigFile! };
+
+        DesktopBackend? desktop = null;
+        IPlatformBackend backend;
+        try
+        {
+            backend = launch.Headless
+                ? new HeadlessBackend()
+                : desktop = new DesktopBackend(new DesktopOptions { FullScreen = launch.FullScreen });
+        }
+        catch (InvalidOperationException e)
+        {
+            console.Error.WriteLine(e.Message);
+            return ExitFailure;
+        }
+
+        using var host = new EngineHost(backend);
+        StartupHooks.RunOnce(typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly);
+        var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
+        if (!SceneManager.IsRegistered(scene))
+        {
+            console.Error.WriteLine(missingScene ?? $"Scene '{scene}' is not registered (try --scene {GalleryScene.Name}).");
+            return CliApp.ExitBadInput;
+        }
+
+        var screenshotSaved = false;
+        if (desktop is not null)
+        {
+            desktop.ScreenshotSaved += (_, ok) => screenshotSaved = ok;
+        }
+
+        Application.IsPlaying = true;
+        try
+        {
+            host.World.LoadFirstScene(scene);
+            RunLoop(host, desktop, launch);
+        }
+        finally
+        {
+            Application.NotifyQuitting();
+            PlayerPrefs.Save();
+            Application.IsPlaying = false;
+        }
+
+        if (launch.ScreenshotFile is { } file)
+        {
+            if (!screenshotSaved)
+            {
+                console.Error.WriteLine($"Could not save the screenshot to '{file}'.");
+                return ExitFailure;
+            }
+
+            console.Output.WriteLine($"Saved {file}");
+        }
+
+        return Application.IsQuitRequested ? Application.QuitExitCode : CliApp.ExitOk;
+    }
+
+    private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch)
+    {
+        static bool Quit() => Application.IsQuitRequested;
+
+        if (desktop is null)
+        {
+            for (var i = 0; i < launch.Frames && !Quit(); i++)
+            {
+                host.RunFrame(HeadlessFrameTime);
+            }
+
+            return;
+        }
+
+        if (launch.Frames is not { } frames)
+        {
+            host.Run(stop: Quit);
+            return;
+        }
+
+        var shoot = launch.ScreenshotFile is not null;
+        host.Run(shoot ? frames - 1 : frames, Quit);
+        if (shoot && !Quit() && !desktop.IsCloseRequested)
+        {
+            desktop.RequestScreenshot(launch.ScreenshotFile!);
+            host.RunFrame(1f / Math.Max(1, Application.TargetFrameRate));
+        }
+    }
+}

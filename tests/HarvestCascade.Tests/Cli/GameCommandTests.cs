@@ -1,0 +1,112 @@
+using Engine;
+using Raylib_cs;
+using static HarvestCascade.Tests.Cli.CliRun;
+
+namespace HarvestCascade.Tests.Cli;
+
+public sealed class GameCommandTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hc-game-").FullName;
+
+    public void Dispose()
+    {
+        Debug.SetLogFile(null);
+        Application.SetDataPath(null);
+        PlayerPrefs.Use(null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    public static TheoryData<string, string> BadArguments => new()
+    {
+        { "--headless", "--headless needs --frames N (the number of frames to run)." },
+        { "--frames 0", "--frames must be at least 1, got 0." },
+        { "--frames ten", "--frames must be a whole number, got 'ten'." },
+        { "--headless --frames 5 --screenshot shot.png", "--screenshot saves the window; it cannot be combined with --headless." },
+        { "--headless --frames 5 --fullscreen", "--fullscreen needs a window; it cannot be combined with --headless." },
+        { "--screenshot shot.png", "--screenshot needs --frames N (the frame to save)." },
+        { "--frames 5 --screenshot shot.jpg", "--screenshot must name a .png file, got 'shot.jpg'." },
+        { "--scene NoSuchScene --headless --frames 3", "Scene 'NoSuchScene' is not registered (try --scene Gallery)." },
+        { "sandbox --headless --frames 3", "The sandbox scene is not in this build yet." },
+        { "sandbox --scene Gallery", "Unrecognized command or argument '--scene'." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_start_options_give_one_line_and_exit_code_two(string args, string message)
+    {
+        var (code, output, error) = Run([.. args.Split(' '), "--data-dir", _dir]);
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Equal(message, error.TrimEnd('\n', '\r'));
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_is_refused()
+    {
+        var file = Path.Combine(_dir, "taken");
+        File.WriteAllText(file, "x");
+        var (code, _, error) = Run("--data-dir", file, "--headless", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Equal($"--data-dir '{file}' is a file, not a folder.", error.TrimEnd());
+    }
+
+    [Fact]
+    public void Headless_frames_run_the_first_scene_and_save_the_preferences_in_the_data_folder()
+    {
+        var data = Path.Combine(_dir, "data");
+        var (code, output, error) = Run("--data-dir", data, "--headless", "--frames", "30");
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, output);
+        Assert.DoesNotContain("error", error);
+        Assert.True(File.Exists(Path.Combine(data, PreferenceStore.DefaultFileName)));
+        Assert.False(Application.IsPlaying);
+        Assert.False(World.HasCurrent);
+    }
+
+    [Fact]
+    public void The_gallery_can_be_asked_for_by_name()
+    {
+        var (code, _, _) = Run("--scene", "Gallery", "--data-dir", _dir, "--headless", "--frames", "3");
+        Assert.Equal(0, code);
+    }
+
+    [Theory]
+    [InlineData("--help", "--scene")]
+    [InlineData("--help", "--frames")]
+    [InlineData("--help", "--screenshot")]
+    [InlineData("--help", "--remote-config")]
+    [InlineData("--help", "sandbox")]
+    [InlineData("sandbox --help", "--fullscreen")]
+    public void Help_documents_the_start_options(string args, string expected)
+    {
+        var (code, output, _) = Run(args.Split(' '));
+        Assert.Equal(0, code);
+        Assert.Contains(expected, output);
+    }
+
+    [Fact]
+    public void The_picture_check_tells_a_drawn_frame_from_a_blank_one()
+    {
+        var blank = Path.Combine(_dir, "blank.png");
+        var drawn = Path.Combine(_dir, "drawn.png");
+        var image = Raylib.GenImageColor(4, 4, new Raylib_cs.Color(10, 20, 30, 255));
+        Assert.True(Raylib.ExportImage(image, blank));
+        Raylib.ImageDrawPixel(ref image, 1, 1, new Raylib_cs.Color(200, 20, 30, 255));
+        Assert.True(Raylib.ExportImage(image, drawn));
+        Raylib.UnloadImage(image);
+
+        var (blankCode, _, blankError) = Run("check-image", blank);
+        Assert.Equal(1, blankCode);
+        Assert.Equal($"'{blank}' is blank: every pixel has the same colour.", blankError.TrimEnd());
+
+        var (drawnCode, drawnOutput, _) = Run("check-image", drawn);
+        Assert.Equal(0, drawnCode);
+        Assert.Equal($"{drawn}: 2 colours", drawnOutput.TrimEnd());
+
+        var missing = Path.Combine(_dir, "missing.png");
+        var (missingCode, missingOutput, missingError) = Run("check-image", missing);
+        Assert.Equal(2, missingCode);
+        Assert.Equal(string.Empty, missingOutput);
+        Assert.Equal($"'{missing}' is not a picture that can be read.", missingError.TrimEnd());
+    }
+}
