@@ -39,6 +39,22 @@ public sealed class FrameworkHost : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>What the world's audio played (clip names, in order).</summary>
+    public IReadOnlyList<string> Sounds => ((RecordingAudioOutput)Host.World.GetSystem<AudioSystem>().Output).Played;
+
+    /// <summary>Adds the main camera, with an audio source the UI sounds play on.</summary>
+    public AudioSource AddMainCamera()
+    {
+        var go = new GameObject("Main Camera", typeof(Camera)) { Tag = Camera.MainCameraTag };
+        return go.AddComponent<AudioSource>();
+    }
+
+    public static AudioClip Sound(string name) => AudioClip.Create(name, new float[8], 1, 8000);
+
+    /// <summary>A clip of <paramref name="seconds"/> that drives nothing visible.</summary>
+    public static AnimationClip Clip(string name, float seconds) =>
+        new AnimationClip(name, seconds).SetCurve(string.Empty, (_, _) => { }, AnimationCurve.Linear(0f, 0f, seconds, 1f));
+
     public void Dispose()
     {
         try
