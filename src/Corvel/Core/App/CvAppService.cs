@@ -1,3 +1,5 @@
+using Corvel.Adjust;
+using Corvel.Firebase;
 using Corvel.UI;
 using Pallun;
 using Pallun.Application;
@@ -14,8 +16,6 @@ namespace Corvel.Core;
 public class CvAppService : ApplicationServiceBase
 {
     public const int DefaultPrivacyPolicyVersion = 1;
-
-    internal const string PrivacyPolicyVersionKey = "privacy_policy_version";
 
     private readonly Action _onQuitting = Bootstrap.Shutdown;
     private CvBootConfig? _bootConfig;
@@ -35,11 +35,29 @@ public class CvAppService : ApplicationServiceBase
 
     public CvUISystem? UISystem { get; private set; }
 
+    public CvAnalyticsService? Analytics { get; private set; }
+
+    public CvRemoteConfigStorage? RemoteConfigStorage { get; private set; }
+
+    public CvAdjust? Adjust { get; private set; }
+
+    public CvFirebase? Firebase { get; private set; }
+
     /// <summary>True once <see cref="StartAsync"/> has finished.</summary>
     public bool IsInitialized { get; private set; }
 
     /// <summary>The remote "privacy_policy_version", or <see cref="DefaultPrivacyPolicyVersion"/> until it is known.</summary>
-    public int PrivacyPolicyVersion => DefaultPrivacyPolicyVersion;
+    public int PrivacyPolicyVersion
+    {
+        get
+        {
+            var version = RemoteConfigStorage?.GetLong(CvRemoteConfigStorage.PrivacyPolicyVersionKey, DefaultPrivacyPolicyVersion)
+                ?? DefaultPrivacyPolicyVersion;
+
+            // A remote value outside the 32-bit range saturates instead of wrapping to an unrelated version.
+            return (int)Math.Clamp(version, int.MinValue, int.MaxValue);
+        }
+    }
 
     public override void ConfigureServices(IServiceCollection services)
     {
@@ -47,6 +65,10 @@ public class CvAppService : ApplicationServiceBase
         ConfigureBootServices(services);
 
         AddContainerSingleton(services, locator => new CvUISystem(Require<CvUIConfig>(locator)));
+        services.AddSingleton<CvAnalyticsService>(ServiceOptions.None);
+        services.AddSingleton<CvFirebase>(ServiceOptions.None);
+        services.AddSingleton<CvAdjust>(ServiceOptions.None);
+        services.AddSingleton<CvRemoteConfigStorage>(ServiceOptions.None);
 
         ConfigureCustomServices(services);
     }
@@ -56,6 +78,12 @@ public class CvAppService : ApplicationServiceBase
         ArgumentNullException.ThrowIfNull(locator);
         _locator = locator;
         UISystem = Require<CvUISystem>(locator);
+        Analytics = Require<CvAnalyticsService>(locator);
+        RemoteConfigStorage = Require<CvRemoteConfigStorage>(locator);
+        Adjust = Require<CvAdjust>(locator);
+        Analytics.SetAdjustService(Adjust);
+        Firebase = Require<CvFirebase>(locator);
+        Analytics.SetFirebaseService(Firebase.Analytics);
         await ConfigureCustomAsync(locator);
     }
 
@@ -65,6 +93,13 @@ public class CvAppService : ApplicationServiceBase
 
         await RunAll(CreateInitializeTasks);
         await RunAll(CreateAfterInitializeTasks);
+
+        // A player whose consent covers the current policy is tracked from the start, so the start-up
+        // events are recorded; everyone else stays untracked until the consent pass decides.
+        if (HasCurrentConsent)
+        {
+            ApplyTracking();
+        }
 
         IsInitialized = true;
         OnReady();
@@ -146,6 +181,23 @@ public class CvAppService : ApplicationServiceBase
     /// <summary>Switches the tracking services on or off by the stored opt-out flag.</summary>
     public void ApplyTracking()
     {
+        var isOptOut = CvCommonPlayerStorage.IsOptOut;
+        if (Adjust is { IsReady: true } adjust)
+        {
+            adjust.SetEnabled(!isOptOut);
+        }
+
+        if (Firebase is { } firebase)
+        {
+            if (isOptOut)
+            {
+                firebase.Analytics.Deactivate();
+            }
+            else
+            {
+                firebase.Analytics.Activate();
+            }
+        }
     }
 
     public void AddDisposable(IDisposable disposable)
@@ -232,9 +284,13 @@ public class CvAppService : ApplicationServiceBase
 
     protected virtual Task ConfigureCustomAsync(IServiceLocator locator) => Task.CompletedTask;
 
-    /// <summary>The tasks started together at start; the framework's own are added here.</summary>
+    /// <summary>The tasks started together at start: the UI system's, Adjust's and Firebase's initialisation.</summary>
     protected virtual void CreateInitializeTasks(List<Task> tasks)
     {
+        ArgumentNullException.ThrowIfNull(tasks);
+        tasks.Add(InitializeUISystem());
+        tasks.Add(InitializeAdjust());
+        tasks.Add(InitializeFirebase());
     }
 
     /// <summary>Tasks started together once the initialise tasks have all finished.</summary>
@@ -269,6 +325,22 @@ public class CvAppService : ApplicationServiceBase
             _bootConfig.Add(new CvUIConfig());
         }
 
+        if (!_bootConfig.Has<CvAnalyticsConfig>())
+        {
+            _bootConfig.Add(new CvAnalyticsConfig());
+        }
+
+        if (!_bootConfig.Has<CvFirebaseConfig>())
+        {
+            _bootConfig.Add(new CvFirebaseConfig());
+        }
+
+        // Without Adjust settings from the game, Adjust stays inert rather than failing the start.
+        if (!_bootConfig.Has<CvAdjustConfig>())
+        {
+            _bootConfig.Add(new CvAdjustConfig());
+        }
+
         services.AddSingleton<CvBootConfig>(_bootConfig, ServiceOptions.None);
         _bootConfig.ConfigureServices(services);
     }
@@ -288,22 +360,73 @@ public class CvAppService : ApplicationServiceBase
         locator.GetRequiredService<T>()
         ?? throw new InvalidOperationException($"The service [{typeof(T).FullName}] is not registered.");
 
+    private bool HasCurrentConsent =>
+        CvCommonPlayerStorage.PrivacyPolicyVersion != 0 && CvCommonPlayerStorage.PrivacyPolicyVersion == PrivacyPolicyVersion;
+
+    private Task InitializeUISystem()
+    {
+        // The UI system's own initialisation (the touch guard's blocker canvas) joins here once it exists.
+        return Task.CompletedTask;
+    }
+
+    private async Task InitializeAdjust()
+    {
+        await Require(Adjust).Initialize();
+    }
+
+    private async Task InitializeFirebase()
+    {
+        var config = _bootConfig?.Get<CvFirebaseConfig>() ?? new CvFirebaseConfig();
+        await Require(Firebase).Initialize(config.RemoteConfigDefaults, CvAppCallbacks.OnRemoteConfigFetched);
+        if (config.SyncServerTimeOffset)
+        {
+            await SyncServerTimeAsync();
+        }
+    }
+
     private void ProcessOptIn()
     {
         ApplyTracking();
+        Analytics?.StandardLogger.OptIn();
     }
 
+    /// <summary>
+    /// Adjust forgets the device and stops; Firebase Analytics stops collecting at once too, so no
+    /// event of this run reaches it after the player opted out.
+    /// </summary>
     private void ProcessOptOut()
     {
+        if (Adjust is { IsReady: true })
+        {
+            Adjust.ForgetMeForGdpr();
+        }
+
+        if (Adjust is { IsReady: true })
+        {
+            Adjust.SetEnabled(false);
+        }
+
+        Firebase?.Analytics.Deactivate();
     }
+
+    private static T Require<T>(T? service)
+        where T : class =>
+        service ?? throw new InvalidOperationException($"The service [{typeof(T).FullName}] is not configured; the executor configures the app service before it starts it.");
 
     private static async Task RunAll(Action<List<Task>> fill)
     {
-        var tasks = new List<Task>();
-        fill(tasks);
-        if (tasks.Count > 0)
+        var tasks = CvCollectionPool<List<Task>, Task>.Get();
+        try
         {
-            await Task.WhenAll(tasks);
+            fill(tasks);
+            if (tasks.Count > 0)
+            {
+                await Task.WhenAll(tasks);
+            }
+        }
+        finally
+        {
+            CvCollectionPool<List<Task>, Task>.Release(tasks);
         }
     }
 }

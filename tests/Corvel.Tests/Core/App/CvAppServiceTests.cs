@@ -1,5 +1,7 @@
 using Corvel.Core;
 using Corvel.Tests.Core.Boot;
+using Corvel.Adjust;
+using Corvel.Firebase;
 using Corvel.UI;
 using Pallun.DependencyInjection;
 
@@ -160,32 +162,30 @@ public sealed class CvAppServiceTests : IDisposable
     }
 
     [Fact]
-    public void The_start_creates_the_vibrator_and_termination_disposes_it()
+    public void The_start_creates_the_vibrator_and_shutdown_disposes_it_with_the_services()
     {
-        var service = new CvAppService();
-
-        service.StartAsync().GetAwaiter().GetResult();
+        var service = _fixture.StartAppService();
 
         Assert.True(service.IsInitialized);
         Assert.NotNull(CvVibrator.Instance);
-        service.Terminate();
+        Pallun.Application.Bootstrap.Shutdown();
+
         Assert.Null(CvVibrator.Instance);
+        Assert.False(CvAppService.HasInstance);
+        Assert.Null(CvUISystem.Instance);
     }
 
     [Fact]
     public void A_locator_made_by_the_service_answers_from_the_service_locator_what_it_does_not_know()
     {
-        var service = new CvAppService();
-        var parent = new ServiceCollection();
-        service.ConfigureServices(parent);
-        parent.AddSingleton<string>("from the service");
-        service.ConfigureAsync(parent.BuildServiceLocator()).GetAwaiter().GetResult();
+        var service = _fixture.StartAppService();
         var own = new ServiceCollection();
         own.AddSingleton<Uri>(new Uri("https://example.org/"));
 
         using var locator = service.CreateServiceLocator(own);
 
-        Assert.Equal("from the service", locator.GetRequiredService<string>());
+        Assert.Same(service, locator.GetRequiredService<Pallun.Application.IApplicationService>());
+        Assert.Same(service.Analytics, locator.GetRequiredService<CvAnalyticsService>());
         Assert.NotNull(locator.GetRequiredService<Uri>());
     }
 
@@ -200,13 +200,21 @@ public sealed class CvAppServiceTests : IDisposable
         service.ConfigureServices(services);
 
         Assert.Equal(
-            new[] { typeof(CvBootConfig), typeof(Uri), typeof(CvUIConfig), typeof(CvUISystem) },
+            new[]
+            {
+                typeof(CvBootConfig), typeof(Uri), typeof(CvUIConfig), typeof(CvAnalyticsConfig), typeof(CvFirebaseConfig),
+                typeof(CvAdjustConfig), typeof(CvUISystem), typeof(CvAnalyticsService), typeof(CvFirebase), typeof(CvAdjust),
+                typeof(CvRemoteConfigStorage),
+            },
             services.Select(d => d.ServiceType.Type));
         Assert.True(CvBoot.Config.Has<CvUIConfig>());
         using var locator = services.BuildServiceLocator();
         service.ConfigureAsync(locator).GetAwaiter().GetResult();
         Assert.Same(CvBoot.Config, locator.GetRequiredService<CvBootConfig>());
         Assert.Same(CvBoot.Config.Get<CvUIConfig>(), service.UISystem!.Config);
+        Assert.Same(CvBoot.Config.Get<CvAdjustConfig>(), service.Adjust!.Config);
+        Assert.True(service.Adjust.Config.IsDummy);
+        Assert.Same(service.Firebase, locator.GetRequiredService<CvFirebase>());
     }
 
     [Fact]

@@ -1,13 +1,17 @@
 using Corvel.Core;
 using Corvel.Tests.Core.Storage;
+using Corvel.Tests.Fixtures;
 using Engine;
+using Corvel.Adjust;
 using Pallun.Application;
+using Services.Firebase;
 
 namespace Corvel.Tests.Core.Boot;
 
 /// <summary>
-/// A headless world over a fresh data folder, with the boot, the bootstrap, the app callbacks and
-/// the player storage back at their process-start state; all of it is put back on dispose.
+/// A headless world over fresh data folders (the stand-ins' files and the preference file), with
+/// the boot, the bootstrap, the app callbacks and the player storage back at their process-start
+/// state; all of it is put back on dispose.
 /// </summary>
 public sealed class BootFixture : IDisposable
 {
@@ -15,26 +19,50 @@ public sealed class BootFixture : IDisposable
 
     private readonly PlayerStorageFixture _storage = new();
 
-    public BootFixture()
+    public BootFixture(DependencyStatus dependencyStatus = DependencyStatus.Available)
     {
         Reset();
-        Engine.Application.SetDataPath(_storage.Folder);
+        Services = new ServiceDataFolder(dependencyStatus);
         Host = new HeadlessHost();
         SceneManager.Register(StartScene, () => { });
         Host.LoadFirstScene(StartScene);
+        CvAsync.Initialize();
     }
+
+    /// <summary>A real (not dummy) Adjust setting, so Adjust starts and writes to its files.</summary>
+    public static CvAdjustConfig RealAdjustConfig() => new("abcdefghijkl", CvAdjustEnvironment.Sandbox, false);
 
     public HeadlessHost Host { get; }
 
-    public string DataFolder => _storage.Folder;
+    /// <summary>The data folder of the service stand-ins (and the engine's data folder).</summary>
+    public ServiceDataFolder Services { get; }
 
     public PlayerStorageFixture Storage => _storage;
+
+    /// <summary>Launches the app service through the bootstrap (as the boot does) and steps until it has started.</summary>
+    public T StartAppService<T>(Func<T?>? factory = null)
+        where T : CvAppService
+    {
+        Host.UseMainThreadContext();
+        var started = false;
+        Exception? failure = null;
+        Bootstrap.Launch(factory, () => started = true, error => failure = error);
+        Host.StepUntil(() => started || failure is not null, 600);
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("The app service did not start.", failure);
+        }
+
+        return (T)CvAppService.Instance!;
+    }
+
+    public CvAppService StartAppService() => StartAppService<CvAppService>();
 
     public void Dispose()
     {
         Reset();
         Host.Dispose();
-        Engine.Application.SetDataPath(null);
+        Services.Dispose();
         _storage.Dispose();
     }
 
