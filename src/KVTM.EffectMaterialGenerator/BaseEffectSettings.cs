@@ -115,7 +115,8 @@ public abstract class BaseEffectSettings
             return;
         }
 
-        var payload = new Payload(shaderName, particleSystem, renderer, BuildMaterialName(), MaterialIndex, useMaterialPropertyBlock);
+        var materialName = BuildMaterialName();
+        var payload = new Payload(shaderName, particleSystem, renderer, materialName, MaterialIndex, useMaterialPropertyBlock);
         foreach (var m in modifiers)
         {
             m.OnValidate(payload);
@@ -131,7 +132,8 @@ public abstract class BaseEffectSettings
             return;
         }
 
-        var payload = new Payload(shaderName, particleSystem, renderer, BuildMaterialName(), MaterialIndex, useMaterialPropertyBlock);
+        var materialName = BuildMaterialName();
+        var payload = new Payload(shaderName, particleSystem, renderer, materialName, MaterialIndex, useMaterialPropertyBlock);
         foreach (var m in modifiers)
         {
             m.OnDisable(payload);
