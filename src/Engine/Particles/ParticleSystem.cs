@@ -83,10 +83,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>When on (the default), every restart takes a fresh seed.</summary>
     public bool UseAutoRandomSeed { get; set; } = true;
 
-    /// <summary>Starts (or resumes) playing; a stopped system starts a new cycle with its particles kept.</summary>
+    /// <summary>
+    /// Starts playing, or resumes a paused system. A system that is not emitting (stopped, or at the
+    /// end of a non-looping cycle) starts a new cycle; live particles are kept.
+    /// </summary>
     public void Play(bool withChildren = true)
     {
-        if (!_playing)
+        if (!_playing || (!_emitting && !_paused))
         {
             Restart();
         }

@@ -11,6 +11,8 @@ namespace Engine;
 /// </summary>
 public sealed class Sprite : EngineObject
 {
+    // A few sizes cover a sprite drawn at one size per screen; window resizes would grow it without bound.
+    private const int MaxCachedRasters = 8;
     private readonly Dictionary<long, Texture2D> _rasters = new();
     private int _rasterVersion;
 
@@ -81,7 +83,8 @@ public sealed class Sprite : EngineObject
 
     /// <summary>
     /// The texture to draw at <paramref name="width"/> x <paramref name="height"/> pixels: the bitmap as
-    /// it is, or the drawing rasterised at that size (once; later calls return the cached texture).
+    /// it is, or the drawing rasterised at that size (once; later calls return the cached texture; past
+    /// eight sizes the cache starts afresh).
     /// </summary>
     public Texture2D GetTexture(int width, int height)
     {
@@ -101,6 +104,11 @@ public sealed class Sprite : EngineObject
         var key = ((long)width << 32) | (uint)height;
         if (!_rasters.TryGetValue(key, out var texture))
         {
+            if (_rasters.Count >= MaxCachedRasters)
+            {
+                _rasters.Clear();
+            }
+
             texture = VectorRasterizer.Rasterize(Drawing, width, height);
             texture.Name = Name;
             _rasters.Add(key, texture);

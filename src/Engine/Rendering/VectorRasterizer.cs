@@ -12,7 +12,10 @@ public static class VectorRasterizer
     private const int SamplesPerAxis = 4;
     private const int SampleCount = SamplesPerAxis * SamplesPerAxis;
 
-    public static Texture2D Rasterize(VectorDrawing drawing, int width, int height)
+    public static Texture2D Rasterize(VectorDrawing drawing, int width, int height) => Rasterize(drawing, width, height, alwaysSupersample: false);
+
+    /// <summary>With <paramref name="alwaysSupersample"/> every pixel takes all samples (the reference the fast path must match).</summary>
+    internal static Texture2D Rasterize(VectorDrawing drawing, int width, int height, bool alwaysSupersample)
     {
         ArgumentNullException.ThrowIfNull(drawing);
         var texture = new Texture2D(width, height);
@@ -21,7 +24,7 @@ public static class VectorRasterizer
         var shapes = drawing.Shapes;
         for (var i = 0; i < shapes.Count; i++)
         {
-            DrawShape(shapes[i], toPixels, accum, width, height);
+            DrawShape(shapes[i], toPixels, accum, width, height, alwaysSupersample);
         }
 
         var pixels = texture.Pixels;
@@ -41,7 +44,7 @@ public static class VectorRasterizer
         return texture;
     }
 
-    private static void DrawShape(VectorShape shape, Matrix3x2 toPixels, Vector4[] accum, int width, int height)
+    private static void DrawShape(VectorShape shape, Matrix3x2 toPixels, Vector4[] accum, int width, int height, bool alwaysSupersample)
     {
         var hasFill = shape.Fill is not null && shape.Kind != VectorShapeKind.Polyline;
         var hasStroke = shape.StrokeWidth > 0f;
@@ -78,29 +81,29 @@ public static class VectorRasterizer
         var x1 = Math.Min(width - 1, (int)MathF.Ceiling(max.X) + 1);
         var y1 = Math.Min(height - 1, (int)MathF.Ceiling(max.Y) + 1);
         var halfStroke = shape.StrokeWidth * 0.5f;
+
+        // Pixels whose centre lies clearly inside or outside every edge need no sub-samples. Shape
+        // distances shrink by at most the transform's smallest stretch; the ellipse distance is an
+        // estimate, so it gets a wider margin.
+        var stretch = SmallestStretch(toPixel);
+        var margin = shape.Kind == VectorShapeKind.Ellipse ? 2f : 0.75f;
         for (var y = y0; y <= y1; y++)
         {
             for (var x = x0; x <= x1; x++)
             {
                 var fillHits = 0;
                 var strokeHits = 0;
-                for (var sy = 0; sy < SamplesPerAxis; sy++)
+                var centerDistance = SignedDistance(shape, Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), toShape));
+                var fillDecided = !hasFill || MathF.Abs(centerDistance) * stretch > margin;
+                var strokeDecided = !hasStroke || MathF.Abs(MathF.Abs(centerDistance) - halfStroke) * stretch > margin;
+                if (fillDecided && strokeDecided && !alwaysSupersample)
                 {
-                    for (var sx = 0; sx < SamplesPerAxis; sx++)
-                    {
-                        var sample = new Vector2(x + ((sx + 0.5f) / SamplesPerAxis), y + ((sy + 0.5f) / SamplesPerAxis));
-                        var p = Vector2.Transform(sample, toShape);
-                        var d = SignedDistance(shape, p);
-                        if (hasFill && d <= 0f)
-                        {
-                            fillHits++;
-                        }
-
-                        if (hasStroke && MathF.Abs(d) <= halfStroke)
-                        {
-                            strokeHits++;
-                        }
-                    }
+                    fillHits = hasFill && centerDistance <= 0f ? SampleCount : 0;
+                    strokeHits = hasStroke && MathF.Abs(centerDistance) <= halfStroke ? SampleCount : 0;
+                }
+                else
+                {
+                    Supersample(shape, toShape, x, y, hasFill, hasStroke, halfStroke, out fillHits, out strokeHits);
                 }
 
                 if (fillHits == 0 && strokeHits == 0)
@@ -121,6 +124,41 @@ public static class VectorRasterizer
                 }
             }
         }
+    }
+
+    private static void Supersample(VectorShape shape, Matrix3x2 toShape, int x, int y, bool hasFill, bool hasStroke, float halfStroke, out int fillHits, out int strokeHits)
+    {
+        fillHits = 0;
+        strokeHits = 0;
+        for (var sy = 0; sy < SamplesPerAxis; sy++)
+        {
+            for (var sx = 0; sx < SamplesPerAxis; sx++)
+            {
+                var sample = new Vector2(x + ((sx + 0.5f) / SamplesPerAxis), y + ((sy + 0.5f) / SamplesPerAxis));
+                var p = Vector2.Transform(sample, toShape);
+                var d = SignedDistance(shape, p);
+                if (hasFill && d <= 0f)
+                {
+                    fillHits++;
+                }
+
+                if (hasStroke && MathF.Abs(d) <= halfStroke)
+                {
+                    strokeHits++;
+                }
+            }
+        }
+    }
+
+    /// <summary>The smallest factor by which the matrix's linear part stretches any direction.</summary>
+    private static float SmallestStretch(Matrix3x2 m)
+    {
+        // Singular values of [[a, b], [c, d]]: sqrt of the eigenvalues of M^T M.
+        float a = m.M11, b = m.M12, c = m.M21, d = m.M22;
+        var p = (a * a) + (b * b) + (c * c) + (d * d);
+        var q = MathF.Abs((a * d) - (b * c));
+        var disc = MathF.Sqrt(MathF.Max(0f, (p * p) - (4f * q * q)));
+        return MathF.Sqrt(MathF.Max(0f, (p - disc) * 0.5f));
     }
 
     private static void Blend(ref Vector4 dst, Color color, float coverage)

@@ -68,6 +68,20 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void Playing_a_finished_non_looping_system_starts_a_new_cycle()
+    {
+        var ps = Burst(lifetime: 5f);
+        _host.Step(7);
+        Assert.False(ps.IsEmitting);
+        Assert.True(ps.IsPlaying);
+
+        ps.Play();
+        _host.Step();
+        Assert.Equal(20, ps.ParticleCount);
+        Assert.True(ps.IsEmitting);
+    }
+
+    [Fact]
     public void Rate_emission_follows_the_rate_and_looping_keeps_emitting()
     {
         var go = new GameObject("rate");

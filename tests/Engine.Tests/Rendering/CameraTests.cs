@@ -110,4 +110,19 @@ public sealed class CameraTests : IDisposable
         _host.Step();
         Assert.Equal([a, main], Camera.AllCameras);
     }
+
+    [Fact]
+    public void Layer_masks_name_the_built_in_layers_and_cameras_cull_by_them()
+    {
+        var cam = MakeCamera(true);
+        cam.CullingMask = LayerMask.GetMask("UI", "Nonexistent");
+
+        Assert.Equal(1 << 5, cam.CullingMask);
+        Assert.True(cam.SeesLayer(LayerMask.NameToLayer("UI")));
+        Assert.False(cam.SeesLayer(0));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nonexistent"));
+        Assert.Equal("Default", LayerMask.LayerToName(0));
+        var e = Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(9, "UI"));
+        Assert.StartsWith("Layer name 'UI' is already layer 5.", e.Message);
+    }
 }

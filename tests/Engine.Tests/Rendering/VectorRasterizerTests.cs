@@ -92,6 +92,21 @@ public sealed class VectorRasterizerTests
     }
 
     [Fact]
+    public void Skipping_samples_away_from_edges_gives_the_same_picture_as_sampling_every_pixel()
+    {
+        var drawing = new VectorDrawing(100, 60);
+        drawing.AddRoundedRectangle(new Rect(5, 5, 90, 50), 12, VectorPaint.Linear(new(0, 0), new(0, 60), Color.Blue, Color.White), Color.Black, 3);
+        var ellipse = drawing.AddEllipse(new Vector2(0, 0), new Vector2(30, 8), Color.Red, Color.Yellow, 2);
+        ellipse.Transform = Matrix3x2.CreateRotation(0.6f) * Matrix3x2.CreateScale(1f, 1.7f) * Matrix3x2.CreateTranslation(50, 30);
+        drawing.AddPolygon([new(10, 50), new(30, 10), new(50, 50), new(30, 35)], Color.Green.WithAlpha(0.6f), Color.White, 1.5f);
+        drawing.AddPolyline([new(60, 10), new(90, 20), new(70, 50)], Color.Black, 2.5f);
+
+        var fast = VectorRasterizer.Rasterize(drawing, 123, 77);
+        var reference = VectorRasterizer.Rasterize(drawing, 123, 77, alwaysSupersample: true);
+        Assert.Equal(reference.Pixels.ToArray(), fast.Pixels.ToArray());
+    }
+
+    [Fact]
     public void A_vector_sprite_rasterises_once_per_size()
     {
         var drawing = new VectorDrawing(32, 32);
