@@ -204,6 +204,14 @@ public sealed class Canvas : Behaviour
         var screen = GameObject.World.Screen;
         float width = screen.Width;
         float height = screen.Height;
+        if (mode == RenderMode.ScreenSpaceCamera)
+        {
+            // The canvas fills the camera's part of the screen.
+            var pixels = WorldCamera!.PixelRect;
+            width = MathF.Max(1f, pixels.Width);
+            height = MathF.Max(1f, pixels.Height);
+        }
+
         if (Scaler is { } scaler && scaler.Enabled)
         {
             _scaleFactor = scaler.ComputeScaleFactor(width, height);

@@ -147,7 +147,7 @@ public sealed class GraphicRaycaster : Behaviour
             return false;
         }
 
-        distance = context.Camera is null ? 0f : t;
+        distance = context.Camera is null ? 0f : Vector3.Distance(context.Camera.Transform.Position, world);
         return true;
     }
 

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public sealed class ImageTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private Image Make(float width, float height)
+    {
+        var canvas = UiBuilder.Canvas();
+        var rt = UiBuilder.Node("image", canvas.Transform);
+        rt.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(width, height), Vector2.Zero);
+        return rt.GameObject.AddComponent<Image>();
+    }
+
+    private UIRenderList Frame()
+    {
+        _host.Step();
+        return _host.World.GetSystem<CanvasSystem>().RenderList;
+    }
+
+    /// <summary>Area covered by the image's triangles, in local units.</summary>
+    private static float Area(Image image)
+    {
+        var v = image.Geometry.Vertices;
+        var idx = image.Geometry.Indices;
+        var area = 0f;
+        for (var i = 0; i < idx.Length; i += 3)
+        {
+            var a = v[idx[i]].Position;
+            var b = v[idx[i + 1]].Position;
+            var c = v[idx[i + 2]].Position;
+            area += MathF.Abs(((b.X - a.X) * (c.Y - a.Y)) - ((c.X - a.X) * (b.Y - a.Y))) * 0.5f;
+        }
+
+        return area;
+    }
+
+    [Theory]
+    [InlineData(Image.FillMethodType.Horizontal, 0, 0.25f)]
+    [InlineData(Image.FillMethodType.Horizontal, 1, 0.6f)]
+    [InlineData(Image.FillMethodType.Vertical, 1, 0.3f)]
+    [InlineData(Image.FillMethodType.Radial90, 0, 0.5f)]
+    [InlineData(Image.FillMethodType.Radial90, 2, 1f)]
+    [InlineData(Image.FillMethodType.Radial180, 0, 0.5f)]
+    [InlineData(Image.FillMethodType.Radial180, 3, 0.5f)]
+    [InlineData(Image.FillMethodType.Radial360, 0, 0.25f)]
+    [InlineData(Image.FillMethodType.Radial360, 2, 0.75f)]
+    [InlineData(Image.FillMethodType.Radial360, 1, 1f)]
+    [InlineData(Image.FillMethodType.Radial360, 0, 0f)]
+    public void A_filled_image_covers_the_fill_amount_of_a_square(Image.FillMethodType method, int origin, float amount)
+    {
+        var image = Make(100f, 100f);
+        image.Type = Image.ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+
+        Frame();
+
+        Assert.Equal(10000f * amount, Area(image), 1);
+    }
+
+    [Fact]
+    public void Horizontal_fill_from_the_left_shows_the_left_part_of_the_sprite()
+    {
+        var image = Make(200f, 100f);
+        image.Type = Image.ImageType.Filled;
+        image.FillMethod = Image.FillMethodType.Horizontal;
+        image.FillAmount = 0.5f;
+
+        Frame();
+
+        var v = image.Geometry.Vertices;
+        Assert.Equal(new Vector3(-100f, -50f, 0f), v[0].Position);
+        Assert.Equal(new Vector3(0f, 50f, 0f), v[2].Position);
+        Assert.Equal(new Vector2(0.5f, 0f), v[2].Uv);
+    }
+
+    [Fact]
+    public void A_radial_fill_runs_clockwise_from_the_top_by_default_when_the_origin_is_top()
+    {
+        var image = Make(100f, 100f);
+        image.Type = Image.ImageType.Filled;
+        image.FillOrigin = (int)Image.Origin360.Top;
+        image.FillAmount = 0.25f;
+
+        Frame();
+
+        // A quarter clockwise from the top covers the top-right quadrant.
+        foreach (var v in image.Geometry.Vertices)
+        {
+            Assert.True(v.Position.X >= -0.001f && v.Position.Y >= -0.001f, $"vertex {v.Position} outside the top-right quadrant");
+        }
+    }
+
+    [Fact]
+    public void Fill_amount_is_clamped_and_a_change_rebuilds_the_geometry_once()
+    {
+        var image = Make(100f, 100f);
+        image.Type = Image.ImageType.Filled;
+        image.FillMethod = Image.FillMethodType.Horizontal;
+        image.FillAmount = 2f;
+        Assert.Equal(1f, image.FillAmount);
+
+        Frame();
+        Assert.False(image.IsVerticesDirty);
+        image.FillAmount = -1f;
+        Assert.True(image.IsVerticesDirty);
+        var list = Frame();
+
+        Assert.Equal(0, image.Geometry.VertexCount);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Fact]
+    public void A_sliced_sprite_keeps_its_borders_and_stretches_the_middle()
+    {
+        var texture = new Texture2D(40, 40, "frame");
+        var sprite = Sprite.Create(texture, new Rect(0, 0, 40, 40), new Vector2(0.5f, 0.5f), 100f, new Vector4(10f, 10f, 10f, 10f));
+        var image = Make(200f, 100f);
+        image.Sprite = sprite;
+        image.Type = Image.ImageType.Sliced;
+
+        var list = Frame();
+
+        Assert.Equal(36, image.Geometry.VertexCount);
+        var xs = image.Geometry.Vertices.ToArray().Select(v => v.Position.X).Distinct().Order().ToArray();
+        Assert.Equal(new[] { -100f, -90f, 90f, 100f }, xs);
+        var us = image.Geometry.Vertices.ToArray().Select(v => v.Uv.X).Distinct().Order().ToArray();
+        Assert.Equal(new[] { 0f, 0.25f, 0.75f, 1f }, us);
+        Assert.Same(texture, list[0].Texture);
+
+        image.FillCenter = false;
+        Frame();
+        Assert.Equal(32, image.Geometry.VertexCount);
+    }
+
+    [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rectangle_and_native_size_takes_its_size()
+    {
+        var texture = new Texture2D(50, 100, "tall");
+        var image = Make(200f, 100f);
+        image.Sprite = Sprite.Create(texture);
+        image.PreserveAspect = true;
+
+        Frame();
+        var xs = image.Geometry.Vertices.ToArray().Select(v => v.Position.X).Distinct().Order().ToArray();
+        Assert.Equal(new[] { -25f, 25f }, xs);
+
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(50f, 100f), image.RectTransform.SizeDelta);
+    }
+
+    [Fact]
+    public void A_vector_sprite_reaches_the_backend_rasterised_near_its_size_on_screen()
+    {
+        var drawing = new VectorDrawing(64f, 64f);
+        drawing.AddCircle(new Vector2(32f, 32f), 30f, VectorPaint.Solid(Color.Red));
+        var sprite = Sprite.FromDrawing(drawing, "dot");
+        var canvas = UiBuilder.Canvas();
+        canvas.GameObject.AddComponent<CanvasScaler>().ScaleFactor = 2f;
+        var image = UiBuilder.Box("dot", canvas.Transform, 0, 0, 100, 50);
+        image.Sprite = sprite;
+
+        var list = Frame();
+        var texture = list[0].Texture!;
+        Assert.Equal(208, texture.Width);
+        Assert.Equal(104, texture.Height);
+
+        // Steady frames reuse the raster.
+        Frame();
+        Assert.Equal(1, sprite.CachedRasterCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 4)]
+    [InlineData(5f, 8)]
+    [InlineData(100f, 104)]
+    [InlineData(200f, 208)]
+    [InlineData(1000f, 1024)]
+    [InlineData(9000f, 4096)]
+    public void Raster_sizes_round_up_to_coarse_steps(float size, int expected) => Assert.Equal(expected, Image.Quantize(size));
+}
