@@ -10,6 +10,7 @@ public abstract class Renderer : Behaviour
     private readonly List<Material?> _materials = new(2);
     private readonly List<MaterialPropertyBlock?> _blocks = new(2);
     private readonly List<bool> _instanced = new(2);
+    private readonly List<bool> _hasBlock = new(2);
     private int _sortingLayer;
 
     internal float SortDepth;
@@ -113,14 +114,10 @@ public abstract class Renderer : Behaviour
     /// <summary>Sets the property block for every slot; null removes them.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {
-        var count = Math.Max(1, _blocks.Count);
-        _blocks.Clear();
-        if (block is not null)
+        var count = Math.Max(1, Math.Max(_blocks.Count, _materials.Count));
+        for (var i = 0; i < count; i++)
         {
-            for (var i = 0; i < count; i++)
-            {
-                SetPropertyBlock(block, i);
-            }
+            SetPropertyBlock(block, i);
         }
     }
 
@@ -131,16 +128,19 @@ public abstract class Renderer : Behaviour
         while (_blocks.Count <= materialIndex)
         {
             _blocks.Add(null);
+            _hasBlock.Add(false);
         }
 
         if (block is null)
         {
-            _blocks[materialIndex] = null;
+            _hasBlock[materialIndex] = false;
             return;
         }
 
+        // The slot keeps its block object, so setting a block every frame allocates nothing.
         var own = _blocks[materialIndex] ??= new MaterialPropertyBlock();
         own.CopyFrom(block);
+        _hasBlock[materialIndex] = true;
     }
 
     /// <summary>Loads slot 0's values into <paramref name="into"/> (empty when none).</summary>
@@ -149,7 +149,7 @@ public abstract class Renderer : Behaviour
     public void GetPropertyBlock(MaterialPropertyBlock into, int materialIndex)
     {
         ArgumentNullException.ThrowIfNull(into);
-        if ((uint)materialIndex < (uint)_blocks.Count && _blocks[materialIndex] is { } own)
+        if (PeekPropertyBlock(materialIndex) is { } own)
         {
             into.CopyFrom(own);
         }
@@ -159,11 +159,22 @@ public abstract class Renderer : Behaviour
         }
     }
 
-    public bool HasPropertyBlock() => _blocks.Exists(static b => b is not null && !b.IsEmpty);
+    public bool HasPropertyBlock()
+    {
+        for (var i = 0; i < _blocks.Count; i++)
+        {
+            if (_hasBlock[i] && !_blocks[i]!.IsEmpty)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The block a backend applies for a slot, or null (no copy).</summary>
     public MaterialPropertyBlock? PeekPropertyBlock(int materialIndex) =>
-        (uint)materialIndex < (uint)_blocks.Count ? _blocks[materialIndex] : null;
+        (uint)materialIndex < (uint)_blocks.Count && _hasBlock[materialIndex] ? _blocks[materialIndex] : null;
 
     protected override void OnEnable() => World.GetSystem<RenderSystem>().AddRenderer(this);
 

@@ -40,6 +40,26 @@ public sealed class RendererTests : IDisposable
     }
 
     [Fact]
+    public void A_block_for_every_slot_covers_all_materials_and_null_removes_them_all()
+    {
+        var r = MakeSprite("a", Vector3.Zero);
+        r.SharedMaterials = [r.SharedMaterial, r.SharedMaterial, r.SharedMaterial];
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Stencil", 1);
+        r.SetPropertyBlock(block);
+
+        Assert.Equal(1f, r.PeekPropertyBlock(2)!.GetFloat("_Stencil"));
+        r.SetPropertyBlock(null);
+        Assert.Null(r.PeekPropertyBlock(0));
+        Assert.False(r.HasPropertyBlock());
+
+        block.SetFloat("_Stencil", 2);
+        r.SetPropertyBlock(block, 1);
+        Assert.Equal(2f, r.PeekPropertyBlock(1)!.GetFloat("_Stencil"));
+        Assert.Null(r.PeekPropertyBlock(2));
+    }
+
+    [Fact]
     public void Reading_Material_gives_the_renderer_its_own_copy()
     {
         var a = MakeSprite("a", Vector3.Zero);
