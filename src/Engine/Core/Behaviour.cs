@@ -73,6 +73,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Called when the object's transform, or one above it, was moved under another parent (awoken behaviours only).</summary>
+    protected virtual void OnTransformParentChanged()
+    {
+    }
+
     internal void CallAwake() => Awake();
 
     internal void CallOnEnable() => OnEnable();
@@ -86,4 +91,6 @@ public abstract class Behaviour : Component
     internal void CallOnDisable() => OnDisable();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
 }

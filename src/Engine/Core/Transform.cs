@@ -257,6 +257,7 @@ public class Transform : Component
         LastParentChangeKeptWorld = worldPositionStays;
         OnParentChanged();
         GameObject.OnHierarchyChanged();
+        NotifyParentChanged(this);
     }
 
     /// <summary>Whether the latest <see cref="SetParent"/> kept the world position (read by <see cref="OnParentChanged"/>).</summary>
@@ -268,6 +269,30 @@ public class Transform : Component
     }
 
     internal List<Transform> ChildList => _children;
+
+    private static void NotifyParentChanged(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour { IsAwake: true, IsDestroyed: false } b)
+            {
+                try
+                {
+                    b.CallOnTransformParentChanged();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e);
+                }
+            }
+        }
+
+        for (var i = 0; i < t._children.Count; i++)
+        {
+            NotifyParentChanged(t._children[i]);
+        }
+    }
 
     internal void CopyFrom(Transform other)
     {

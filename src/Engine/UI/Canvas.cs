@@ -167,7 +167,7 @@ public sealed class Canvas : Behaviour
 
     internal static void RaiseWillRenderCanvases() => WillRenderCanvases?.Invoke();
 
-    /// <summary>Forces the canvas system to lay out and collect now (tests and code that must read positions at once).</summary>
+    /// <summary>Sizes the root canvases to the screen and re-sorts them now (for code that raycasts or reads positions before the frame's layout step).</summary>
     public static void ForceUpdateCanvases()
     {
         var system = World.Current.GetSystem<CanvasSystem>();

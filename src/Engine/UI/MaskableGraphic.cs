@@ -52,6 +52,12 @@ public abstract class MaskableGraphic : Graphic, IMaterialModifier
 
     protected override void OnDisable() => ShouldRecalculateStencil = true;
 
+    protected override void OnTransformParentChanged()
+    {
+        ShouldRecalculateStencil = true;
+        SetMaterialDirty();
+    }
+
     internal override void Collect(UIRenderList list, ref UIDrawState state)
     {
         if (StencilValue != (_maskable ? state.StencilDepth : 0))

@@ -164,7 +164,7 @@ internal sealed class TextLayout
         Place(rect, alignment, truncate, lineSpacing, measurer);
     }
 
-    private static bool IsSpace(char c) => c is ' ' or '\t' or '\u3000';
+    private static bool IsSpace(char c) => c is ' ' or '\t' or '\r' or '\u3000';
 
     private static bool LastBreakWasHard(string text, int i) => i == 0 || text[i - 1] == '\n';
 

@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// The UI of one frame, ready to draw: built by the canvas system at the layout step (after the
-/// will-render notification) and read by the backend at the drawing step.
+/// will-render notification) and read by the backend at the drawing step through
+/// <c>world.GetSystem&lt;CanvasSystem&gt;().RenderList</c>.
 /// <para>
 /// Contract for backends: draw the commands in list order (it already is canvas sort order, then
 /// hierarchy order, later siblings last), either by walking <see cref="Commands"/> or through
