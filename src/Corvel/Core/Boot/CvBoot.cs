@@ -53,7 +53,7 @@ public static class CvBoot
         ICvBootSequence? sequence = null;
         try
         {
-            sequence = mSequenceFactory?.Invoke() ?? new CvBootSequence(string.Empty);
+            sequence = CreateSequence();
             Sequence = sequence;
             Context = context;
 
@@ -94,6 +94,9 @@ public static class CvBoot
             sequence?.Dispose();
         }
     }
+
+    /// <summary>The factory's sequence, or the framework's default that stays in the boot scene.</summary>
+    internal static ICvBootSequence CreateSequence() => mSequenceFactory?.Invoke() ?? new CvBootSequence(string.Empty);
 
     /// <summary>One boot at a time: a boot scene may boot again after a finished boot, other scenes only first.</summary>
     internal static bool ShouldProcess(ICvBootContext? context) => State switch
