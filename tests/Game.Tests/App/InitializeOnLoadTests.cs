@@ -49,6 +49,8 @@ public sealed class InitializeOnLoadTests : IDisposable
         Assert.Equal(new Size(750, 1334), CvUIDef.Resolution);
         Assert.Equal(60, Engine.Application.TargetFrameRate);
         Assert.NotNull(CvAsyncManager.Instance);
+        Assert.True(KVTM.EffectMaterialGenerator.EffectMaterialGeneratorSystem.IsInitialized);
+        Assert.Equal("Hidden/KVTM/EffectPoolDummyShader", KVTM.EffectMaterialGenerator.EffectMaterialGeneratorSystem.DefaultShaderName);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Corvel.Core;
+using Corvel.Effect;
 using Corvel.UI;
 using Engine;
 using Pallun.DependencyInjection;
@@ -14,15 +15,10 @@ public static class InitializeOnLoad
     public static void OnRuntimeInitialize()
     {
         CvAsync.Initialize();
-        PreloadEffectShaders();
+        CvEffectShaderPreloader.LoadShaders();
         ConfigureCallbacks();
         ConfigureScreen();
         ConfigureBoot();
-    }
-
-    private static void PreloadEffectShaders()
-    {
-        // The effect shaders are preloaded here (CvEffectShaderPreloader.LoadShaders) once the effect generator is in the tree.
     }
 
     private static void ConfigureCallbacks()
