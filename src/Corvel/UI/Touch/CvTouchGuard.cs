@@ -1,3 +1,8 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Pallun;
+
 namespace Corvel.UI;
 
 /// <summary>
@@ -19,7 +24,35 @@ public sealed class CvTouchGuard : ICvTouchGuard, IDisposable
 
     public bool IsGuarded => mReferenceCountMap is { Count: > 0 };
 
+    /// <summary>The full-screen blocker canvas, once <see cref="Initialize"/> has built it.</summary>
+    public Canvas? GuardCanvas { get; private set; }
+
     private static readonly IReadOnlyDictionary<string, uint> EmptyMap = new Dictionary<string, uint>();
+
+    /// <summary>
+    /// Builds the blocker: an invisible touch target over a screen-space overlay canvas above the rest
+    /// of the UI, on an object that survives scene loads. It is up at once when scopes were taken
+    /// before it existed.
+    /// </summary>
+    public Task Initialize(CvUIConfig config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var canvas = PersistentObjectFactory.Create<Canvas>("TouchGuardCanvas");
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = config.GuardCanvasOrder;
+        var go = canvas.GameObject;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(CvUIDef.ScreenWidth, CvUIDef.ScreenHeight);
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        go.AddComponent<CanvasRenderer>();
+        go.AddComponent<CvProtoGraphicCast>();
+        go.AddComponent<GraphicRaycaster>();
+        GuardCanvas = canvas;
+        go.SetActive(IsGuarded);
+        IsInitialized = true;
+        return Task.CompletedTask;
+    }
 
     public IDisposable Guard() => Guard(string.Empty);
 
@@ -52,6 +85,13 @@ public sealed class CvTouchGuard : ICvTouchGuard, IDisposable
 
     public void Dispose()
     {
+        var canvas = GuardCanvas;
+        GuardCanvas = null;
+        if (!EngineObject.IsNullOrDestroyed(canvas))
+        {
+            EngineObject.Destroy(canvas!.GameObject);
+        }
+
         mReferenceCountMap?.Clear();
         mReferenceCountMap = null;
     }
@@ -81,6 +121,10 @@ public sealed class CvTouchGuard : ICvTouchGuard, IDisposable
 
     private void SetBlockerActive(bool active)
     {
+        if (!EngineObject.IsNullOrDestroyed(GuardCanvas))
+        {
+            GuardCanvas!.GameObject.SetActive(active);
+        }
     }
 
     private sealed class Scope : IDisposable

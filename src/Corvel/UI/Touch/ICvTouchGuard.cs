@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Corvel.UI;
 
 /// <summary>The UI-wide touch blocker, counted per key; see <see cref="CvTouchGuard"/>.</summary>
@@ -6,6 +8,8 @@ public interface ICvTouchGuard
     bool IsInitialized { get; }
 
     bool IsGuarded { get; }
+
+    Canvas? GuardCanvas { get; }
 
     IDisposable Guard();
 
