@@ -465,7 +465,8 @@ public sealed class EventSystem : WorldSystem
         var input = World.Input;
         if (input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.Enter))
         {
-            var target = CurrentSelectedGameObject is { ActiveInHierarchy: true } selected ? selected : FindDefaultButton()?.GameObject;
+            // Keys act like a tap at the control: one covered by a dialog or the touch guard is passed over.
+            var target = CurrentSelectedGameObject is { ActiveInHierarchy: true } selected && IsReachable(selected, out _) ? selected : FindDefaultButton()?.GameObject;
             if (target is not null)
             {
                 ExecuteHierarchy<ISubmitHandler>(target, BaseData(), static (h, d) => h.OnSubmit(d));
@@ -490,6 +491,22 @@ public sealed class EventSystem : WorldSystem
         }
     }
 
+    /// <summary>Whether a tap at the centre of <paramref name="go"/>'s rectangle would reach it (or something inside it).</summary>
+    private bool IsReachable(GameObject go, out Canvas sorting)
+    {
+        sorting = null!;
+        if (go.Transform is not RectTransform rt || go.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return false;
+        }
+
+        sorting = canvas.SortingCanvas;
+        var camera = CanvasSystem.CameraOf(sorting);
+        var r = rt.Rect;
+        var centre = RectTransformUtility.WorldToScreenPoint(camera, rt.TransformPoint(new Vector3(r.Center, 0f)));
+        return Raycast(centre, out var hit) && hit.GameObject is not null && hit.GameObject.Transform.IsChildOf(rt);
+    }
+
     /// <summary>
     /// The default button the keys press: interactable, and not covered by anything at its centre
     /// (so a dialog or the touch guard above it keeps it from being pressed). The top-most wins.
@@ -505,18 +522,7 @@ public sealed class EventSystem : WorldSystem
                 continue;
             }
 
-            var rt = button.RectTransform;
-            var canvas = button.GameObject.GetComponentInParent<Canvas>();
-            if (canvas is null)
-            {
-                continue;
-            }
-
-            var sorting = canvas.SortingCanvas;
-            var camera = CanvasSystem.CameraOf(sorting);
-            var r = rt.Rect;
-            var centre = RectTransformUtility.WorldToScreenPoint(camera, rt.TransformPoint(new Vector3(r.Center, 0f)));
-            if (!Raycast(centre, out var hit) || hit.GameObject is null || !hit.GameObject.Transform.IsChildOf(rt))
+            if (!IsReachable(button.GameObject, out var sorting))
             {
                 continue;
             }

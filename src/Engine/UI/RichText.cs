@@ -13,6 +13,13 @@ public class RichText : TextGraphic
         Alignment = TextAnchor.MiddleCenter;
     }
 
+    /// <summary>Whether lines wrap at the rectangle's width (the same switch as <see cref="TextGraphic.HorizontalOverflow"/>).</summary>
+    public bool EnableWordWrapping
+    {
+        get => HorizontalOverflow == HorizontalWrapMode.Wrap;
+        set => HorizontalOverflow = value ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
+    }
+
     /// <summary>The text without its tags.</summary>
     public string GetParsedText() => DisplayedText;
 

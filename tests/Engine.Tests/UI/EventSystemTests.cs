@@ -278,4 +278,29 @@ public sealed class EventSystemTests : IDisposable
         toggle.SetIsOnWithoutNotify(true);
         Assert.Equal(1f, tick.CanvasRenderer.GetAlpha());
     }
+
+    [Fact]
+    public void A_selected_control_covered_by_something_is_not_submitted_and_the_reachable_default_is()
+    {
+        var canvas = UiBuilder.Canvas();
+        var settings = UiBuilder.Button("settings", canvas.Transform, 0, 0, 100, 100);
+        var settingsPresses = 0;
+        settings.OnClick.AddListener(() => settingsPresses++);
+        settings.Select();
+
+        _host.PressKey(KeyCode.Enter);
+        Assert.Equal(1, settingsPresses);
+
+        var dialogCanvas = UiBuilder.Canvas("dialog", sortingOrder: 10);
+        UiBuilder.Box("cover", dialogCanvas.Transform, 0, 0, 750, 1334);
+        var ok = UiBuilder.Button("ok", dialogCanvas.Transform, 300, 600, 150, 80);
+        ok.IsDefault = true;
+        var oks = 0;
+        ok.OnClick.AddListener(() => oks++);
+
+        _host.PressKey(KeyCode.Enter);
+
+        Assert.Equal(1, settingsPresses);
+        Assert.Equal(1, oks);
+    }
 }
