@@ -363,10 +363,9 @@ public class CvAppService : ApplicationServiceBase
     private bool HasCurrentConsent =>
         CvCommonPlayerStorage.PrivacyPolicyVersion != 0 && CvCommonPlayerStorage.PrivacyPolicyVersion == PrivacyPolicyVersion;
 
-    private Task InitializeUISystem()
+    private async Task InitializeUISystem()
     {
-        // The UI system's own initialisation (the touch guard's blocker canvas) joins here once it exists.
-        return Task.CompletedTask;
+        await Require(UISystem).Initialize();
     }
 
     private async Task InitializeAdjust()

@@ -160,6 +160,7 @@ public sealed class CvAppServiceTrackingTests : IDisposable
         var service = (GatedService)CvAppService.Instance!;
 
         Assert.Equal(4, service.InitializeTaskCount);
+        Assert.True(service.UISystem!.IsInitialized);
         Assert.True(service.Adjust!.IsReady);
         Assert.True(service.Firebase!.Analytics.IsInitialized);
         Assert.False(service.IsInitialized);
@@ -186,6 +187,7 @@ public sealed class CvAppServiceTrackingTests : IDisposable
         Assert.Equal("ui failed", Assert.IsType<InvalidOperationException>(failure).Message);
         Assert.False(started);
         Assert.False(service.IsInitialized);
+        Assert.True(service.UISystem!.IsInitialized);
         Assert.True(service.Adjust!.IsReady);
         Assert.True(service.Firebase!.Analytics.IsInitialized);
     }
