@@ -79,7 +79,7 @@ public abstract class CvBootSequenceBase<T> : ICvBootSequence
         await SceneManager.LoadSceneAsync(LandingScene).Task;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         OnDispose();
         GC.SuppressFinalize(this);
