@@ -1,6 +1,7 @@
 using Corvel.Tests.Fixtures;
 using Corvel.UI;
 using Engine;
+using Engine.UI;
 
 namespace Corvel.Tests.UI.Widgets;
 
@@ -156,5 +157,22 @@ public sealed class CvUIGaugeBaseTests
         Assert.Equal(0f, gauge.Rates[^1]);
         Assert.Equal(0f, gauge.Current);
         Assert.False(gauge.IsRunning);
+    }
+}
+
+public sealed class CvUIGaugeTests
+{
+    [Fact]
+    public void The_gauge_shows_its_rate_as_the_image_fill()
+    {
+        using var world = new FrameworkHost();
+        var go = new GameObject("Energy", typeof(RectTransform));
+        var image = go.AddComponent<Image>();
+        var gauge = go.AddComponent<CvUIGauge>();
+        gauge.fillImage = image;
+
+        gauge.ChangeValue(12f, 30f, true);
+
+        Assert.Equal(0.4f, image.FillAmount, 5);
     }
 }
