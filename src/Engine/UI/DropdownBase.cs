@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// What the two dropdowns share: a list of options (text and/or sprite), the selected
 /// <see cref="Value"/> shown in the caption, and an option list that a click opens
 /// (<see cref="Show"/>) below the control. The open list is drawn above everything else of its canvas
-/// (its own sorting canvas), with a full-screen blocker under it: a click on an option selects it,
+/// (its own sorting canvas), above the control when there is more room there, and scrolls (drag or
+/// wheel) when the options do not fit. A full-screen blocker lies under it: a click on an option selects it,
 /// raises <see cref="OnValueChanged"/> and closes the list; a click anywhere else (or Escape while the
 /// dropdown is selected) closes it unchanged.
 /// </summary>
@@ -185,7 +186,7 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHa
 
         var root = canvas.RootCanvas;
         _blocker = CreateBlocker(root);
-        _list = CreateList();
+        _list = CreateList(root);
     }
 
     /// <summary>Closes the option list; nothing when it is closed.</summary>
@@ -263,14 +264,34 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHa
         return go;
     }
 
-    private GameObject CreateList()
+    private GameObject CreateList(Canvas root)
     {
         var own = RectTransform.Rect;
         var itemHeight = ItemHeight > 0f ? ItemHeight : own.Height;
+        if (itemHeight <= 0f)
+        {
+            itemHeight = 30f;
+        }
+
+        // Room below and above the control on its root canvas, in the control's own units.
+        var (below, above) = RoomAroundInRoot(root);
+        var full = itemHeight * _options.Count;
+        var openAbove = full > below && above > below;
+        var room = MathF.Max(itemHeight, openAbove ? above : below);
+        var height = MathF.Min(full, room);
+
         var go = new GameObject("Dropdown List", typeof(RectTransform));
         var rt = (RectTransform)go.Transform;
         rt.SetParent(Transform, false);
-        rt.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, itemHeight * _options.Count), Vector2.Zero);
+        if (openAbove)
+        {
+            rt.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, height), Vector2.Zero);
+        }
+        else
+        {
+            rt.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, height), Vector2.Zero);
+        }
+
         var canvas = go.AddComponent<Canvas>();
         canvas.OverrideSorting = true;
         canvas.SortingOrder = ListSortingOrder;
@@ -283,13 +304,22 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHa
             background.Type = Image.ImageType.Sliced;
         }
 
+        go.AddComponent<RectMask2D>();
+        var contentObject = new GameObject("Content", typeof(RectTransform));
+        var content = (RectTransform)contentObject.Transform;
+        content.SetParent(rt, false);
+        content.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, full), Vector2.Zero);
+        var scroll = go.AddComponent<ScrollList>();
+        scroll.Content = content;
+        scroll.ScrollStep = itemHeight;
+
         var caption = Caption;
         for (var i = 0; i < _options.Count; i++)
         {
             var option = _options[i];
             var item = new GameObject($"Item {i}: {option.Text}", typeof(RectTransform));
             var irt = (RectTransform)item.Transform;
-            irt.SetParent(rt, false);
+            irt.SetParent(content, false);
             irt.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, itemHeight), new Vector2(0f, -itemHeight * i));
             var itemBackground = item.AddComponent<Image>();
             itemBackground.Color = ItemColor;
@@ -325,7 +355,23 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHa
             _items.Add(toggle);
         }
 
+        // Bring the selected option into view.
+        scroll.Offset = (_value * itemHeight) - ((height - itemHeight) * 0.5f);
         return go;
+    }
+
+    /// <summary>The free height below and above the control inside its root canvas, in the control's local units.</summary>
+    private (float Below, float Above) RoomAroundInRoot(Canvas root)
+    {
+        var rootRt = root.RectTransform;
+        var rootRect = rootRt.Rect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        RectTransform.GetWorldCorners(corners);
+        var bottom = rootRt.InverseTransformPoint(corners[0]).Y;
+        var top = rootRt.InverseTransformPoint(corners[1]).Y;
+        var ownHeight = RectTransform.Rect.Height;
+        var unitsPerRoot = top - bottom > 1e-6f ? ownHeight / (top - bottom) : 1f;
+        return (MathF.Max(0f, bottom - rootRect.YMin) * unitsPerRoot, MathF.Max(0f, rootRect.YMax - top) * unitsPerRoot);
     }
 
     private void OnItemChosen(int index)

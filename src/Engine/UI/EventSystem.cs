@@ -16,7 +16,7 @@ namespace Engine.UI;
 /// <item>on release: up to the pressed object, then click to it if the pointer is still over it (its
 /// click handler is the pressed object);</item>
 /// <item>drag begin, drag and drag end to the nearest drag handler once the pointer moved
-/// <see cref="PixelDragThreshold"/> pixels;</item>
+/// <see cref="PixelDragThreshold"/> pixels; the wheel to the nearest scroll handler;</item>
 /// <item>Space or Enter: submit to the selected object, or without one to the top-most reachable
 /// default <see cref="Button"/>; Escape: cancel to the selected object, then <see cref="Cancelled"/>.</item>
 /// </list>
@@ -332,6 +332,11 @@ public sealed class EventSystem : WorldSystem
         if (input.GetButtonUp(0))
         {
             Release(data, current);
+        }
+
+        if (input.ScrollDelta != 0f && current is not null)
+        {
+            ExecuteHierarchy<IScrollHandler>(current, data, static (h, d) => h.OnScroll(d));
         }
     }
 

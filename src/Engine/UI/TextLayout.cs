@@ -41,7 +41,8 @@ internal sealed class TextLayout
 
     /// <summary>
     /// Lays out <paramref name="text"/> with <paramref name="styles"/> (spans covering it in order)
-    /// in <paramref name="rect"/>. <paramref name="wrapWidth"/> of null means no wrapping.
+    /// in <paramref name="rect"/>: lines break at its width when <paramref name="wrap"/> is set, and
+    /// lines below its bottom are dropped when <paramref name="truncate"/> is set.
     /// </summary>
     public void Build(
         string text,
@@ -69,7 +70,7 @@ internal sealed class TextLayout
         var lineWidth = 0f;
         var lineHasWord = false;
 
-        // Walk atoms: stretches of one character class (word, space, newline) within one style.
+        // Walk words, spaces and line breaks; a word is measured whole, across style changes.
         var styleIndex = 0;
         var i = 0;
         while (i < text.Length)

@@ -130,4 +130,47 @@ public sealed class DropdownTests : IDisposable
 
         Assert.False(dropdown.IsExpanded);
     }
+
+    [Fact]
+    public void A_long_list_fits_the_screen_and_scrolls_by_dragging_without_choosing()
+    {
+        var canvas = UiBuilder.Canvas();
+        var dropdown = Make<Dropdown>(canvas, out _);
+        dropdown.AddOptions(Enumerable.Range(0, 200).Select(i => $"Country {i}").ToList());
+
+        _host.Tap(new Vector2(250, 130));
+        var list = (RectTransform)dropdown.ListObject!.Transform;
+        Assert.Equal(1334f - 160f, list.Rect.Height, 2);
+
+        _host.PointerDown(new Vector2(250, 1000));
+        _host.Step();
+        _host.PointerMove(new Vector2(250, 700));
+        _host.Step();
+        _host.PointerMove(new Vector2(250, 400));
+        _host.Step();
+        _host.PointerUp();
+        _host.Step();
+        Assert.True(dropdown.IsExpanded);
+        Assert.Equal(0, dropdown.Value);
+        Assert.Equal(600f, dropdown.ListObject.GetComponent<ScrollList>()!.Offset, 2);
+
+        // Item k now spans y 160 + 60k - 600: y 190 is item 10.
+        _host.Tap(new Vector2(250, 190));
+        Assert.Equal(10, dropdown.Value);
+        Assert.False(dropdown.IsExpanded);
+    }
+
+    [Fact]
+    public void Near_the_bottom_of_the_screen_the_list_opens_above_the_control()
+    {
+        var canvas = UiBuilder.Canvas();
+        var box = UiBuilder.Box("dropdown", canvas.Transform, 100, 1200, 300, 60);
+        var dropdown = box.GameObject.AddComponent<Dropdown>();
+        dropdown.AddOptions(Enumerable.Range(0, 10).Select(i => $"{i}").ToList());
+
+        _host.Tap(new Vector2(250, 1230));
+        _host.Tap(new Vector2(250, 1170));
+
+        Assert.Equal(9, dropdown.Value);
+    }
 }
