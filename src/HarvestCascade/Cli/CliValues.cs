@@ -5,7 +5,9 @@ namespace HarvestCascade.Cli;
 /// <summary>Parsing of the plain values shared by the sub-commands, with messages naming the option.</summary>
 public static class CliValues
 {
-    public static int PositiveCount(string? text, string optionName)
+    public static int PositiveCount(string? text, string optionName) => PositiveCount(text, optionName, int.MaxValue);
+
+    public static int PositiveCount(string? text, string optionName, int max)
     {
         if (text is null)
         {
@@ -22,9 +24,9 @@ public static class CliValues
             throw new CliInputException($"{optionName} must be at least 1, got {value}.");
         }
 
-        if (value > int.MaxValue)
+        if (value > max)
         {
-            throw new CliInputException($"{optionName} must be at most {int.MaxValue}, got {value}.");
+            throw new CliInputException($"{optionName} must be at most {max}, got {value}.");
         }
 
         return (int)value;

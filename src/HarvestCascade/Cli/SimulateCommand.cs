@@ -6,6 +6,9 @@ namespace HarvestCascade.Cli;
 /// <summary><c>simulate</c>: many spins without a window, reported as chain lengths (and game figures with --game).</summary>
 public sealed class SimulateCommand : Command
 {
+    // Each worker owns a lottery and a thread; more than this only costs memory.
+    private const int MaxThreads = 256;
+
     private readonly CliConsole _console;
 
     private readonly Option<string> _spins = new("--spins")
@@ -31,7 +34,7 @@ public sealed class SimulateCommand : Command
 
     private readonly Option<string> _threads = new("--threads")
     {
-        Description = "Worker threads, each with its own lottery. Default: all cores, or 1 with --seed.",
+        Description = "Worker threads (1 to 256), each with its own lottery. Default: all cores, or 1 with --seed.",
     };
 
     private readonly Option<bool> _game = new("--game")
@@ -59,7 +62,7 @@ public sealed class SimulateCommand : Command
         var lotType = LotTypeArgument.Parse(parseResult.GetValue(_lotType), "--lot-type");
         string? threadsText = parseResult.GetValue(_threads);
         int threads = threadsText is not null
-            ? CliValues.PositiveCount(threadsText, "--threads")
+            ? CliValues.PositiveCount(threadsText, "--threads", MaxThreads)
             : seed is null ? Environment.ProcessorCount : 1;
         var master = MasterDataFiles.LoadMasterPackage();
         var table = LotControlOption.Resolve(parseResult.GetValue(_lotControl), master);

@@ -21,6 +21,7 @@ public class BadInputTests : IClassFixture<TempFiles>
         { new[] { "simulate", "--spins", "1.5" }, "--spins must be a whole number, got '1.5'." },
         { new[] { "simulate", "--spins", "99999999999" }, "--spins must be at most 2147483647, got 99999999999." },
         { new[] { "simulate", "--spins", "5", "--threads", "0" }, "--threads must be at least 1, got 0." },
+        { new[] { "simulate", "--spins", "5", "--threads", "100000" }, "--threads must be at most 256, got 100000." },
         { new[] { "simulate", "--spins", "5", "--seed", "-1" }, "--seed must be a whole number from 0 to 18446744073709551615, got '-1'." },
         {
             new[] { "simulate", "--spins", "5", "--lot-type", "Jackpot" },

@@ -126,6 +126,28 @@ public class SimulateCommandTests
     }
 
     [Fact]
+    public void On_a_terminal_progress_goes_to_stderr_and_erases_itself()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = CliApp.Run(["simulate", "--spins", "100000", "--seed", "4"], new CliConsole(output, error, errorIsTerminal: true));
+
+        Assert.Equal(0, code);
+        Assert.Equal(Run("simulate", "--spins", "100000", "--seed", "4").Out, output.ToString());
+        Assert.DoesNotContain("\n", error.ToString());
+        Assert.EndsWith("\r", error.ToString());
+    }
+
+    [Fact]
+    public void The_progress_bar_fills_with_the_share_done()
+    {
+        var terminal = new StringWriter();
+        var bar = new ProgressBar(terminal, 200);
+        bar.Draw(50);
+        Assert.Equal("\r[#######.......................]  25.0% ", terminal.ToString());
+    }
+
+    [Fact]
     public void Game_figures_follow_from_the_spins()
     {
         var stats = new GameStats();
