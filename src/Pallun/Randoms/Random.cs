@@ -11,10 +11,13 @@ public sealed class Random : IRandom
 {
     private readonly Xoroshiro128Plus _xoroshiro128Plus;
 
-    // The lottery draws against the same total over and over; remembering the last bound's
-    // rejection limit saves a 64-bit division per draw without changing which outputs are taken.
+    // The lottery draws against the same total over and over. For the last bound this keeps the
+    // rejection limit and a multiply-and-shift that divides by the bound exactly, which spares the
+    // processor's slow 64-bit division on every draw without changing which outputs are taken.
     private ulong _cachedBound;
     private ulong _cachedLimit;
+    private ulong _cachedMagic;
+    private int _cachedShift;
 
     public Random(ulong seed)
     {
@@ -39,19 +42,12 @@ public sealed class Random : IRandom
             return _xoroshiro128Plus.Next() & (maxExclusive - 1);
         }
 
-        ulong limit;
-        if (maxExclusive == _cachedBound)
+        if (maxExclusive != _cachedBound)
         {
-            limit = _cachedLimit;
-        }
-        else
-        {
-            // The largest multiple of maxExclusive below 2^64, i.e. 2^64 - (2^64 mod maxExclusive).
-            limit = unchecked(0UL - UlongMaxPlusOneModNonPowerOfTwo(maxExclusive));
-            _cachedBound = maxExclusive;
-            _cachedLimit = limit;
+            CacheBound(maxExclusive);
         }
 
+        ulong limit = _cachedLimit;
         ulong value;
         do
         {
@@ -59,8 +55,50 @@ public sealed class Random : IRandom
         }
         while (value >= limit);
 
-        return value % maxExclusive;
+        return value - (DivideByCachedBound(value) * maxExclusive);
     }
+
+    private void CacheBound(ulong bound)
+    {
+        // The largest multiple of the bound below 2^64, i.e. 2^64 - (2^64 mod bound).
+        _cachedLimit = unchecked(0UL - UlongMaxPlusOneModNonPowerOfTwo(bound));
+        (_cachedMagic, _cachedShift) = DivisionMagic(bound);
+        _cachedBound = bound;
+    }
+
+    /// <summary>
+    /// Constants for dividing by <paramref name="divisor"/> (not a power of two) with one
+    /// high multiply: q = (((n - h) >> 1) + h) >> shift with h = high64(magic x n), which is
+    /// floor(n / divisor) for every 64-bit n.
+    /// </summary>
+    internal static (ulong Magic, int Shift) DivisionMagic(ulong divisor)
+    {
+        int floorLog2 = 63 - System.Numerics.BitOperations.LeadingZeroCount(divisor);
+        UInt128 numerator = UInt128.One << (64 + floorLog2);
+        ulong proposed = (ulong)(numerator / divisor);
+        ulong remainder = (ulong)(numerator % divisor);
+        unchecked
+        {
+            proposed += proposed;
+            ulong twiceRemainder = remainder + remainder;
+            if (twiceRemainder >= divisor || twiceRemainder < remainder)
+            {
+                proposed += 1;
+            }
+
+            return (proposed + 1, floorLog2);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ulong Divide(ulong value, ulong magic, int shift)
+    {
+        ulong high = Math.BigMul(magic, value, out _);
+        return (((value - high) >> 1) + high) >> shift;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong DivideByCachedBound(ulong value) => Divide(value, _cachedMagic, _cachedShift);
 
     /// <summary>2^64 mod <paramref name="n"/>; 0 for n = 0.</summary>
     public static ulong UlongMaxPlusOneMod(ulong n)

@@ -125,6 +125,36 @@ public class RandomTests
     }
 
     [Fact]
+    public void The_cached_division_matches_the_hardware_division()
+    {
+        var generator = new Splitmix64(99);
+        var divisors = new List<ulong> { 3, 5, 6, 7, 10, 186, 1000, 1968, (1UL << 32) + 1, (1UL << 63) - 1, (1UL << 63) + 1, ulong.MaxValue - 1, ulong.MaxValue };
+        for (int i = 0; i < 200; i++)
+        {
+            ulong d = generator.Next() >> (i % 64);
+            if (d > 1 && (d & (d - 1)) != 0)
+            {
+                divisors.Add(d);
+            }
+        }
+
+        foreach (ulong d in divisors)
+        {
+            var (magic, shift) = Random.DivisionMagic(d);
+            var values = new List<ulong> { 0, 1, d - 1, d, d + 1, ulong.MaxValue, ulong.MaxValue - 1, ulong.MaxValue / d * d, (ulong.MaxValue / d * d) - 1 };
+            for (int i = 0; i < 200; i++)
+            {
+                values.Add(generator.Next());
+            }
+
+            foreach (ulong n in values)
+            {
+                Assert.True(n / d == Random.Divide(n, magic, shift), $"{n} / {d}");
+            }
+        }
+    }
+
+    [Fact]
     public void Next_with_range_covers_the_full_signed_span()
     {
         var random = new Random(5);

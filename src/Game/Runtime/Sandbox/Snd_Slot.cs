@@ -540,9 +540,10 @@ public sealed class Snd_Slot
             int at = 0;
             for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
             {
-                int count = (int)_newCounter[kind];
-                span.Slice(at, count).Fill(kind);
-                at += count;
+                for (uint i = _newCounter[kind]; i > 0; i--)
+                {
+                    span[at++] = kind;
+                }
             }
 
             return list;
