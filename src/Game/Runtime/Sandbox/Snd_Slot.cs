@@ -58,6 +58,7 @@ public sealed class Snd_Slot
     public Snd_Slot(uint symbolKindNum, uint reelSize, uint winSymbolNum, LotControlTable lotControlTable, IRandom? random)
     {
         ArgumentNullException.ThrowIfNull(lotControlTable);
+        ThrowIfNoThreshold(winSymbolNum);
         _symbolKindNum = symbolKindNum;
         _reelSize = reelSize;
         _needWinSymbolNumNormal = winSymbolNum;
@@ -130,6 +131,7 @@ public sealed class Snd_Slot
 
     public void SetNum(uint symbolKindNum, uint winSymbolNum)
     {
+        ThrowIfNoThreshold(winSymbolNum);
         _symbolKindNum = symbolKindNum;
         _needWinSymbolNumNormal = winSymbolNum;
     }
@@ -340,6 +342,15 @@ public sealed class Snd_Slot
         }
 
         return onlyNormalSymbol ? LotNormalSymbolType(SymbolType.Invalid) : LotSymbolType(SymbolType.Invalid);
+    }
+
+    // With a threshold of 0 every vegetable wins every step, so a spin would never end.
+    private static void ThrowIfNoThreshold(uint winSymbolNum)
+    {
+        if (winSymbolNum == 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(winSymbolNum), winSymbolNum, "The match threshold of a vegetable must be at least 1.");
+        }
     }
 
     private static uint Group(Dictionary<string, uint> groups, string key) =>

@@ -113,6 +113,18 @@ public class Snd_SlotTests
     }
 
     [Fact]
+    public void A_vegetable_threshold_of_zero_is_refused_because_no_spin_could_end()
+    {
+        var build = Assert.Throws<ArgumentOutOfRangeException>(() => new Snd_Slot(7, 30, 0, SampleTable(), new Pallun.Randoms.Random(0)));
+        Assert.Equal("winSymbolNum", build.ParamName);
+
+        var slot = Seeded(0);
+        var set = Assert.Throws<ArgumentOutOfRangeException>(() => slot.SetNum(7, 0));
+        Assert.Equal("winSymbolNum", set.ParamName);
+        Assert.Equal(8u, slot.NeedWinSymbolNum(SymbolType.Tomato));
+    }
+
+    [Fact]
     public void SetNum_replaces_the_vegetable_threshold()
     {
         var slot = Seeded(0);
