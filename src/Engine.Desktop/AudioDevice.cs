@@ -15,8 +15,6 @@ internal sealed class AudioDevice : IDisposable
 
     public bool IsReady { get; }
 
-    public bool Muted { get; private set; }
-
     public static AudioDevice Open()
     {
         if (!SoundOutputMayExist())
@@ -81,17 +79,6 @@ internal sealed class AudioDevice : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
-        }
-    }
-
-    public void ToggleMute() => SetMuted(!Muted);
-
-    public void SetMuted(bool muted)
-    {
-        Muted = muted;
-        if (IsReady)
-        {
-            Raylib.SetMasterVolume(muted ? 0f : 1f);
         }
     }
 

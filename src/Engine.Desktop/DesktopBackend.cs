@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -7,11 +8,12 @@ namespace Engine.Desktop;
 /// The engine on a desktop window (raylib): a resizable portrait window titled after the product,
 /// fitted to the monitor, paced by vsync and <see cref="Application.TargetFrameRate"/>. Each frame it
 /// reads the mouse (and touch) as the pointer plus the keyboard, then draws the world through its
-/// cameras, the canvases and the debug GUI. F11 toggles full screen, M mutes the sound.
+/// cameras, the canvases and the debug GUI; it plays audio clips. F11 toggles full screen, M mutes
+/// the sound (the audio system's pause switch).
 /// Screen coordinates given to the engine are drawable pixels (they differ from window units on
 /// high-DPI displays).
 /// </summary>
-public sealed class DesktopBackend : IPlatformBackend
+public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 {
     private const int SweepIntervalFrames = 600;
 
@@ -19,10 +21,14 @@ public sealed class DesktopBackend : IPlatformBackend
     private readonly GpuTextureCache _textures = new();
     private readonly VectorRasterCache _rasters = new();
     private readonly WorldRenderer _worldRenderer;
+    private readonly ParticleDrawer _particles = new();
     private readonly TextRenderer _text;
     private readonly AudioDevice _audio;
+    private readonly SoundBank _sounds;
+    private readonly FontTextMeasurer _measurer;
     private readonly OverlayRenderer _overlay;
-    private ScreenState? _screen;
+    private World? _world;
+    private int _measuredAtlasVersion = -1;
     private bool _resolutionPending;
     private int _targetFps = int.MinValue;
     private string? _screenshotPath;
@@ -62,17 +68,18 @@ public sealed class DesktopBackend : IPlatformBackend
 
         _text = new TextRenderer(options.KnownTexts);
         _worldRenderer = new WorldRenderer(_draw, _textures, _rasters);
+        _worldRenderer.AddDrawer(_particles);
         _overlay = new OverlayRenderer(_draw, _textures, _text);
         _rasters.Evicted += t => _textures.Release(t);
+        _measurer = new FontTextMeasurer(_text);
         _audio = AudioDevice.Open();
+        _sounds = new SoundBank(_audio);
         ApplyTargetFrameRate();
     }
 
     public bool IsCloseRequested => Raylib.WindowShouldClose();
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    public bool IsMuted => _audio.Muted;
 
     public bool HasAudio => _audio.IsReady;
 
@@ -81,6 +88,12 @@ public sealed class DesktopBackend : IPlatformBackend
 
     /// <summary>Draw submissions (sprites, meshes) of the last frame.</summary>
     public int LastDrawCount => _worldRenderer.DrawnCount;
+
+    /// <summary>Particles drawn in the last frame.</summary>
+    public int LastParticleCount => _particles.ParticleCount;
+
+    /// <summary>UI draw commands of the last frame.</summary>
+    public int LastCanvasCommandCount => _overlay.CanvasCommandCount;
 
     internal TextRenderer Text => _text;
 
@@ -96,20 +109,32 @@ public sealed class DesktopBackend : IPlatformBackend
     /// <summary>Raised after a requested screenshot was written (true) or could not be (false).</summary>
     public event Action<string, bool>? ScreenshotSaved;
 
-    public void SetMuted(bool muted) => _audio.SetMuted(muted);
+    public int Play(AudioClip clip, float volume, bool loop) => _sounds.Play(clip, volume, loop);
+
+    public void Stop(int voice) => _sounds.Stop(voice);
+
+    public void SetPaused(bool paused) => _sounds.SetPaused(paused);
 
     public void BeginFrame(World world)
     {
-        if (!ReferenceEquals(_screen, world.Screen))
+        if (!ReferenceEquals(_world, world))
         {
-            if (_screen is not null)
+            if (_world is not null)
             {
-                _screen.ResolutionRequested -= OnResolutionRequested;
+                _world.Screen.ResolutionRequested -= OnResolutionRequested;
             }
 
-            _screen = world.Screen;
-            _screen.ResolutionRequested += OnResolutionRequested;
+            _world = world;
+            world.Screen.ResolutionRequested += OnResolutionRequested;
             world.GetSystem<DebugGuiLayer>().Measurer = _text.MeasureForGui;
+            _measuredAtlasVersion = -1;
+        }
+
+        if (_measuredAtlasVersion != _text.AtlasVersion)
+        {
+            // New glyphs change widths: hand the measurer over again so texts lay out anew.
+            _measuredAtlasVersion = _text.AtlasVersion;
+            world.GetSystem<CanvasSystem>().TextMeasurer = _measurer;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -119,8 +144,11 @@ public sealed class DesktopBackend : IPlatformBackend
 
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
-            _audio.ToggleMute();
+            var audio = world.GetSystem<AudioSystem>();
+            audio.Paused = !audio.Paused;
         }
+
+        _sounds.Update();
 
         if (_resolutionPending)
         {
@@ -172,6 +200,7 @@ public sealed class DesktopBackend : IPlatformBackend
         var height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         _draw.BeginFrame();
+        _particles.BeginFrame();
         _draw.Clear(new Rect(0, 0, width, height), height, Color.Black);
         _worldRenderer.Render(world, width, height);
         _draw.SetPixelSpace(width, height);
@@ -187,6 +216,7 @@ public sealed class DesktopBackend : IPlatformBackend
         if (_frame % SweepIntervalFrames == 0)
         {
             _textures.Sweep();
+            _particles.Sweep();
         }
     }
 
@@ -198,13 +228,14 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         _disposed = true;
-        if (_screen is not null)
+        if (_world is not null)
         {
-            _screen.ResolutionRequested -= OnResolutionRequested;
+            _world.Screen.ResolutionRequested -= OnResolutionRequested;
         }
 
         _text.Dispose();
         _textures.Dispose();
+        _sounds.Dispose();
         _audio.Dispose();
         Raylib.CloseWindow();
     }

@@ -118,7 +118,9 @@ internal sealed class FontFace : IDisposable
             return 0f;
         }
 
-        ref readonly var font = ref Pick(pixelSize);
+        // Metrics come from the largest atlas whatever size is drawn: raylib rounds advances to whole
+        // pixels per atlas, and layout measured at one size must scale exactly to another.
+        ref readonly var font = ref _fonts[^1];
         var scale = pixelSize / font.BaseSize;
         var glyph = font.Glyphs[index];
         var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width;

@@ -1,25 +1,37 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Desktop;
 
 /// <summary>
-/// What is drawn in screen pixels over the world: the canvases, then the debug GUI on top.
+/// What is drawn in screen pixels over the world: the canvases (through the UI render list), then
+/// the debug GUI on top of everything.
 /// </summary>
 internal sealed class OverlayRenderer
 {
     private readonly RlDraw _draw;
     private readonly GpuTextureCache _textures;
     private readonly TextRenderer _text;
+    private readonly CanvasDrawer _canvases;
 
     public OverlayRenderer(RlDraw draw, GpuTextureCache textures, TextRenderer text)
     {
         _draw = draw;
         _textures = textures;
         _text = text;
+        _canvases = new CanvasDrawer(draw, textures, text);
     }
+
+    /// <summary>UI draw commands of the last frame.</summary>
+    public int CanvasCommandCount => _canvases.CommandCount;
 
     public void Render(World world, int width, int height)
     {
+        if (world.TryGetSystem<CanvasSystem>(out var canvases))
+        {
+            _canvases.Render(canvases, height);
+        }
+
         if (world.TryGetSystem<DebugGuiLayer>(out var gui))
         {
             DrawDebugGui(gui);
@@ -51,6 +63,7 @@ internal sealed class OverlayRenderer
             var size = style.FontSize;
             var lineHeight = _text.LineHeight(size);
             var text = c.Text.AsSpan();
+            _text.Require(text);
             var lines = 1 + text.Count('\n');
             var y = style.Alignment is GuiTextAlignment.MiddleLeft or GuiTextAlignment.MiddleCenter
                 ? inner.Y + ((inner.Height - (lines * lineHeight)) * 0.5f)

@@ -10,7 +10,6 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class RlDraw
 {
-    private const int Triangles = 0x0004;
     private const int Quads = 0x0007;
 
     // Engine clip space has z in 0..1; OpenGL wants -1..1.
@@ -122,24 +121,34 @@ internal sealed class RlDraw
     public void Rect(uint texture, Engine.Rect r, Vector2 uvTl, Vector2 uvBr, Color32 c) =>
         Quad(texture, new Vector3(r.X, r.Y, 0f), new Vector3(r.X, r.YMax, 0f), new Vector3(r.XMax, r.YMax, 0f), new Vector3(r.XMax, r.Y, 0f), uvTl, uvBr, c);
 
+    /// <summary>
+    /// Starts textured triangles. rlgl resets the texture of a draw whose mode changes, so triangles
+    /// go into the quad batch as quads with a repeated last corner: texture switches then behave.
+    /// </summary>
     public void BeginTriangles(uint texture)
     {
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(Triangles);
+        Rlgl.Begin(Quads);
     }
 
     public void EndTriangles() => Rlgl.End();
 
-    /// <summary>One vertex inside <see cref="BeginTriangles"/>; call <see cref="EnsureRoom"/> before each triangle.</summary>
-    public static void Vertex(Vector3 p, Vector2 uv, Color32 c)
+    /// <summary>One triangle inside <see cref="BeginTriangles"/>.</summary>
+    public static void Triangle(Vector3 a, Vector2 uvA, Color32 cA, Vector3 b, Vector2 uvB, Color32 cB, Vector3 c, Vector2 uvC, Color32 cC)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Vertex(a, uvA, cA);
+        Vertex(b, uvB, cB);
+        Vertex(c, uvC, cC);
+        Vertex(c, uvC, cC);
+    }
+
+    private static void Vertex(Vector3 p, Vector2 uv, Color32 c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
-
-    /// <summary>Flushes when fewer than <paramref name="vertices"/> fit, keeping the open triangle run going.</summary>
-    public static bool EnsureRoom(int vertices) => Rlgl.CheckRenderBatchLimit(vertices);
 
     public static Color32 ToColor32(Engine.Color c)
     {

@@ -16,6 +16,9 @@ internal sealed class TextRenderer : IDisposable
 
     private const int RefreshIntervalFrames = 30;
 
+    // Until a character reaches the atlases, layout keeps room for it.
+    private const float MissingGlyphAdvance = 0.5f;
+
     private readonly CodepointSet _codepoints = new();
     private readonly (string Regular, string Bold)? _latinFiles;
     private readonly string? _japaneseFile;
@@ -52,6 +55,9 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>Changes when the atlases are rebuilt, so laid-out text can be measured again.</summary>
+    public int AtlasVersion { get; private set; }
+
     /// <summary>The Latin font file in use, or null for the built-in font.</summary>
     public string? FontPath => _regular.Path;
 
@@ -76,6 +82,7 @@ internal sealed class TextRenderer : IDisposable
 
         _bold?.Reload(_codepoints.Latin);
         _japanese?.Reload(_codepoints.Cjk);
+        AtlasVersion++;
     }
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
@@ -92,7 +99,8 @@ internal sealed class TextRenderer : IDisposable
                 continue;
             }
 
-            width += FaceFor(cp, bold).Advance(cp, fontSize);
+            var face = FaceFor(cp, bold);
+            width += face.HasGlyph(cp) ? face.Advance(cp, fontSize) : fontSize * MissingGlyphAdvance;
         }
 
         return width;

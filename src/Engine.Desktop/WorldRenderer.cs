@@ -37,6 +37,9 @@ internal sealed class WorldRenderer
 
     internal Rect PixelRect => _pixelRect;
 
+    /// <summary>The camera being drawn through (valid while drawers run).</summary>
+    internal Camera? CurrentCamera { get; private set; }
+
     /// <summary>Adds drawing for renderer types this class does not know (particles, for one).</summary>
     public void AddDrawer(IRendererDrawer drawer) => _drawers.Add(drawer);
 
@@ -69,6 +72,7 @@ internal sealed class WorldRenderer
             }
 
             _draw.SetViewport(_pixelRect, framebufferHeight);
+            CurrentCamera = camera;
             _clip = camera.WorldToClipMatrix();
             _draw.SetClipMatrix(_clip);
             system.CollectVisible(camera, _visible);
@@ -101,6 +105,7 @@ internal sealed class WorldRenderer
         }
 
         _visible.Clear();
+        CurrentCamera = null;
         _draw.SetViewport(new Rect(0, 0, framebufferWidth, framebufferHeight), framebufferHeight);
     }
 
@@ -168,11 +173,11 @@ internal sealed class WorldRenderer
             return;
         }
 
-        DrawMeshData(mesh, renderer.Transform.LocalToWorldMatrix, renderer, Color.White);
+        DrawMeshData(mesh, renderer.Transform.LocalToWorldMatrix, renderer, Color.White, 0);
     }
 
-    /// <summary>Draws every sub-mesh of <paramref name="mesh"/> with the renderer's material slots.</summary>
-    internal void DrawMeshData(Mesh mesh, in Matrix4x4 toWorld, Renderer renderer, Color tint)
+    /// <summary>Draws every sub-mesh of <paramref name="mesh"/>: sub-mesh i with the renderer's material slot <paramref name="firstSlot"/> + i.</summary>
+    internal void DrawMeshData(Mesh mesh, in Matrix4x4 toWorld, Renderer renderer, Color tint, int firstSlot)
     {
         var positions = mesh.Positions;
         var colors = mesh.Colors;
@@ -187,7 +192,7 @@ internal sealed class WorldRenderer
                 continue;
             }
 
-            var slot = Math.Min(s, slots - 1);
+            var slot = Math.Min(firstSlot + s, slots - 1);
             var material = renderer.GetSharedMaterial(slot);
             if (material is null)
             {
@@ -195,7 +200,8 @@ internal sealed class WorldRenderer
             }
 
             var block = renderer.PeekPropertyBlock(slot);
-            var texture = material.GetTexture(Material.MainTexId, block) ?? Engine.Texture2D.WhiteTexture;
+            var texture = material.ResolveMainTexture(block) ?? Engine.Texture2D.WhiteTexture;
+            var st = material.ResolveMainTextureScaleOffset(block);
             var color = TintOf(material, block) * tint;
             _draw.SetBlend(material.GetBlendState(block));
             _draw.BeginTriangles(_textures.Get(texture));
@@ -207,19 +213,20 @@ internal sealed class WorldRenderer
                     continue;
                 }
 
-                RlDraw.EnsureRoom(3);
-                for (var k = 0; k < 3; k++)
-                {
-                    var v = indices[i + k];
-                    var uv = uvs.IsEmpty ? Vector2.Zero : new Vector2(uvs[v].X, 1f - uvs[v].Y);
-                    RlDraw.Vertex(Vector3.Transform(positions[v], toWorld), uv, RlDraw.ToColor32(colors[v] * color));
-                }
+                RlDraw.Triangle(
+                    Vector3.Transform(positions[indices[i]], toWorld), MeshUv(uvs, indices[i], st), RlDraw.ToColor32(colors[indices[i]] * color),
+                    Vector3.Transform(positions[indices[i + 1]], toWorld), MeshUv(uvs, indices[i + 1], st), RlDraw.ToColor32(colors[indices[i + 1]] * color),
+                    Vector3.Transform(positions[indices[i + 2]], toWorld), MeshUv(uvs, indices[i + 2], st), RlDraw.ToColor32(colors[indices[i + 2]] * color));
             }
 
             _draw.EndTriangles();
             DrawnCount++;
         }
     }
+
+    /// <summary>Mesh texture coordinates have v up; textures store their top row first.</summary>
+    private static Vector2 MeshUv(ReadOnlySpan<Vector4> uvs, int v, Vector4 st) =>
+        uvs.IsEmpty ? Vector2.Zero : new Vector2((uvs[v].X * st.X) + st.Z, 1f - ((uvs[v].Y * st.Y) + st.W));
 
     private static Color TintOf(Material material, MaterialPropertyBlock? block) =>
         block is not null && block.HasVector(Material.ColorId) ? block.GetColor(Material.ColorId) : material.Color;

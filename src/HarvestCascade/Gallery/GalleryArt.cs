@@ -78,6 +78,25 @@ internal static class GalleryArt
         return d;
     }
 
+    /// <summary>A rounded button face: a lighter top, a darker bottom lip and a thin outline.</summary>
+    public static VectorDrawing ButtonFace(float width, float height, string top, string bottom, string lip)
+    {
+        var d = new VectorDrawing(width, height);
+        var r = height * 0.42f;
+        d.AddRoundedRectangle(new Rect(0, 6, width, height - 6), r, Hex(lip));
+        d.AddRoundedRectangle(new Rect(0, 0, width, height - 8), r, VectorPaint.Linear(new Vector2(0, 0), new Vector2(0, height - 8), Hex(top), Hex(bottom)), Hex(lip), 3);
+        d.AddRoundedRectangle(new Rect(r * 0.6f, 6, width - (r * 1.2f), (height - 8) * 0.36f), r * 0.5f, Hex("#FFFFFF40"));
+        return d;
+    }
+
+    /// <summary>A soft card for panels and the dropdown.</summary>
+    public static VectorDrawing Card(float width, float height, string fill, string edge)
+    {
+        var d = new VectorDrawing(width, height);
+        d.AddRoundedRectangle(new Rect(1.5f, 1.5f, width - 3, height - 3), 18, Hex(fill), Hex(edge), 3);
+        return d;
+    }
+
     public static VectorDrawing Spark()
     {
         var d = new VectorDrawing(32, 32);

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace HarvestCascade.Gallery;
+
+/// <summary>The gallery's canvas: title, plain and rich text, a counter, a button and a dropdown, laid out at 750 x 1334.</summary>
+internal static class GalleryUi
+{
+    public static readonly Vector2 Design = new(750, 1334);
+
+    public static Canvas Build()
+    {
+        var go = new GameObject("Canvas", typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = Design;
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A rectangle placed by its top-left corner in design pixels (y down), centred horizontally when <paramref name="x"/> is null.</summary>
+    public static RectTransform Place(string name, Transform parent, float? x, float y, float width, float height)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent, false);
+        if (x is { } left)
+        {
+            rt.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, height), new Vector2(left, -y));
+        }
+        else
+        {
+            rt.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(width, height), new Vector2(0f, -y));
+        }
+
+        return rt;
+    }
+
+    public static T Label<T>(string name, Transform parent, float? x, float y, float width, float height, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+        where T : TextGraphic, new()
+    {
+        var rt = Place(name, parent, x, y, width, height);
+        var label = rt.GameObject.AddComponent<T>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    public static Image Panel(string name, Transform parent, float? x, float y, float width, float height, VectorDrawing face)
+    {
+        var rt = Place(name, parent, x, y, width, height);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.FromDrawing(face, name);
+        return image;
+    }
+
+    public static Button Button(string name, Transform parent, float? x, float y, float width, float height, string caption)
+    {
+        var face = Panel(name, parent, x, y, width, height, GalleryArt.ButtonFace(width, height, "#8FD14F", "#4E9A2A", "#2F6B1A"));
+        var button = face.GameObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        var text = Label<Text>("Caption", face.Transform, null, 0, width, height - 8, caption, 44, Color.White, bold: true);
+        text.RaycastTarget = false;
+        return button;
+    }
+
+    public static Dropdown Dropdown(string name, Transform parent, float? x, float y, float width, float height, IReadOnlyList<string> options)
+    {
+        var face = Panel(name, parent, x, y, width, height, GalleryArt.Card(width, height, "#FFF7E6", "#9C6634"));
+        var dropdown = face.GameObject.AddComponent<Dropdown>();
+        dropdown.TargetGraphic = face;
+        var caption = Label<Text>("Label", face.Transform, 24, 0, width - 80, height, string.Empty, 30, GalleryArt.Hex("#5A3414"), TextAnchor.MiddleLeft);
+        Label<Text>("Arrow", face.Transform, width - 56, 0, 40, height, "\u25BC", 26, GalleryArt.Hex("#9C6634"));
+        dropdown.CaptionText = caption;
+        dropdown.ItemTextColor = GalleryArt.Hex("#5A3414");
+        dropdown.ListColor = GalleryArt.Hex("#FFF7E6");
+        dropdown.AddOptions(new List<string>(options));
+        return dropdown;
+    }
+}
