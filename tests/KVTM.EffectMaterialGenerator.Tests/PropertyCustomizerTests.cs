@@ -204,7 +204,7 @@ public sealed class PropertyCustomizerTests : EffectTestBase
         var fx = MakeEffect(ui);
 
         var connector = fx.Go.GetComponent<CanvasRendererConnector>()!;
-        Assert.Same(fx.Ps, connector._particleSystem);
+        Assert.Same(fx.Ps, connector._ps);
         Assert.Same(fx.Renderer, connector._psRenderer);
         Assert.Equal(2f, connector._scale);
         Assert.True(connector._drawTrailInFrontOfCore);
