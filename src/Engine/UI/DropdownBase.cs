@@ -167,7 +167,17 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHa
 
     public virtual void OnSubmit(BaseEventData eventData) => Show();
 
-    public virtual void OnCancel(BaseEventData eventData) => Hide();
+    /// <summary>Escape closes an open list (and is used up, so dialogs do not close with it).</summary>
+    public virtual void OnCancel(BaseEventData eventData)
+    {
+        if (IsExpanded)
+        {
+            Hide();
+            eventData.Use();
+        }
+    }
+
+    public override bool SelectOnPointerDown => true;
 
     /// <summary>Opens the option list below the control.</summary>
     public void Show()

@@ -18,7 +18,8 @@ namespace Engine.UI;
 /// <item>drag begin, drag and drag end to the nearest drag handler once the pointer moved
 /// <see cref="PixelDragThreshold"/> pixels; the wheel to the nearest scroll handler;</item>
 /// <item>Space or Enter: submit to the selected object, or without one to the top-most reachable
-/// default <see cref="Button"/>; Escape: cancel to the selected object, then <see cref="Cancelled"/>.</item>
+/// default <see cref="Button"/>; Escape: cancel to the selected object, then, unless its handler
+/// used the event up, <see cref="Cancelled"/>.</item>
 /// </list>
 /// Only active, enabled behaviours receive events; a handler's exception is logged and the rest go on.
 /// The primary button (and touch) drive the pointer; the others are not used by the UI.
@@ -43,7 +44,7 @@ public sealed class EventSystem : WorldSystem
     /// <summary>Whether Space, Enter and Escape are turned into submit and cancel.</summary>
     public bool SendNavigationEvents { get; set; } = true;
 
-    /// <summary>Raised when Escape is pressed (after the selected object's cancel handler, if any).</summary>
+    /// <summary>Raised when Escape is pressed and the selected object's cancel handler (if any) did not use it up.</summary>
     public UIEvent Cancelled { get; } = new();
 
     public GameObject? CurrentSelectedGameObject => EngineObject.IsNullOrDestroyed(_selected) ? null : _selected;
@@ -480,9 +481,14 @@ public sealed class EventSystem : WorldSystem
 
         if (input.GetKeyDown(KeyCode.Escape))
         {
+            var data = BaseData();
             if (CurrentSelectedGameObject is { ActiveInHierarchy: true } selected)
             {
-                ExecuteHierarchy<ICancelHandler>(selected, BaseData(), static (h, d) => h.OnCancel(d));
+                ExecuteHierarchy<ICancelHandler>(selected, data, static (h, d) => h.OnCancel(d));
+                if (data.Used)
+                {
+                    return;
+                }
             }
 
             try

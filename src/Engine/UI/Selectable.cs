@@ -66,6 +66,12 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public RectTransform RectTransform => RectTransformUtility.Ensure(GameObject);
 
+    /// <summary>
+    /// Whether a press makes this the selected object. Off for buttons and toggles, so a click does
+    /// not steal the keys from the default button; on for controls that take keys themselves.
+    /// </summary>
+    public virtual bool SelectOnPointerDown => false;
+
     /// <summary>The look currently shown.</summary>
     public SelectionState CurrentSelectionState
     {
@@ -115,7 +121,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
             return;
         }
 
-        if (IsInteractable())
+        if (SelectOnPointerDown && IsInteractable())
         {
             Select();
         }

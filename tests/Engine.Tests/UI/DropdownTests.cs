@@ -81,17 +81,23 @@ public sealed class DropdownTests : IDisposable
     }
 
     [Fact]
-    public void Escape_closes_the_open_list_of_the_selected_dropdown()
+    public void Escape_closes_the_open_list_of_the_selected_dropdown_without_cancelling_the_dialog()
     {
         var canvas = UiBuilder.Canvas();
         var dropdown = Make<Dropdown>(canvas, out _);
         dropdown.AddOptions(new List<string> { "a", "b" });
 
+        var dialogCancels = 0;
+        EventSystem.Current.Cancelled.AddListener(() => dialogCancels++);
         _host.Tap(new Vector2(250, 130));
         Assert.True(dropdown.IsExpanded);
         _host.PressKey(KeyCode.Escape);
 
         Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, dialogCancels);
+
+        _host.PressKey(KeyCode.Escape);
+        Assert.Equal(1, dialogCancels);
     }
 
     [Fact]

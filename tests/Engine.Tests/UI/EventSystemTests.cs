@@ -125,7 +125,10 @@ public sealed class EventSystemTests : IDisposable
 
         _host.PointerUp();
         _host.Step();
-        Assert.Equal(Selectable.SelectionState.Selected, button.CurrentSelectionState);
+
+        // A click does not take the keys: the button is only highlighted under the pointer.
+        Assert.Equal(Selectable.SelectionState.Highlighted, button.CurrentSelectionState);
+        Assert.Null(EventSystem.Current.CurrentSelectedGameObject);
     }
 
     [Fact]
