@@ -37,6 +37,15 @@ public sealed class CvTouchGuard : ICvTouchGuard, IDisposable
     public Task Initialize(CvUIConfig config)
     {
         ArgumentNullException.ThrowIfNull(config);
+        if (mReferenceCountMap is null)
+        {
+            throw new ObjectDisposedException(nameof(CvTouchGuard), "The touch guard has been disposed.");
+        }
+
+        if (IsInitialized)
+        {
+            return Task.CompletedTask;
+        }
         var canvas = PersistentObjectFactory.Create<Canvas>("TouchGuardCanvas");
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = config.GuardCanvasOrder;

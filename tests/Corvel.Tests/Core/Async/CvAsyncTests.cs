@@ -1,3 +1,7 @@
+// Frames are stepped synchronously on the test thread; the tasks blocked on here have completed
+// already or run on worker threads.
+#pragma warning disable xUnit1031
+
 using Corvel.Core;
 using Corvel.Tests.Fixtures;
 using Engine;
@@ -106,6 +110,31 @@ public sealed class CvAsyncTests
 
         Func<Task> broken = () => throw new ArgumentException("no task");
         Assert.Equal("no task", Assert.Throws<ArgumentException>(() => CvAsync.StartAsync(broken)).Message);
+    }
+
+    [Fact]
+    public void A_task_failing_on_a_worker_thread_is_logged_on_the_main_thread()
+    {
+        using var world = new FrameworkHost();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var loggedOn = new List<int>();
+        Action<LogLevel, string> onLogged = (_, _) => loggedOn.Add(Environment.CurrentManagedThreadId);
+        Debug.MessageLogged += onLogged;
+        try
+        {
+            var download = new TaskCompletionSource();
+            CvAsync.StartAsync(download.Task);
+
+            Task.Run(() => download.SetException(new IOException("disk gone"))).Wait();
+            world.Step(2);
+
+            Assert.StartsWith("System.IO.IOException: disk gone", Assert.Single(world.Errors));
+            Assert.Equal([mainThread], loggedOn);
+        }
+        finally
+        {
+            Debug.MessageLogged -= onLogged;
+        }
     }
 
     [Fact]

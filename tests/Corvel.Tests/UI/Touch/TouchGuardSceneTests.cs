@@ -1,3 +1,7 @@
+// Frames are stepped synchronously on the test thread; the tasks blocked on here have completed
+// already or run on worker threads.
+#pragma warning disable xUnit1031
+
 using System.Numerics;
 using Corvel.Core;
 using Corvel.Tests.Fixtures;
@@ -68,14 +72,23 @@ public sealed class TouchGuardSceneTests
         early.Dispose();
         Assert.False(canvas.GameObject.ActiveSelf);
         var a = world.TouchGuard.Guard("A");
+        world.Step();
+        Assert.Equal(0, world.Host.World.GetSystem<CanvasSystem>().RenderList.Count);
+
+        // Only the first scope switches the blocker on; later keys leave it as it is.
+        canvas.GameObject.SetActive(false);
         var b = world.TouchGuard.Guard("B");
-        Assert.True(canvas.GameObject.ActiveSelf);
+        Assert.False(canvas.GameObject.ActiveSelf);
+        canvas.GameObject.SetActive(true);
         a.Dispose();
         Assert.True(canvas.GameObject.ActiveSelf);
         world.TouchGuard.Reset();
         Assert.False(canvas.GameObject.ActiveSelf);
         b.Dispose();
         Assert.False(canvas.GameObject.ActiveSelf);
+
+        world.UISystem.Initialize().GetAwaiter().GetResult();
+        Assert.Same(canvas, world.TouchGuard.GuardCanvas);
 
         world.UISystem.Dispose();
         world.Step();
