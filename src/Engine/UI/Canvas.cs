@@ -129,7 +129,8 @@ public sealed class Canvas : Behaviour
         get
         {
             var root = RootCanvas;
-            return root._renderMode == RenderMode.ScreenSpaceCamera && root.WorldCamera is null ? RenderMode.ScreenSpaceOverlay : root._renderMode;
+            // Without a (live) camera a screen-space-camera canvas behaves as an overlay.
+            return root._renderMode == RenderMode.ScreenSpaceCamera && EngineObject.IsNullOrDestroyed(root.WorldCamera) ? RenderMode.ScreenSpaceOverlay : root._renderMode;
         }
     }
 
@@ -143,7 +144,7 @@ public sealed class Canvas : Behaviour
             {
                 RenderMode.ScreenSpaceOverlay => null,
                 RenderMode.ScreenSpaceCamera => root.WorldCamera,
-                _ => root.WorldCamera ?? Camera.Main,
+                _ => EngineObject.IsNullOrDestroyed(root.WorldCamera) ? Camera.Main : root.WorldCamera,
             };
         }
     }

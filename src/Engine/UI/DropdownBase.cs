@@ -206,16 +206,26 @@ public abstract class DropdownBase : Selectable, IPointerClickHandler, ISubmitHa
         if (_list is { } list)
         {
             _list = null;
-            list.SetActive(false);
-            EngineObject.Destroy(list);
+            Remove(list);
         }
 
         if (_blocker is { } blocker)
         {
             _blocker = null;
-            blocker.SetActive(false);
-            EngineObject.Destroy(blocker);
+            Remove(blocker);
         }
+    }
+
+    /// <summary>Takes a list object off the screen at once; it is destroyed at the end of the frame.</summary>
+    private static void Remove(GameObject go)
+    {
+        if (go.IsDestroyed || go.IsDestroyPending)
+        {
+            return;
+        }
+
+        go.SetActive(false);
+        EngineObject.Destroy(go);
     }
 
     /// <summary>The caption text control, or none.</summary>

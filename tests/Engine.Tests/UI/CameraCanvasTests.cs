@@ -106,4 +106,24 @@ public sealed class CameraCanvasTests : IDisposable
         Assert.Equal(-375f, local.X, 2);
         Assert.Equal(667f, local.Y, 2);
     }
+
+    [Fact]
+    public void A_camera_canvas_whose_camera_is_destroyed_carries_on_as_an_overlay()
+    {
+        var camera = MakeCamera(true, new Vector3(0f, 0f, -10f));
+        var canvas = UiBuilder.Canvas();
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        UiBuilder.Box("box", canvas.Transform, 0, 0, 100, 100);
+        _host.Step();
+
+        EngineObject.Destroy(camera.GameObject);
+        _host.Step(2);
+
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, canvas.EffectiveRenderMode);
+        Assert.True(EventSystem.Current.Raycast(new Vector2(50, 50), out var hit));
+        Assert.Equal("box", hit.GameObject!.Name);
+        var list = _host.World.GetSystem<CanvasSystem>().RenderList;
+        Assert.Equal(new Vector3(0f, 100f, 0f), list.GetVertices(list[0])[0].Position);
+    }
 }
