@@ -401,6 +401,28 @@ public sealed class CanvasRendererConnectorTests : EffectTestBase
         Assert.Equal(AdditionalCanvasShaderChannels.TexCoord1 | AdditionalCanvasShaderChannels.TexCoord2, _scene.Canvas.AdditionalShaderChannels);
     }
 
+    [Fact]
+    public void Steady_effects_rebuild_their_canvas_meshes_without_allocating()
+    {
+        var mask = MakeMask("mask", _scene.CanvasGo.Transform);
+        var plain = _scene.AddEffect(mask, "plain", particles: 20);
+        plain.Ps.Main.SimulationSpace = ParticleSystemSimulationSpace.World;
+        plain.Connector.UpdateParameters(2f, false, false, 8);
+        var trailed = _scene.AddEffect(name: "trailed", particles: 20, trails: true);
+        Host.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            plain.Go.Transform.Position += new Vector3(1f, 0f, 0f);
+            CanvasRendererConnector.UpdateMeshes();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(80, plain.Mesh!.VertexCount);
+        Assert.Equal(2, trailed.Mesh!.SubMeshCount);
+    }
+
     private static Transform MakeMask(string name, Transform parent)
     {
         var go = new GameObject(name);
