@@ -25,7 +25,11 @@ public sealed class CanvasSystem : WorldSystem
     /// <summary>The UI of the last laid-out frame.</summary>
     public UIRenderList RenderList => _renderList;
 
-    /// <summary>Measures text for layout; backends set their font's metrics, headless runs keep the fixed advance.</summary>
+    /// <summary>
+    /// Measures text for layout; backends set their font's metrics, headless runs keep the fixed
+    /// advance. Every assignment, even of the same measurer, makes all texts lay out again (for
+    /// fonts whose metrics changed).
+    /// </summary>
     public ITextMeasurer TextMeasurer
     {
         get => _textMeasurer;
