@@ -1,6 +1,7 @@
 using Corvel.Core;
 using Engine;
 using Engine.Events;
+using Engine.Tasks;
 using Engine.UI;
 using Ostrel.Core;
 using Animation = Engine.Animation;
@@ -11,9 +12,11 @@ namespace Corvel.UI;
 /// The framework's button, on the same object as an engine <see cref="Engine.UI.Button"/> and a
 /// <see cref="CvProtoTouchBehaviour"/>: it draws its own looks (clips, canvas-group alpha, a
 /// selected marker), plays sounds and vibration, and raises button events to its users. As a
-/// toggle (<see cref="ButtonType.Selected"/>) it cannot be pressed while on.
+/// toggle (<see cref="ButtonType.Selected"/>) it cannot be pressed while on. The keys' submit
+/// (Space, Enter on the selected or default button) taps it as the pointer would, unless the touch
+/// guard is up.
 /// </summary>
-public class CvProtoButton : Behaviour
+public class CvProtoButton : Behaviour, ISubmitHandler
 {
     public enum ButtonType
     {
@@ -134,6 +137,16 @@ public class CvProtoButton : Behaviour
     /// <summary>A simulated tap, when the button is active and enabled.</summary>
     public Task PressAsync() =>
         IsActiveAndEnabled && mTouchBehaviour is not null ? mTouchBehaviour.PressAsync() : Task.CompletedTask;
+
+    public void OnSubmit(BaseEventData eventData)
+    {
+        if (CvUI.TouchGuard is { IsGuarded: true } || !IsButtonTouchable())
+        {
+            return;
+        }
+
+        PressAsync().Forget();
+    }
 
     /// <summary>Sets the toggle state; the look follows with <see cref="ApplySelectedAnimation"/>.</summary>
     public virtual void SetSwitch(bool flag) => IsToggleOn = flag;

@@ -243,6 +243,31 @@ public sealed class CvProtoButtonTests
     }
 
     [Fact]
+    public void The_keys_submit_taps_the_default_button_unless_the_touch_guard_is_up()
+    {
+        using var world = new FrameworkHost();
+        world.UISystem!.Initialize().GetAwaiter().GetResult();
+        var canvas = UiBuilder.Canvas();
+        var button = UiBuilder.ProtoButton("Spin", canvas.Transform);
+        button.Button!.IsDefault = true;
+        var log = Record(button);
+        world.Step();
+
+        world.Host.PressKey(KeyCode.Space);
+        world.Step();
+        Assert.Equal(["down", "down:Spin", "up", "up:Spin"], log);
+
+        using (world.TouchGuard.Guard("CutIn"))
+        {
+            EventSystem.Current.SetSelectedGameObject(button.GameObject);
+            world.Host.PressKey(KeyCode.Enter);
+            world.Step();
+        }
+
+        Assert.Equal(4, log.Count);
+    }
+
+    [Fact]
     public void The_button_name_is_the_custom_name_or_else_the_object_name()
     {
         using var world = new FrameworkHost();
