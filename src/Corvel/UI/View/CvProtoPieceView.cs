@@ -1,0 +1,284 @@
+using Corvel.Core;
+using Engine;
+using Engine.Events;
+using Engine.UI;
+using Ostrel.Core;
+
+namespace Corvel.UI;
+
+/// <summary>
+/// A part of a screen that shows and hides itself with its own clip and sound. Each run cancels
+/// the one before; unlike a window, a piece swallows the cancellation of a superseded run and
+/// leaves the state to the run that took over. With <see cref="autoBlocksRaycast"/> the piece lets
+/// touches through its canvas group only while it is idle, not while it animates.
+/// Lifecycle: wake → state settled, automatic clip play off (unless <see cref="allowPlayAuto"/>),
+/// <see cref="OnAwakeEvent"/>; start → <see cref="OnStartEvent"/>; destroy → subscriptions
+/// disposed, runs cancelled, <see cref="OnDestroyEvent"/>.
+/// </summary>
+public class CvProtoPieceView : Behaviour
+{
+    public bool allowPlayAuto;
+
+    public AnimationClip? showClip;
+    public AnimationClip? hideClip;
+    public AudioClip? showSound;
+    public AudioClip? hideSound;
+
+    public bool autoBlocksRaycast = true;
+
+    private CvUniqueCancellationToken? _uniqueToken = new();
+    private RectTransform? _rectTransform;
+    private bool _rectTransformLooked;
+    private Animation? _animation;
+    private bool _animationLooked;
+    private CanvasGroup? _canvasGroup;
+    private bool _canvasGroupLooked;
+    private GfCompositeDisposable? _subscriptions;
+    private bool _isDestroyed;
+
+    public UIEvent OnStartShowing { get; } = new();
+
+    public UIEvent OnEndShowing { get; } = new();
+
+    public UIEvent OnStartHiding { get; } = new();
+
+    public UIEvent OnEndHiding { get; } = new();
+
+    public CvProtoPieceState State { get; private set; } = CvProtoPieceState.Invalid;
+
+    public bool IsIdle => State == CvProtoPieceState.Idle;
+
+    public bool IsHidden => State == CvProtoPieceState.Hidden;
+
+    public RectTransform? RectTransform
+    {
+        get
+        {
+            if (!_rectTransformLooked)
+            {
+                _rectTransform = GameObject.GetComponent<RectTransform>();
+                _rectTransformLooked = true;
+            }
+
+            return _rectTransform;
+        }
+    }
+
+    public Animation? Animation
+    {
+        get
+        {
+            if (!_animationLooked)
+            {
+                _animation = GameObject.GetComponent<Animation>();
+                _animationLooked = true;
+            }
+
+            return _animation;
+        }
+    }
+
+    public CanvasGroup? CanvasGroup
+    {
+        get
+        {
+            if (!_canvasGroupLooked)
+            {
+                _canvasGroup = GameObject.GetComponent<CanvasGroup>();
+                _canvasGroupLooked = true;
+            }
+
+            return _canvasGroup;
+        }
+    }
+
+    public GfCompositeDisposable? Subscriptions
+    {
+        get
+        {
+            if (_subscriptions is null && !_isDestroyed)
+            {
+                _subscriptions = new GfCompositeDisposable();
+            }
+
+            return _subscriptions;
+        }
+    }
+
+    public virtual string ViewName => GameObject.Name;
+
+    public async Task ShowAsync(bool useGuard)
+    {
+        using var guard = Guard(useGuard, null);
+        var token = CancellationToken.None;
+        try
+        {
+            token = CreateToken();
+            GameObject.SetActive(true);
+            State = CvProtoPieceState.Showing;
+            if (autoBlocksRaycast)
+            {
+                EnableTouch(false);
+            }
+
+            OnStartShowing.Invoke();
+            BeforeShowEvent();
+            CvSoundUtil.PlayOneShot(showSound, 1f);
+            await CvAnimationUtil.PlayAsync(Animation, showClip, token);
+            await AfterShowEvent();
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        // A run that was superseded by another show must not settle that run's state early.
+        if (State == CvProtoPieceState.Showing && !token.IsCancellationRequested)
+        {
+            if (autoBlocksRaycast)
+            {
+                EnableTouch(true);
+            }
+
+            State = CvProtoPieceState.Idle;
+            OnEndShowing.Invoke();
+        }
+    }
+
+    public async Task HideAsync(bool useGuard)
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            HideImmediate();
+            return;
+        }
+
+        using var guard = Guard(useGuard, null);
+        var token = CancellationToken.None;
+        try
+        {
+            token = CreateToken();
+            State = CvProtoPieceState.Hiding;
+            if (autoBlocksRaycast)
+            {
+                EnableTouch(false);
+            }
+
+            OnStartHiding.Invoke();
+            await BeforeHideEvent();
+            CvSoundUtil.PlayOneShot(hideSound, 1f);
+            await CvAnimationUtil.PlayAsync(Animation, hideClip, token);
+            await AfterHideEvent();
+            GameObject.SetActive(false);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+
+        if (State == CvProtoPieceState.Hiding && !token.IsCancellationRequested)
+        {
+            State = CvProtoPieceState.Hidden;
+            OnEndHiding.Invoke();
+        }
+    }
+
+    public void Show(bool useGuard) => CvAsync.StartAsync(() => ShowAsync(useGuard));
+
+    public void Hide(bool useGuard) => CvAsync.StartAsync(() => HideAsync(useGuard));
+
+    public void ShowImmediate()
+    {
+        _uniqueToken?.Cancel();
+        GameObject.SetActive(true);
+        if (autoBlocksRaycast)
+        {
+            EnableTouch(true);
+        }
+
+        State = CvProtoPieceState.Idle;
+    }
+
+    public void HideImmediate()
+    {
+        _uniqueToken?.Cancel();
+        GameObject.SetActive(false);
+        if (autoBlocksRaycast)
+        {
+            EnableTouch(false);
+        }
+
+        State = CvProtoPieceState.Hidden;
+    }
+
+    /// <summary>Lets touches reach the piece (its canvas group blocks raycasts) or not; nothing without a canvas group.</summary>
+    public void EnableTouch(bool isEnabled)
+    {
+        if (CanvasGroup is { } group)
+        {
+            group.BlocksRaycasts = isEnabled;
+        }
+    }
+
+    /// <summary>As the root view's: a touch-guard scope under <paramref name="key"/> or the view's name, or a no-op.</summary>
+    public IDisposable Guard(bool useGuard, string? key)
+    {
+        if (!useGuard || CvUI.TouchGuard is not { } guard)
+        {
+            return CvNopDisposable.Instance;
+        }
+
+        return guard.Guard(key ?? ViewName);
+    }
+
+    protected virtual void OnAwakeEvent()
+    {
+    }
+
+    protected virtual void OnStartEvent()
+    {
+    }
+
+    protected virtual void OnDestroyEvent()
+    {
+    }
+
+    protected virtual void BeforeShowEvent()
+    {
+    }
+
+    protected virtual Task AfterShowEvent() => Task.CompletedTask;
+
+    protected virtual Task BeforeHideEvent() => Task.CompletedTask;
+
+    protected virtual Task AfterHideEvent() => Task.CompletedTask;
+
+    protected sealed override void Awake()
+    {
+        if (State == CvProtoPieceState.Invalid)
+        {
+            State = CvProtoPieceState.Idle;
+        }
+
+        if (!allowPlayAuto && Animation is { } animation)
+        {
+            animation.PlayAutomatically = false;
+        }
+
+        OnAwakeEvent();
+    }
+
+    protected sealed override void Start() => OnStartEvent();
+
+    protected sealed override void OnDestroy()
+    {
+        _isDestroyed = true;
+        var subscriptions = _subscriptions;
+        _subscriptions = null;
+        subscriptions?.Dispose();
+        var token = _uniqueToken;
+        _uniqueToken = null;
+        token?.Cancel();
+        OnDestroyEvent();
+    }
+
+    private CancellationToken CreateToken() => _uniqueToken?.Create() ?? new CancellationToken(true);
+}

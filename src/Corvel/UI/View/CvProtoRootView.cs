@@ -1,0 +1,197 @@
+using Corvel.Core;
+using Engine;
+using Engine.UI;
+using Ostrel.Core;
+
+namespace Corvel.UI;
+
+/// <summary>
+/// The top of one screen or window: owns a fixed list of child pieces, fits itself to the safe
+/// area once when it starts, and keeps its handlers' subscriptions until it is destroyed.
+/// Derived views customise it through <see cref="OnAwakeEvent"/>, <see cref="OnStartEvent"/> and
+/// <see cref="OnDestroyEvent"/>; the engine callbacks are sealed so the order stays fixed:
+/// wake → <see cref="OnAwakeEvent"/>; start → <see cref="ProcessSafeArea"/>, <see cref="OnStartEvent"/>;
+/// destroy → subscriptions disposed, <see cref="OnDestroyEvent"/>.
+/// </summary>
+public abstract class CvProtoRootView : Behaviour
+{
+    /// <summary>Pieces shown and hidden together with this view, in this order; missing entries are skipped.</summary>
+    public CvProtoPieceView?[] childViews = Array.Empty<CvProtoPieceView?>();
+
+    /// <summary>When set, receives the safe area instead of this view's own rectangle.</summary>
+    public RectTransform? customSafeAreaTarget;
+
+    /// <summary>Rectangles stretched back to the whole screen after the safe area was applied.</summary>
+    public RectTransform?[] cancelSafeAreaTargets = Array.Empty<RectTransform?>();
+
+    private RectTransform? _rectTransform;
+    private bool _rectTransformLooked;
+    private Animation? _animation;
+    private bool _animationLooked;
+    private CanvasGroup? _canvasGroup;
+    private bool _canvasGroupLooked;
+    private GfCompositeDisposable? _subscriptions;
+    private bool _isDestroyed;
+
+    public IReadOnlyList<CvProtoPieceView?> ChildViews => childViews;
+
+    /// <summary>The object's rectangle transform, looked up once (a missing one is remembered as none).</summary>
+    public RectTransform? RectTransform
+    {
+        get
+        {
+            if (!_rectTransformLooked)
+            {
+                _rectTransform = GameObject.GetComponent<RectTransform>();
+                _rectTransformLooked = true;
+            }
+
+            return _rectTransform;
+        }
+    }
+
+    public Animation? Animation
+    {
+        get
+        {
+            if (!_animationLooked)
+            {
+                _animation = GameObject.GetComponent<Animation>();
+                _animationLooked = true;
+            }
+
+            return _animation;
+        }
+    }
+
+    public CanvasGroup? CanvasGroup
+    {
+        get
+        {
+            if (!_canvasGroupLooked)
+            {
+                _canvasGroup = GameObject.GetComponent<CanvasGroup>();
+                _canvasGroupLooked = true;
+            }
+
+            return _canvasGroup;
+        }
+    }
+
+    /// <summary>Handlers a derived view subscribes; made on first access, none once the view is destroyed.</summary>
+    public GfCompositeDisposable? Subscriptions
+    {
+        get
+        {
+            if (_subscriptions is null && !_isDestroyed)
+            {
+                _subscriptions = new GfCompositeDisposable();
+            }
+
+            return _subscriptions;
+        }
+    }
+
+    public virtual string ViewName => GameObject.Name;
+
+    public abstract bool EnableSafeArea { get; }
+
+    /// <summary>Shows every child piece together; the children take their own guard only when <paramref name="useGuard"/>.</summary>
+    public async Task ShowChildrenAsync(bool useGuard)
+    {
+        var tasks = CvCollectionPool<List<Task>, Task>.Get();
+        try
+        {
+            foreach (var child in childViews)
+            {
+                if (!EngineObject.IsNullOrDestroyed(child))
+                {
+                    tasks.Add(child!.ShowAsync(useGuard));
+                }
+            }
+
+            await Task.WhenAll(tasks);
+        }
+        finally
+        {
+            CvCollectionPool<List<Task>, Task>.Release(tasks);
+        }
+    }
+
+    public async Task HideChildrenAsync(bool useGuard)
+    {
+        var tasks = CvCollectionPool<List<Task>, Task>.Get();
+        try
+        {
+            foreach (var child in childViews)
+            {
+                if (!EngineObject.IsNullOrDestroyed(child))
+                {
+                    tasks.Add(child!.HideAsync(useGuard));
+                }
+            }
+
+            await Task.WhenAll(tasks);
+        }
+        finally
+        {
+            CvCollectionPool<List<Task>, Task>.Release(tasks);
+        }
+    }
+
+    /// <summary>Fits the target to the safe area and stretches the cancel targets back out; nothing when <see cref="EnableSafeArea"/> is false.</summary>
+    public void ProcessSafeArea()
+    {
+        if (!EnableSafeArea)
+        {
+            return;
+        }
+
+        CvSafeAreaUtil.ApplySafeArea(customSafeAreaTarget ?? RectTransform);
+        CvSafeAreaUtil.CancelSafeArea(cancelSafeAreaTargets);
+    }
+
+    /// <summary>
+    /// A touch-guard scope under <paramref name="key"/> (the view's name when null) while
+    /// <paramref name="useGuard"/>, else a disposable that does nothing. Without a UI system there
+    /// is no blocker to raise, so the scope is a no-op as well.
+    /// </summary>
+    public IDisposable Guard(bool useGuard, string? key)
+    {
+        if (!useGuard || CvUI.TouchGuard is not { } guard)
+        {
+            return CvNopDisposable.Instance;
+        }
+
+        return guard.Guard(key ?? ViewName);
+    }
+
+    protected virtual void OnAwakeEvent()
+    {
+    }
+
+    protected virtual void OnStartEvent()
+    {
+    }
+
+    protected virtual void OnDestroyEvent()
+    {
+    }
+
+    protected sealed override void Awake() => OnAwakeEvent();
+
+    protected sealed override void Start()
+    {
+        ProcessSafeArea();
+        OnStartEvent();
+    }
+
+    protected sealed override void OnDestroy()
+    {
+        _isDestroyed = true;
+        var subscriptions = _subscriptions;
+        _subscriptions = null;
+        subscriptions?.Dispose();
+        OnDestroyEvent();
+    }
+}
