@@ -73,7 +73,8 @@ public abstract class BaseEffectSettings
 
     /// <summary>
     /// Takes the descriptor's fresh modifier list; where the old list holds a modifier of the same
-    /// type, the old object (with its values) takes the new one's place.
+    /// type, the old object (with its values) takes the new one's place. The shared particle-stream
+    /// modifiers always come from the new list.
     /// </summary>
     public void RebuildModifiers(IShaderDescriptor descriptor)
     {
@@ -82,6 +83,12 @@ public abstract class BaseEffectSettings
         var old = modifiers;
         for (var i = 0; i < fresh.Count; i++)
         {
+            // The shared stream modifiers hold no authored values, and which one applies is the new shader's choice.
+            if (fresh[i] is ParticleStreamModifier)
+            {
+                continue;
+            }
+
             var index = old.FindIndex(m => m.GetType() == fresh[i].GetType());
             if (index >= 0)
             {

@@ -258,6 +258,7 @@ public sealed class PropertyCustomizerTests : EffectTestBase
         Assert.Same(blend, settings.GetModifier<BlendSettingModifier>());
         Assert.Equal("_AlbedoTex", albedo.Texture.TextureName);
         Assert.Same(_tex, albedo.Texture.Texture);
+        Assert.Same(ParticleStreamModifier.CommonUI, settings.GetModifier<ParticleStreamModifier>());
     }
 
     [Fact]
