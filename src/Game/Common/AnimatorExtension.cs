@@ -1,0 +1,34 @@
+using Engine;
+using Engine.Tasks;
+
+namespace Common;
+
+/// <summary>Awaitable play-until-finished for animator states on layer 0.</summary>
+public static class AnimatorExtension
+{
+    /// <summary>
+    /// True while layer 0 is in state <paramref name="name"/> and its first cycle has not ended, so a
+    /// looping state counts as finished after one cycle.
+    /// </summary>
+    public static bool IsPlaying(this Animator self, string name)
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        var path = self.GetLayerName(0) + "." + name;
+        var info = self.GetCurrentAnimatorStateInfo(0);
+        return info.FullPathHash == Animator.StringToHash(path) && info.NormalizedTime < 1f;
+    }
+
+    /// <summary>Ends on the first frame the animator is gone or no longer plays <paramref name="name"/>.</summary>
+    public static Task Wait(this Animator self, string name) =>
+        FrameTask.WaitWhile(() => !EngineObject.IsNullOrDestroyed(self) && self.IsPlaying(name));
+
+    public static async Task PlayAsync(this Animator self, string name)
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        self.Play(name);
+
+        // The animator enters the state at its next update; asking at once would see the old state.
+        await FrameTask.NextFrame();
+        await self.Wait(name);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Common;
+using Engine;
+using Ostrel.Core;
+using Runtime.Sandbox;
+
+namespace Runtime.Scenes.InGame.View;
+
+/// <summary>
+/// One column of the board. Symbols pass through three places: waiting above the board
+/// (<see cref="_newSymbols"/>), lying in the column bottom first (<see cref="_symbols"/>), and gone.
+/// Positions are local to the board, which parents every symbol.
+/// </summary>
+public sealed class Reel
+{
+    internal const int maxSymbolCount = 6;
+    internal const float symbolWidth = 1.2f;
+    internal const float symbolHeight = 1.15f;
+    internal const float adjustHeight = 0.7f;
+
+    private readonly float _appearSpeed;
+    private readonly GfEasing.Type _appearEasingType;
+    private readonly float _disappearSpeed;
+    private readonly GfEasing.Type _disappearEasingType;
+
+    /// <summary>Height of the waiting area above the board, and how far cleared symbols fall.</summary>
+    private readonly float _offsetHeight = 7f;
+    private readonly int _colIndex;
+    private readonly List<Symbol> _symbols = new(maxSymbolCount);
+    private readonly List<Symbol> _newSymbols = new(maxSymbolCount);
+
+    public Reel(int colIndex, float appearSpeed, GfEasing.Type appearEasingType, float disappearSpeed, GfEasing.Type disappearEasingType)
+    {
+        _colIndex = colIndex;
+        _appearSpeed = appearSpeed;
+        _appearEasingType = appearEasingType;
+        _disappearSpeed = disappearSpeed;
+        _disappearEasingType = disappearEasingType;
+    }
+
+    public bool IsMaxSymbolCount => _symbols.Count + _newSymbols.Count >= maxSymbolCount;
+
+    internal int ColIndex => _colIndex;
+
+    /// <summary>The symbols lying in the column, bottom first.</summary>
+    internal IReadOnlyList<Symbol> Symbols => _symbols;
+
+    internal IReadOnlyList<Symbol> NewSymbols => _newSymbols;
+
+    /// <summary>Queues <paramref name="symbol"/> above the column; the first queued waits lowest.</summary>
+    public void AddSymbol(Symbol symbol)
+    {
+        ArgumentNullException.ThrowIfNull(symbol);
+        _newSymbols.Add(symbol);
+        for (var j = 0; j < _newSymbols.Count; j++)
+        {
+            _newSymbols[j].Transform.LocalPosition = new Vector3(symbolWidth * (_colIndex - 2), adjustHeight + (_offsetHeight + (symbolHeight * j)), 0f);
+        }
+    }
+
+    /// <summary>Destroys every lying symbol; waiting ones are left alone.</summary>
+    public void Clear()
+    {
+        foreach (var symbol in _symbols)
+        {
+            if (!EngineObject.IsNullOrDestroyed(symbol))
+            {
+                EngineObject.Destroy(symbol.GameObject);
+            }
+        }
+
+        _symbols.Clear();
+    }
+
+    /// <summary>
+    /// Every symbol of the column, survivors included, moves to its row at the same speed and then
+    /// plays its drop animation, so higher symbols land later.
+    /// </summary>
+    public Task PlayDrop()
+    {
+        _symbols.AddRange(_newSymbols);
+        _newSymbols.Clear();
+        var tasks = new Task[_symbols.Count];
+        for (var i = 0; i < _symbols.Count; i++)
+        {
+            var symbol = _symbols[i];
+            var local = new Vector3(symbol.Transform.LocalPosition.X, (symbolHeight * i) + adjustHeight, 0f);
+            var target = symbol.Transform.Parent is { } parent ? parent.TransformPoint(local) : local;
+            tasks[i] = DropAsync(symbol, new Vector2(target.X, target.Y));
+        }
+
+        return Task.WhenAll(tasks);
+    }
+
+    /// <summary>Every lying symbol falls <see cref="_offsetHeight"/> straight down, out of the board.</summary>
+    public Task PlayDisappear()
+    {
+        var tasks = new Task[_symbols.Count];
+        for (var i = 0; i < _symbols.Count; i++)
+        {
+            var t = _symbols[i].Transform;
+            var p = t.Position;
+            tasks[i] = AnimationHelper.PlayEasingWithSpeed(t, new Vector2(p.X, p.Y - _offsetHeight), _disappearEasingType, _disappearSpeed);
+        }
+
+        return Task.WhenAll(tasks);
+    }
+
+    public Task PlayAttension(SymbolSet types)
+    {
+        var tasks = new List<Task>(_symbols.Count);
+        foreach (var symbol in _symbols)
+        {
+            if (types.Contains(symbol.Type))
+            {
+                tasks.Add(symbol.PlayMatch());
+            }
+        }
+
+        return Task.WhenAll(tasks);
+    }
+
+    /// <summary>Removes the winners of <paramref name="types"/>; energy tanks and chests stay until the next clear.</summary>
+    public async Task PlayDelete(SymbolSet types)
+    {
+        var deleted = new List<Symbol>(_symbols.Count);
+        var tasks = new List<Task>(_symbols.Count);
+        foreach (var symbol in _symbols)
+        {
+            if (types.Contains(symbol.Type))
+            {
+                tasks.Add(symbol.PlayDelete());
+                deleted.Add(symbol);
+            }
+        }
+
+        await Task.WhenAll(tasks);
+        foreach (var symbol in deleted)
+        {
+            if (!symbol.IsSpecialSymbol)
+            {
+                _symbols.Remove(symbol);
+            }
+        }
+    }
+
+    private async Task DropAsync(Symbol symbol, Vector2 target)
+    {
+        await AnimationHelper.PlayEasingWithSpeed(symbol.Transform, target, _appearEasingType, _appearSpeed);
+        await symbol.PlayDropped();
+    }
+}
