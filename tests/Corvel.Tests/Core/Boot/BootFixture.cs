@@ -72,5 +72,8 @@ public sealed class BootFixture : IDisposable
         CvBoot.ResetForTests();
         CvAppCallbacks.ResetForTests();
         CvAppService.Instance?.Dispose();
+
+        // The app service resolves a UI system that outlives it; later tests expect none.
+        Corvel.UI.CvUISystem.Instance?.Dispose();
     }
 }
