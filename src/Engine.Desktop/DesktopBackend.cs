@@ -22,6 +22,7 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     private readonly VectorRasterCache _rasters = new();
     private readonly WorldRenderer _worldRenderer;
     private readonly ParticleDrawer _particles = new();
+    private readonly List<Texture2D> _releaseNextFrame = new();
     private readonly TextRenderer _text;
     private readonly AudioDevice _audio;
     private readonly SoundBank _sounds;
@@ -39,7 +40,12 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     {
         options ??= new DesktopOptions();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             // On X11 the flag only shrinks the drawable; Windows and macOS scale properly with it.
@@ -70,7 +76,8 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
         _worldRenderer = new WorldRenderer(_draw, _textures, _rasters);
         _worldRenderer.AddDrawer(_particles);
         _overlay = new OverlayRenderer(_draw, _textures, _text);
-        _rasters.Evicted += t => _textures.Release(t);
+        // Released at the next frame: this frame's batch may still sample the texture.
+        _rasters.Evicted += _releaseNextFrame.Add;
         _measurer = new FontTextMeasurer(_text);
         _audio = AudioDevice.Open();
         _sounds = new SoundBank(_audio);
@@ -196,6 +203,16 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     {
         _frame++;
         _text.Refresh();
+        if (_releaseNextFrame.Count > 0)
+        {
+            foreach (var t in _releaseNextFrame)
+            {
+                _textures.Release(t);
+            }
+
+            _releaseNextFrame.Clear();
+        }
+
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
@@ -217,6 +234,7 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
         {
             _textures.Sweep();
             _particles.Sweep();
+            _rasters.Sweep();
         }
     }
 

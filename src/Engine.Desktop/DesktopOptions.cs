@@ -8,6 +8,9 @@ public sealed class DesktopOptions
 
     public int Height { get; init; } = WindowSizing.DefaultHeight;
 
+    /// <summary>Wait for the display's refresh before showing a frame (off for benchmarks).</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Start in (borderless) full screen.</summary>
     public bool FullScreen { get; init; }
 

@@ -5,19 +5,28 @@ namespace Engine.Desktop;
 /// Sizes are rounded up to steps of about 9% so a sprite that is animated in scale reuses a few
 /// rasters (bilinear filtering covers the difference) instead of rasterising every frame. Fully
 /// transparent pixels take the colour of their visible neighbours so filtering leaves no dark fringe.
+/// Small rasters live in a shared <see cref="RasterAtlas"/>, so different drawings batch together.
 /// </summary>
 internal sealed class VectorRasterCache
 {
     /// <summary>The largest raster side; larger sprites are drawn from a stretched raster.</summary>
     public const int MaxSide = 2048;
 
-    private readonly Dictionary<RasterKey, Texture2D> _rasters = new();
+    /// <summary>Pixel changes after which a plain texture stops being copied into the atlas.</summary>
+    public const int MaxBitmapChanges = 3;
+
+    private readonly Dictionary<RasterKey, RasterEntry> _rasters = new();
+    private readonly Dictionary<Texture2D, (int Version, int Changes, RasterEntry Entry)> _bitmaps = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _deadBitmaps = new();
     private readonly List<RasterKey> _order = new();
+    private readonly List<Texture2D> _released = new();
+    private readonly RasterAtlas _atlas;
     private readonly int _capacity;
 
-    public VectorRasterCache(int capacity = 512)
+    public VectorRasterCache(int capacity = 512, RasterAtlas? atlas = null)
     {
         _capacity = capacity;
+        _atlas = atlas ?? new RasterAtlas();
     }
 
     public int Count => _rasters.Count;
@@ -25,7 +34,7 @@ internal sealed class VectorRasterCache
     /// <summary>Number of rasterisations so far.</summary>
     public long RasterCount { get; private set; }
 
-    /// <summary>Raised when a raster is dropped, so its GPU copy can go too.</summary>
+    /// <summary>Raised when a texture is dropped (a large raster, or an atlas page), so its GPU copy can go too.</summary>
     public event Action<Texture2D>? Evicted;
 
     /// <summary>The raster side for a wanted on-screen side in pixels.</summary>
@@ -49,32 +58,127 @@ internal sealed class VectorRasterCache
     public static RasterKey KeyFor(VectorDrawing drawing, float pixelWidth, float pixelHeight) =>
         new(drawing, Quantize(pixelWidth), Quantize(pixelHeight));
 
-    public Texture2D Get(VectorDrawing drawing, float pixelWidth, float pixelHeight)
+    /// <summary>The texture and the part of it (normalised, y down) holding the drawing at about this size.</summary>
+    public RasterEntry Get(VectorDrawing drawing, float pixelWidth, float pixelHeight)
     {
         var key = KeyFor(drawing, pixelWidth, pixelHeight);
-        if (_rasters.TryGetValue(key, out var texture))
+        if (_rasters.TryGetValue(key, out var entry))
         {
-            return texture;
+            return entry;
         }
 
-        texture = VectorRasterizer.Rasterize(drawing, key.Width, key.Height);
-        BleedIntoTransparent(texture);
-        texture.Apply();
+        var raster = VectorRasterizer.Rasterize(drawing, key.Width, key.Height);
+        BleedIntoTransparent(raster);
+        raster.Apply();
         RasterCount++;
-        _rasters.Add(key, texture);
+        entry = Place(raster);
+        _rasters.Add(key, entry);
         _order.Add(key);
         if (_order.Count > _capacity)
         {
             var oldest = _order[0];
             _order.RemoveAt(0);
-            if (_rasters.Remove(oldest, out var old))
+            if (_rasters.Remove(oldest, out var old) && !old.InAtlas)
             {
-                Evicted?.Invoke(old);
-                EngineObject.Destroy(old);
+                Drop(old.Texture);
             }
         }
 
-        return texture;
+        return entry;
+    }
+
+    /// <summary>
+    /// Where a plain texture is drawn from: its copy in the atlas when it is small, clamped and
+    /// filtered (made again when its version changes), else the texture itself.
+    /// </summary>
+    public RasterEntry GetBitmap(Texture2D texture)
+    {
+        if (texture.WrapMode != TextureWrapMode.Clamp || texture.FilterMode == FilterMode.Point
+            || texture.Width > _atlas.MaxEntrySide || texture.Height > _atlas.MaxEntrySide)
+        {
+            return new RasterEntry(texture, new Rect(0f, 0f, 1f, 1f), false);
+        }
+
+        var changes = 0;
+        if (_bitmaps.TryGetValue(texture, out var held))
+        {
+            if (held.Version == texture.Version || held.Changes >= MaxBitmapChanges)
+            {
+                return held.Entry;
+            }
+
+            changes = held.Changes + 1;
+            if (changes >= MaxBitmapChanges)
+            {
+                // Changes often: drawn from itself, so it does not fill the atlas with stale copies.
+                var own = new RasterEntry(texture, new Rect(0f, 0f, 1f, 1f), false);
+                _bitmaps[texture] = (texture.Version, changes, own);
+                return own;
+            }
+        }
+
+        var entry = Place(texture);
+        _bitmaps[texture] = (texture.Version, changes, entry);
+        return entry;
+    }
+
+    /// <summary>Forgets the atlas copies of destroyed textures.</summary>
+    public void Sweep()
+    {
+        foreach (var t in _bitmaps.Keys)
+        {
+            if (t.IsDestroyed)
+            {
+                _deadBitmaps.Add(t);
+            }
+        }
+
+        foreach (var t in _deadBitmaps)
+        {
+            _bitmaps.Remove(t);
+        }
+
+        _deadBitmaps.Clear();
+    }
+
+    private RasterEntry Place(Texture2D raster)
+    {
+        if (raster.Width > _atlas.MaxEntrySide || raster.Height > _atlas.MaxEntrySide)
+        {
+            return new RasterEntry(raster, new Rect(0f, 0f, 1f, 1f), false);
+        }
+
+        if (!_atlas.TryAdd(raster, out var page, out var uv))
+        {
+            // Full: start the atlas over; what is still drawn is rasterised again on demand.
+            _atlas.Clear(_released);
+            foreach (var pair in _rasters)
+            {
+                if (!pair.Value.InAtlas)
+                {
+                    _released.Add(pair.Value.Texture);
+                }
+            }
+
+            _rasters.Clear();
+            _order.Clear();
+            _bitmaps.Clear();
+            foreach (var t in _released)
+            {
+                Drop(t);
+            }
+
+            _released.Clear();
+            _atlas.TryAdd(raster, out page, out uv);
+        }
+
+        return new RasterEntry(page, uv, true);
+    }
+
+    private void Drop(Texture2D texture)
+    {
+        Evicted?.Invoke(texture);
+        EngineObject.Destroy(texture);
     }
 
     /// <summary>Gives transparent pixels the average colour of their visible 4-neighbours (alpha stays 0).</summary>

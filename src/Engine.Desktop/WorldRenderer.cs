@@ -109,17 +109,27 @@ internal sealed class WorldRenderer
         _draw.SetViewport(new Rect(0, 0, framebufferWidth, framebufferHeight), framebufferHeight);
     }
 
-    /// <summary>The GPU texture for a sprite drawn with world corners <paramref name="bl"/>, <paramref name="br"/>, <paramref name="tl"/>.</summary>
-    internal uint SpriteTexture(Sprite sprite, Vector3 bl, Vector3 br, Vector3 tl)
+    /// <summary>
+    /// The GPU texture and texture rectangle (normalised, y down) for a sprite drawn with world
+    /// corners <paramref name="bl"/>, <paramref name="br"/>, <paramref name="tl"/>.
+    /// </summary>
+    internal uint SpriteTexture(Sprite sprite, Vector3 bl, Vector3 br, Vector3 tl, out Rect uv)
     {
         if (sprite.Texture is { } t)
         {
-            return _textures.Get(t);
+            // Small bitmaps are drawn from their atlas copy: the sprite's rectangle mapped into it.
+            var copy = _rasters.GetBitmap(t);
+            var r = sprite.UvRect;
+            var a = copy.Uv;
+            uv = new Rect(a.X + (r.X * a.Width), a.Y + (r.Y * a.Height), r.Width * a.Width, r.Height * a.Height);
+            return _textures.Get(copy.Texture);
         }
 
         var w = Vector2.Distance(ToPixels(bl), ToPixels(br));
         var h = Vector2.Distance(ToPixels(bl), ToPixels(tl));
-        return _textures.Get(_rasters.Get(sprite.Drawing!, w, h));
+        var raster = _rasters.Get(sprite.Drawing!, w, h);
+        uv = raster.Uv;
+        return _textures.Get(raster.Texture);
     }
 
     /// <summary>A world point in the current camera's viewport pixels.</summary>
@@ -147,8 +157,7 @@ internal sealed class WorldRenderer
         var br = Vector3.Transform(new Vector3(max.X, min.Y, 0f), m);
         var tl = Vector3.Transform(new Vector3(min.X, max.Y, 0f), m);
         var tr = Vector3.Transform(new Vector3(max.X, max.Y, 0f), m);
-        var texture = SpriteTexture(sprite, bl, br, tl);
-        var uv = sprite.UvRect;
+        var texture = SpriteTexture(sprite, bl, br, tl, out var uv);
         var uvTl = new Vector2(uv.X, uv.Y);
         var uvBr = new Vector2(uv.XMax, uv.YMax);
         if (renderer.FlipX)

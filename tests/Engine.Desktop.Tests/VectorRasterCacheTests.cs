@@ -58,28 +58,100 @@ public class VectorRasterCacheTests
         var cache = new VectorRasterCache();
         var d = Dot();
         var first = cache.Get(d, 40f, 40f);
-        Assert.Same(first, cache.Get(d, 39f, 38.5f));
+        Assert.Equal(first, cache.Get(d, 39f, 38.5f));
         Assert.Equal(1, cache.RasterCount);
-        Assert.Equal((42, 42), (first.Width, first.Height));
 
-        Assert.NotSame(first, cache.Get(d, 80f, 80f));
+        Assert.NotEqual(first, cache.Get(d, 80f, 80f));
         d.AddCircle(new Vector2(5, 5), 1, Color.Blue);
         cache.Get(d, 40f, 40f);
         Assert.Equal(3, cache.RasterCount);
     }
 
     [Fact]
-    public void The_oldest_raster_is_dropped_past_the_capacity()
+    public void Small_rasters_of_different_drawings_share_an_atlas_page_and_large_ones_get_their_own_texture()
+    {
+        var cache = new VectorRasterCache();
+        var tomato = cache.Get(Dot(), 40f, 40f);
+        var carrot = cache.Get(Dot(), 60f, 30f);
+        Assert.True(tomato.InAtlas);
+        Assert.Same(tomato.Texture, carrot.Texture);
+        Assert.False(tomato.Uv.Overlaps(carrot.Uv));
+
+        var big = cache.Get(Dot(), 600f, 600f);
+        Assert.False(big.InAtlas);
+        Assert.Equal((VectorRasterCache.Quantize(600f), VectorRasterCache.Quantize(600f)), (big.Texture.Width, big.Texture.Height));
+        Assert.Equal(new Rect(0f, 0f, 1f, 1f), big.Uv);
+    }
+
+    [Fact]
+    public void The_oldest_own_texture_is_dropped_past_the_capacity()
     {
         var cache = new VectorRasterCache(capacity: 2);
         var evicted = new List<Texture2D>();
         cache.Evicted += evicted.Add;
         var d = Dot();
-        var first = cache.Get(d, 8f, 8f);
-        cache.Get(d, 16f, 16f);
-        cache.Get(d, 24f, 24f);
-        Assert.Equal([first], evicted);
+        var first = cache.Get(d, 300f, 300f);
+        cache.Get(d, 400f, 400f);
+        cache.Get(d, 500f, 500f);
+        Assert.Equal([first.Texture], evicted);
         Assert.Equal(2, cache.Count);
+    }
+
+    [Fact]
+    public void A_full_atlas_starts_over_and_drops_its_pages()
+    {
+        // 32 px rasters with 2 px gutters: 3 x 3 fit a 128 px page.
+        var cache = new VectorRasterCache(atlas: new RasterAtlas(pageSize: 128, maxPages: 1));
+        var evicted = new List<Texture2D>();
+        cache.Evicted += evicted.Add;
+        var first = Dot();
+        var firstPage = cache.Get(first, 32f, 32f).Texture;
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Same(firstPage, cache.Get(Dot(), 32f, 32f).Texture);
+        }
+
+        Assert.Empty(evicted);
+        var tenth = cache.Get(Dot(), 32f, 32f);
+        Assert.Equal([firstPage], evicted);
+        Assert.NotSame(firstPage, tenth.Texture);
+        Assert.Equal(1, cache.Count);
+
+        var before = cache.RasterCount;
+        Assert.Same(tenth.Texture, cache.Get(first, 32f, 32f).Texture);
+        Assert.Equal(before + 1, cache.RasterCount);
+    }
+
+    [Fact]
+    public void Small_clamped_bitmaps_are_copied_into_the_atlas_until_they_change_too_often()
+    {
+        var cache = new VectorRasterCache();
+        var vector = cache.Get(Dot(), 40f, 40f);
+        var tile = new Texture2D(16, 16, "tile");
+        tile.Apply();
+        var copy = cache.GetBitmap(tile);
+        Assert.True(copy.InAtlas);
+        Assert.Same(vector.Texture, copy.Texture);
+        Assert.Equal(copy, cache.GetBitmap(tile));
+
+        for (var i = 0; i < VectorRasterCache.MaxBitmapChanges; i++)
+        {
+            tile.Apply();
+            cache.GetBitmap(tile);
+        }
+
+        Assert.Equal(new RasterEntry(tile, new Rect(0f, 0f, 1f, 1f), false), cache.GetBitmap(tile));
+    }
+
+    [Theory]
+    [InlineData(TextureWrapMode.Repeat, FilterMode.Bilinear, 16)]
+    [InlineData(TextureWrapMode.Clamp, FilterMode.Point, 16)]
+    [InlineData(TextureWrapMode.Clamp, FilterMode.Bilinear, 300)]
+    public void Repeating_point_filtered_or_large_bitmaps_are_drawn_from_themselves(TextureWrapMode wrap, FilterMode filter, int size)
+    {
+        var cache = new VectorRasterCache();
+        var texture = new Texture2D(size, size) { WrapMode = wrap, FilterMode = filter };
+        Assert.Equal(new RasterEntry(texture, new Rect(0f, 0f, 1f, 1f), false), cache.GetBitmap(texture));
     }
 
     [Fact]
