@@ -51,6 +51,27 @@ public class LotTableTests
         Assert.Equal(new ulong[] { 2 }, random.Bounds);
     }
 
+    [Theory]
+    [InlineData(new ulong[] { 3, 0, 2, 0, 0, 5, 1, 0, 4 })]
+    [InlineData(new ulong[] { 1, 1, 1, 1 })]
+    [InlineData(new ulong[] { 0, 0, 0, 7, 0, 0, 0, 0, 2, 0, 0, 0, 1, 0, 0, 0, 0, 3 })]
+    public void Every_draw_value_lands_on_the_item_whose_weight_covers_it(ulong[] weights)
+    {
+        var table = new LotTable<int>();
+        for (int i = 0; i < weights.Length; i++)
+        {
+            table.Add(weights[i], i);
+        }
+
+        ulong total = weights.Aggregate(0UL, (sum, w) => sum + w);
+        for (ulong drawn = 0; drawn < total; drawn++)
+        {
+            ulong start = 0;
+            int expected = Array.FindIndex(weights, w => (start += w) > drawn);
+            Assert.Equal(expected, table.Lot(new FixedRandom(drawn)));
+        }
+    }
+
     [Fact]
     public void Duplicate_contents_add_chances()
     {
