@@ -200,6 +200,13 @@ public class CvAppService : ApplicationServiceBase
         }
     }
 
+    /// <summary>A main scene is going away: lets the service release what it held for that scene.</summary>
+    public void NotifySceneDestroy(CvSceneDestroyContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        OnSceneDestroy(context);
+    }
+
     public void AddDisposable(IDisposable disposable)
     {
         ArgumentNullException.ThrowIfNull(disposable);
@@ -270,6 +277,10 @@ public class CvAppService : ApplicationServiceBase
 
     /// <summary>Runs at the end of <see cref="StartAsync"/>, once the services are initialised.</summary>
     protected virtual void OnReady()
+    {
+    }
+
+    protected virtual void OnSceneDestroy(CvSceneDestroyContext context)
     {
     }
 

@@ -2,6 +2,7 @@ using Corvel.Core;
 using Corvel.Effect;
 using Corvel.UI;
 using Engine;
+using Pallun.DebugToasts;
 using Pallun.DependencyInjection;
 
 namespace App.Init;
@@ -14,6 +15,7 @@ public static class InitializeOnLoad
     [StartupHook]
     public static void OnRuntimeInitialize()
     {
+        DebugToastDrawer.Initialize();
         CvAsync.Initialize();
         CvEffectShaderPreloader.LoadShaders();
         ConfigureCallbacks();
