@@ -122,20 +122,35 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 
     public void SetPaused(bool paused) => _sounds.SetPaused(paused);
 
+    /// <summary>
+    /// Connects the backend to <paramref name="world"/> before its first frame: screen size and full
+    /// screen state, resolution requests, the UI's and the debug GUI's text metrics. Done by the
+    /// first <see cref="BeginFrame"/> otherwise; hosts call it early so start-up code sees the real screen.
+    /// </summary>
+    public void Attach(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (ReferenceEquals(_world, world))
+        {
+            return;
+        }
+
+        if (_world is not null)
+        {
+            _world.Screen.ResolutionRequested -= OnResolutionRequested;
+        }
+
+        _world = world;
+        world.Screen.ResolutionRequested += OnResolutionRequested;
+        world.GetSystem<DebugGuiLayer>().Measurer = _text.MeasureForGui;
+        _measuredAtlasVersion = -1;
+        world.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        world.Screen.FullScreen = IsFullScreen;
+    }
+
     public void BeginFrame(World world)
     {
-        if (!ReferenceEquals(_world, world))
-        {
-            if (_world is not null)
-            {
-                _world.Screen.ResolutionRequested -= OnResolutionRequested;
-            }
-
-            _world = world;
-            world.Screen.ResolutionRequested += OnResolutionRequested;
-            world.GetSystem<DebugGuiLayer>().Measurer = _text.MeasureForGui;
-            _measuredAtlasVersion = -1;
-        }
+        Attach(world);
 
         if (_measuredAtlasVersion != _text.AtlasVersion)
         {

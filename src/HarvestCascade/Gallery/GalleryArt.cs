@@ -72,8 +72,9 @@ internal static class GalleryArt
     public static VectorDrawing WoodBoard(float width, float height)
     {
         var d = new VectorDrawing(width, height);
-        d.AddRoundedRectangle(new Rect(6, 10, width - 12, height - 12), 34, Hex("#00000040"));
-        d.AddRoundedRectangle(new Rect(0, 0, width, height - 8), 34, VectorPaint.Linear(new Vector2(0, 0), new Vector2(0, height), Hex("#C98B4A"), Hex("#8E5628")), Hex("#5E3414"), 8);
+        // Strokes are centred on the outline: keep half of the 8 px frame inside the drawing.
+        d.AddRoundedRectangle(new Rect(8, 12, width - 12, height - 12), 34, Hex("#00000040"));
+        d.AddRoundedRectangle(new Rect(4, 4, width - 8, height - 14), 32, VectorPaint.Linear(new Vector2(0, 0), new Vector2(0, height), Hex("#C98B4A"), Hex("#8E5628")), Hex("#5E3414"), 8);
         d.AddRoundedRectangle(new Rect(26, 26, width - 52, height - 60), 20, VectorPaint.Linear(new Vector2(0, 26), new Vector2(0, height - 34), Hex("#F6E3C0"), Hex("#EBCB98")), Hex("#9C6634"), 4);
         return d;
     }

@@ -64,6 +64,18 @@ public sealed class GameCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_remote_config_file_reaches_the_services_settings_and_the_data_folder_the_engine()
+    {
+        var data = Path.Combine(_dir, "d");
+        var config = Path.Combine(_dir, "remote.json");
+        var (code, _, _) = Run("--data-dir", data, "--remote-config", config, "--headless", "--frames", "2");
+        Assert.Equal(0, code);
+        Assert.Equal(config, Services.ServiceSettings.Current.RemoteConfigFile);
+        Assert.Equal(Path.GetFullPath(data), Services.ServiceSettings.Current.DataFolder);
+        Assert.Equal(Path.GetFullPath(data), Application.PersistentDataPath);
+    }
+
+    [Fact]
     public void The_gallery_can_be_asked_for_by_name()
     {
         var (code, _, _) = Run("--scene", "Gallery", "--data-dir", _dir, "--headless", "--frames", "3");
