@@ -71,6 +71,33 @@ public class MasterDataFilesTests
     }
 
     [Fact]
+    public void The_engines_json_utility_reads_the_same_tables_from_the_files()
+    {
+        static string Text(string path)
+        {
+            using var stream = typeof(MasterDataFiles).Assembly.GetManifestResourceStream($"Data/{path}.json")!;
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd();
+        }
+
+        var lotControl = new LotControlTable();
+        Engine.JsonUtility.FromJsonOverwrite(Text(MasterDataFiles.LotControlTablePath), lotControl);
+        Assert.Equal(Package.LotControlTable.GetEntries(), lotControl.GetEntries());
+
+        var pay = new PayTable();
+        Engine.JsonUtility.FromJsonOverwrite(Text(MasterDataFiles.PayTablePath), pay);
+        Assert.Equal(Package.PayTable.Entries, pay.Entries);
+
+        var bonus = new ChainBonusTable();
+        Engine.JsonUtility.FromJsonOverwrite(Text(MasterDataFiles.ChainBonusTablePath), bonus);
+        Assert.Equal(Package.ChainBonusTable.Entries, bonus.Entries);
+
+        var treasure = new TreasureRewardTable();
+        Engine.JsonUtility.FromJsonOverwrite(Text(MasterDataFiles.TreasureRewardTablePath), treasure);
+        Assert.Equal(Package.TreasureRewardTable.Entries, treasure.Entries);
+    }
+
+    [Fact]
     public void A_missing_file_is_named()
     {
         var error = Assert.Throws<FileNotFoundException>(() => MasterDataFiles.Load<PayTable>("Master/Nope"));
