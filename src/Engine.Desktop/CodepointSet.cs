@@ -31,7 +31,13 @@ internal sealed class CodepointSet
     }
 
     /// <summary>Changes whenever a codepoint is added.</summary>
-    public int Version { get; private set; }
+    public int Version => LatinVersion + CjkVersion;
+
+    /// <summary>Changes whenever a Latin (non-Japanese) codepoint is added.</summary>
+    public int LatinVersion { get; private set; }
+
+    /// <summary>Changes whenever a Japanese codepoint is added.</summary>
+    public int CjkVersion { get; private set; }
 
     public IReadOnlyCollection<int> Latin => _latin;
 
@@ -51,13 +57,24 @@ internal sealed class CodepointSet
             return false;
         }
 
-        var added = IsCjk(codepoint) ? _cjk.Add(codepoint) : _latin.Add(codepoint);
-        if (added)
+        if (IsCjk(codepoint))
         {
-            Version++;
+            if (!_cjk.Add(codepoint))
+            {
+                return false;
+            }
+
+            CjkVersion++;
+            return true;
         }
 
-        return added;
+        if (!_latin.Add(codepoint))
+        {
+            return false;
+        }
+
+        LatinVersion++;
+        return true;
     }
 
     /// <summary>Adds every character of <paramref name="text"/>; true when any was new.</summary>

@@ -26,7 +26,8 @@ internal sealed class TextRenderer : IDisposable
     private FontFace? _bold;
     private FontFace? _japanese;
     private bool _boldTried;
-    private int _loadedVersion;
+    private int _loadedLatin;
+    private int _loadedCjk;
     private long _frame;
     private long _lastRefresh = -RefreshIntervalFrames;
 
@@ -48,7 +49,8 @@ internal sealed class TextRenderer : IDisposable
             _japanese = FontFace.Load(_japaneseFile, _codepoints.Cjk);
         }
 
-        _loadedVersion = _codepoints.Version;
+        _loadedLatin = _codepoints.LatinVersion;
+        _loadedCjk = _codepoints.CjkVersion;
         if (_regular.IsBuiltIn)
         {
             Debug.LogWarning("No TrueType font found in the system font folders; text uses the built-in bitmap font.");
@@ -64,24 +66,34 @@ internal sealed class TextRenderer : IDisposable
     /// <summary>Makes sure the atlases will hold the characters of <paramref name="text"/>.</summary>
     public void Require(ReadOnlySpan<char> text) => _codepoints.AddText(text);
 
-    /// <summary>Rebuilds the atlases when new characters were seen (at most every half second).</summary>
+    /// <summary>
+    /// Rebuilds the atlases of the faces that gained characters (at most every half second). The
+    /// built-in font and a missing Japanese face have nothing to rebuild.
+    /// </summary>
     public void Refresh()
     {
         _frame++;
-        if (_codepoints.Version == _loadedVersion || _frame - _lastRefresh < RefreshIntervalFrames)
+        var latin = _codepoints.LatinVersion != _loadedLatin && !_regular.IsBuiltIn;
+        var cjk = _codepoints.CjkVersion != _loadedCjk && _japanese is not null;
+        if ((!latin && !cjk) || _frame - _lastRefresh < RefreshIntervalFrames)
         {
             return;
         }
 
         _lastRefresh = _frame;
-        _loadedVersion = _codepoints.Version;
-        if (!_regular.IsBuiltIn)
+        if (latin)
         {
+            _loadedLatin = _codepoints.LatinVersion;
             _regular.Reload(_codepoints.Latin);
+            _bold?.Reload(_codepoints.Latin);
         }
 
-        _bold?.Reload(_codepoints.Latin);
-        _japanese?.Reload(_codepoints.Cjk);
+        if (cjk)
+        {
+            _loadedCjk = _codepoints.CjkVersion;
+            _japanese!.Reload(_codepoints.Cjk);
+        }
+
         AtlasVersion++;
     }
 

@@ -71,6 +71,13 @@ public static class GameRunner
             host.World.LoadFirstScene(scene);
             RunLoop(host, desktop, launch);
         }
+        catch (Exception e)
+        {
+            // Behaviours' errors are logged by the loop; this is what stops it (a scene that cannot be built, the window).
+            Debug.LogException(e);
+            console.Error.WriteLine($"The game stopped after an error: {e.Message} (details in {Application.LogFilePath}).");
+            return ExitFailure;
+        }
         finally
         {
             Application.NotifyQuitting();

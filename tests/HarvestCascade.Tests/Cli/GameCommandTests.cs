@@ -76,6 +76,18 @@ public sealed class GameCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_that_fails_to_build_ends_the_run_with_exit_code_one_and_a_logged_error()
+    {
+        SceneManager.Register("BrokenForTest", static () => throw new InvalidOperationException("no board"));
+        var (code, output, error) = Run("--scene", "BrokenForTest", "--data-dir", _dir, "--headless", "--frames", "2");
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Contains("The game stopped after an error: no board (details in ", error);
+        Assert.Contains("no board", File.ReadAllText(Path.Combine(_dir, Application.LogFileName)));
+        Assert.False(World.HasCurrent);
+    }
+
+    [Fact]
     public void The_gallery_can_be_asked_for_by_name()
     {
         var (code, _, _) = Run("--scene", "Gallery", "--data-dir", _dir, "--headless", "--frames", "3");
