@@ -1,0 +1,87 @@
+using Corvel.Core;
+using Engine;
+using Engine.Events;
+using Ostrel.Core;
+
+namespace Corvel.UI;
+
+/// <summary>
+/// The title screen: start and settings buttons, the Firebase and Adjust identifiers, and an
+/// optional transit-out clip played when the game leaves the boot scene.
+/// </summary>
+public class CvStandardTitleScreen : CvProtoRootView
+{
+    public bool enableSafeArea;
+    public CvProtoButton? startButton;
+    public CvProtoButton? settingsButton;
+    public CvRawTextProperty firebaseIdText;
+    public CvRawTextProperty adjustIdText;
+    public AnimationClip? transitOutClip;
+
+    private bool _isInitializedInfo;
+    private CvUniqueCancellationToken? _uniqueToken = new();
+
+    public UIEvent OnStart { get; } = new();
+
+    public UIEvent OnSettings { get; } = new();
+
+    public bool HasTransitOutClip => !EngineObject.IsNullOrDestroyed(transitOutClip);
+
+    public override bool EnableSafeArea => enableSafeArea;
+
+    /// <summary>Shows the two identifiers (none as empty text).</summary>
+    public void SetInfoText(string? firebaseId, string? adjustId)
+    {
+        _isInitializedInfo = true;
+        firebaseIdText.SetText(firebaseId ?? string.Empty);
+        adjustIdText.SetText(adjustId ?? string.Empty);
+    }
+
+    /// <summary>Lets touches reach the screen's controls or not.</summary>
+    public void ChangeUIEnabled(bool isEnabled)
+    {
+        if (CanvasGroup is { } group)
+        {
+            group.BlocksRaycasts = isEnabled;
+        }
+    }
+
+    /// <summary>Plays the transit-out clip to its end; completes at once without one.</summary>
+    public Task PlayTransitOut()
+    {
+        if (!HasTransitOutClip || _uniqueToken is not { } unique)
+        {
+            return Task.CompletedTask;
+        }
+
+        return CvAnimationUtil.PlayAsync(Animation, transitOutClip, unique.Create());
+    }
+
+    protected override void OnAwakeEvent()
+    {
+        if (startButton is not null)
+        {
+            Subscriptions!.Add(startButton.OnTouchUpInside.GfSubscribe(OnStart));
+        }
+
+        if (settingsButton is not null)
+        {
+            Subscriptions!.Add(settingsButton.OnTouchUpInside.GfSubscribe(OnSettings));
+        }
+    }
+
+    protected override void OnStartEvent()
+    {
+        if (!_isInitializedInfo)
+        {
+            SetInfoText(string.Empty, string.Empty);
+        }
+    }
+
+    protected override void OnDestroyEvent()
+    {
+        var token = _uniqueToken;
+        _uniqueToken = null;
+        token?.Cancel();
+    }
+}
