@@ -241,7 +241,8 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
-            ScreenshotSaved?.Invoke(path, Screenshot.SaveFromScreen(path));
+            var saved = Screenshot.SaveFromScreen(path);
+            ScreenshotSaved?.Invoke(path, saved);
         }
 
         Raylib.EndDrawing();

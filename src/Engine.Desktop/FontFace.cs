@@ -67,7 +67,10 @@ internal sealed class FontFace : IDisposable
         var fonts = new Font[AtlasSizes.Length];
         for (var i = 0; i < AtlasSizes.Length; i++)
         {
+            // Quiet: raylib warns about every glyph taller than the size (full-width bars and the like).
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             fonts[i] = Raylib.LoadFontEx(_path, AtlasSizes[i], list, list.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsFontValid(fonts[i]) || fonts[i].Texture.Id == Raylib.GetFontDefault().Texture.Id)
             {
                 for (var j = 0; j <= i; j++)
