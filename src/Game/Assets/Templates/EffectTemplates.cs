@@ -55,10 +55,10 @@ public static class EffectTemplates
     {
         var root = Particles("Spark", s_sparkle.Value, BlendControlType.Add, ps =>
         {
-            Burst(ps, 0.7f, 14);
-            ps.Main.StartLifetime = new MinMaxCurve(0.3f, 0.6f);
-            ps.Main.StartSpeed = new MinMaxCurve(2.2f, 5.2f);
-            ps.Main.StartSize = new MinMaxCurve(0.16f, 0.4f);
+            Burst(ps, 0.7f, 12);
+            ps.Main.StartLifetime = new MinMaxCurve(0.35f, 0.6f);
+            ps.Main.StartSpeed = new MinMaxCurve(2f, 4.5f);
+            ps.Main.StartSize = new MinMaxCurve(0.35f, 0.7f);
             ps.Main.StartColor = new MinMaxGradient(Gold, WarmWhite);
             ps.Main.GravityModifier = 0.5f;
             ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
@@ -69,8 +69,8 @@ public static class EffectTemplates
         // A quick flash in the middle.
         var flash = Particles("Flash", s_puff.Value, BlendControlType.Add, ps =>
         {
-            Burst(ps, 0.3f, 1);
-            ps.Main.StartLifetime = 0.22f;
+            Burst(ps, 0.35f, 1);
+            ps.Main.StartLifetime = 0.3f;
             ps.Main.StartSpeed = 0f;
             ps.Main.StartSize = 1.5f;
             ps.Main.StartColor = Palette.Hex("#FFF1B0");
@@ -156,9 +156,13 @@ public static class EffectTemplates
         if (effect.CoreSettings.GetModifier<BlendSettingModifier>() is { } blendSettings)
         {
             blendSettings.BlendControlType = blend;
+
+            // Flat effects seen from one side only; no face culling keeps them whatever the winding.
+            blendSettings.CullMode = RenderFace.Both;
         }
 
         go.AddComponent<PropertyCustomizer>().EffectType = effect;
+        go.AddComponent<UvFirstVertexStreams>();
         return go;
     }
 
