@@ -85,6 +85,7 @@ public class CvStandardDataUsageOptOutDialog : CvStandardDialogBase
         OnTouch(disagreeButton, () => ChangeAgreement(agreeTouched: false));
         OnTouch(submitButton, () => OnSubmit.Invoke(agreeButton is { IsToggleOn: true }));
         Forward(closeButton, OnClose);
+        PressOnEscape(closeButton);
     }
 
     protected override void OnStartEvent() => UpdateAgreement(_isAgreement);

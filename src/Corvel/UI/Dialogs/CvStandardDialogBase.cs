@@ -1,4 +1,6 @@
 using Engine.Events;
+using Engine.Tasks;
+using Engine.UI;
 using Ostrel.Core;
 
 namespace Corvel.UI;
@@ -27,6 +29,26 @@ public abstract class CvStandardDialogBase : CvProtoDialog
         {
             Subscriptions!.Add(button.OnTouchUpInside.GfSubscribe(handler));
         }
+    }
+
+    /// <summary>
+    /// Escape taps <paramref name="button"/> (the dialog's way out) while the dialog is on screen
+    /// and idle and nothing guards the UI.
+    /// </summary>
+    protected void PressOnEscape(CvProtoButton? button)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        Subscriptions!.Add(EventSystem.Current.Cancelled.GfSubscribe(() =>
+        {
+            if (IsIdle && GameObject.ActiveInHierarchy && CvUI.TouchGuard is not { IsGuarded: true })
+            {
+                button.PressAsync().Forget();
+            }
+        }));
     }
 
     /// <summary>Switches a toggle button and applies its look.</summary>

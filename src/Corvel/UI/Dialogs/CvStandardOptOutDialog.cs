@@ -68,6 +68,7 @@ public class CvStandardOptOutDialog : CvStandardDialogBase
             }
         });
         Forward(closeButton, OnClose);
+        PressOnEscape(closeButton);
     }
 
     protected override void OnStartEvent() => Refresh();

@@ -13,5 +13,6 @@ public class CvStandardOtherRegionDialog : CvStandardDialogBase
     {
         base.OnAwakeEvent();
         Forward(closeButton, OnClose);
+        PressOnEscape(closeButton);
     }
 }

@@ -48,6 +48,26 @@ public sealed class CvStandardConsentDialogControllerTests
     }
 
     [Fact]
+    public void Enter_presses_submit_only_once_it_is_enabled()
+    {
+        using var f = new DialogFixture();
+        var dialog = f.Make<CvStandardConsentDialog>(CvStandardViewTemplates.ConsentDialogPath);
+        using var controller = new CvStandardConsentDialogController(dialog);
+        var answers = 0;
+        controller.OnConsent.AddListener((_, _) => answers++);
+        f.Await(controller.ShowAsync());
+
+        f.World.Host.PressKey(Engine.KeyCode.Enter);
+        f.Settle();
+        Assert.Equal(0, answers);
+
+        f.Tap(dialog.confirmButton!);
+        f.World.Host.PressKey(Engine.KeyCode.Enter);
+        f.Settle();
+        Assert.Equal(1, answers);
+    }
+
+    [Fact]
     public void Showing_again_unticks_the_box_and_selects_the_current_region()
     {
         using var f = new DialogFixture(new[] { CvCountryCode.JP, CvCountryCode.US, CvCountryCode.TW }, deviceCountry: "JP");

@@ -42,6 +42,26 @@ public sealed class CvStandardOptOutDialogControllerTests
     }
 
     [Fact]
+    public void Escape_closes_the_dialog_once_it_is_on_screen()
+    {
+        using var f = new DialogFixture();
+        var dialog = f.Make<CvStandardOptOutDialog>(CvStandardViewTemplates.OptOutDialogPath);
+        using var controller = new CvStandardOptOutDialogController(dialog);
+        var closed = 0;
+        controller.OnClosed.AddListener(() => closed++);
+
+        f.Await(controller.ShowAsync());
+        f.World.Host.PressKey(Engine.KeyCode.Escape);
+        f.Settle();
+
+        Assert.True(dialog.IsHidden);
+        Assert.Equal(1, closed);
+        f.World.Host.PressKey(Engine.KeyCode.Escape);
+        f.Settle();
+        Assert.Equal(1, closed);
+    }
+
+    [Fact]
     public void A_player_who_opted_out_sees_the_toggle_on_and_touching_it_does_nothing()
     {
         using var f = new DialogFixture();

@@ -91,7 +91,7 @@ internal sealed class CvStandardCard
         const float Gap = 24f;
         const float RowHeight = 104f;
         var width = (InnerWidth - Gap) / 2f;
-        var left = CvStandardViewParts.PrimaryButton(leftName, Rect, Padding, Y, width, RowHeight, leftCaption, _look, secondary: true);
+        var left = CvStandardViewParts.PrimaryButton(leftName, Rect, Padding, Y, width, RowHeight, leftCaption, _look, secondary: true, isDefault: false);
         var right = CvStandardViewParts.PrimaryButton(rightName, Rect, Padding + width + Gap, Y, width, RowHeight, rightCaption, _look);
         Y += RowHeight + 16f;
         return (left, right);

@@ -151,10 +151,14 @@ internal static class CvStandardViewParts
         return button;
     }
 
-    /// <summary>A pill button with a caption; disabled it turns grey (its own face) instead of fading.</summary>
-    public static CvProtoButton PrimaryButton(string name, Transform parent, float? x, float y, float width, float height, string caption, CvStandardViewLook look, bool secondary = false)
+    /// <summary>
+    /// A pill button with a caption; disabled it turns grey (its own face) instead of fading. A
+    /// default button is the one Space and Enter press when nothing else is selected.
+    /// </summary>
+    public static CvProtoButton PrimaryButton(string name, Transform parent, float? x, float y, float width, float height, string caption, CvStandardViewLook look, bool secondary = false, bool isDefault = true)
     {
         var button = Button(name, parent, x, y, width, height, look, out var face);
+        button.GameObject.GetComponent<Button>()!.IsDefault = isDefault;
         var on = Stretch("On", face);
         Picture("On", on, on, secondary
             ? Pill(width, height, look.SecondaryTop, look.SecondaryBottom, look.SecondaryEdge)
