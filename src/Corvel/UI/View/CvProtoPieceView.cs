@@ -268,6 +268,21 @@ public class CvProtoPieceView : Behaviour
 
     protected sealed override void Start() => OnStartEvent();
 
+    // A parent going inactive freezes this piece's clip, so a run waiting for it would never end
+    // (and a window waiting for its children would hold its touch guard for good): the run is
+    // cancelled and the piece settles as if shown or hidden at once. Deactivating itself at the
+    // end of a hide is the run's own step and is left alone.
+    protected sealed override void OnDisable()
+    {
+        if (!GameObject.ActiveSelf || State is not (CvProtoPieceState.Showing or CvProtoPieceState.Hiding))
+        {
+            return;
+        }
+
+        _uniqueToken?.Cancel();
+        State = State == CvProtoPieceState.Hiding ? CvProtoPieceState.Hidden : CvProtoPieceState.Idle;
+    }
+
     protected sealed override void OnDestroy()
     {
         _isDestroyed = true;

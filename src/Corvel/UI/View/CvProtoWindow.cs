@@ -158,6 +158,18 @@ public class CvProtoWindow : CvProtoRootView
         token?.Cancel();
     }
 
+    // As for pieces: a parent going inactive would freeze the clip this window's run waits for.
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveSelf || State is not (CvProtoWindowState.Showing or CvProtoWindowState.Hiding))
+        {
+            return;
+        }
+
+        _uniqueToken?.Cancel();
+        State = State == CvProtoWindowState.Hiding ? CvProtoWindowState.Hidden : CvProtoWindowState.Idle;
+    }
+
     protected virtual void BeforeShowEvent()
     {
     }

@@ -165,6 +165,25 @@ public sealed class CvProtoWindowTests
         Assert.True(window.IsHidden);
     }
 
+    [Fact]
+    public void A_child_whose_clip_outlasts_the_window_does_not_keep_the_hide_or_its_guard_waiting()
+    {
+        using var world = new FrameworkHost();
+        var window = ViewFixtures.Make<RecordingWindow>("Dialog", configure: w => w.hideClip = FrameworkHost.Clip("Hide", 0.1f));
+        var child = ViewFixtures.Make<RecordingPiece>("Slow", window.Transform, p => p.hideClip = FrameworkHost.Clip("Out", 2f));
+        window.childViews = new CvProtoPieceView?[] { child };
+        var show = window.ShowAsync(false);
+        world.Host.StepUntil(() => show.IsCompleted, 30);
+
+        var hide = window.HideAsync(true);
+        world.Host.StepUntil(() => hide.IsCompleted, 60);
+
+        Assert.True(hide.IsCompletedSuccessfully);
+        Assert.True(window.IsHidden);
+        Assert.True(child.IsHidden);
+        Assert.False(world.TouchGuard.IsGuarded);
+    }
+
     private sealed class FailingWindow : CvProtoWindow
     {
         protected override void BeforeShowEvent() => throw new InvalidOperationException("before-show failed");
