@@ -10,7 +10,7 @@ namespace Corvel.Core;
 public abstract class CvMainSceneBase : CvSceneBase
 {
     /// <summary>An object holding the UI input event system; made once, kept across scene loads.</summary>
-    internal Template? eventSystemTemplate;
+    public Template? eventSystemTemplate;
 
     protected override void OnAwakeEvent()
     {

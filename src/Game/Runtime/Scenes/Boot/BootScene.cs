@@ -1,0 +1,97 @@
+using System.Numerics;
+using App;
+using Corvel.Core;
+using Corvel.UI;
+using Engine;
+using Engine.UI;
+
+namespace Runtime.Scenes.Boot;
+
+/// <summary>
+/// "Boot", the first scene: the camera, the title canvas and the dialog canvases laid out at the
+/// design resolution, and the boot controller with the standard splash, title and dialog templates.
+/// </summary>
+public static class BootScene
+{
+    public const string Name = AppDef.Scene.Boot;
+
+    public const int TitleSortingOrder = 0;
+    public const int PopupSortingOrder = 10;
+    public const int PopupFHDSortingOrder = 20;
+
+    /// <summary>Behind the title's own backdrop; seen only at the edges of a window wider or taller than the design.</summary>
+    public static readonly Color Backdrop = Color.TryParseHex("#F3E3BF", out var c) ? c : Color.White;
+
+    [StartupHook]
+    internal static void RegisterScene()
+    {
+        SceneManager.Register(Name, Build);
+
+        // The play screen registers itself; until it exists the boot lands on a stand-in that says so.
+        if (!SceneManager.IsRegistered(AppDef.Scene.LandingScene))
+        {
+            LandingPlaceholderScene.Register();
+        }
+    }
+
+    internal static void Build()
+    {
+        var camera = CreateCamera();
+        var root = CreateCanvas("TitleCanvas", camera, TitleSortingOrder);
+        var popupRoot = CreateCanvas("PopupCanvas", camera, PopupSortingOrder);
+        var popupRootFHD = CreateCanvas("PopupCanvasFHD", camera, PopupFHDSortingOrder);
+
+        var controller = new GameObject("BootScene");
+        var scene = controller.AddComponent<CvBootScene>();
+        scene.eventSystemTemplate = EventSystemTemplate;
+        scene.root = root;
+        scene.popupRoot = popupRoot;
+        scene.popupRootFHD = popupRootFHD;
+        scene.splashDialogTemplate = Load(CvStandardViewTemplates.SplashDialogPath);
+        scene.titleScreenTemplate = Load(CvStandardViewTemplates.TitleScreenPath);
+        scene.consentDialogTemplate = Load(CvStandardViewTemplates.ConsentDialogPath);
+        scene.ccpaConsentDialogTemplate = Load(CvStandardViewTemplates.CCPAConsentDialogPath);
+        scene.dataUsageDialogTemplate = Load(CvStandardViewTemplates.DataUsageDialogPath);
+        scene.otherRegionDialogTemplate = Load(CvStandardViewTemplates.OtherRegionDialogPath);
+        scene.reconsentDialogTemplate = Load(CvStandardViewTemplates.ReconsentDialogPath);
+        scene.optOutDialogTemplate = Load(CvStandardViewTemplates.OptOutDialogPath);
+        scene.ccpaOptOutDialogTemplate = Load(CvStandardViewTemplates.CCPAOptOutDialogPath);
+        scene.dataUsageOptOutDialogTemplate = Load(CvStandardViewTemplates.DataUsageOptOutDialogPath);
+    }
+
+    /// <summary>The object that holds the UI's input event system, kept across scene loads.</summary>
+    internal static Template EventSystemTemplate { get; } = new("EventSystem", static () =>
+    {
+        var go = new GameObject("EventSystem");
+        _ = EventSystem.Current;
+        return go;
+    });
+
+    private static Camera CreateCamera()
+    {
+        var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.BackgroundColor = Backdrop;
+        go.Transform.Position = new Vector3(0f, 0f, -10f);
+        go.AddComponent<AudioListener>();
+        go.AddComponent<AudioSource>();
+        return camera;
+    }
+
+    /// <summary>A screen canvas scaled from the 750 x 1334 design, expanding so the whole design stays on screen.</summary>
+    internal static RectTransform CreateCanvas(string name, Camera camera, int sortingOrder)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(CvUIDef.ScreenWidth, CvUIDef.ScreenHeight);
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        go.AddComponent<GraphicRaycaster>();
+        return canvas.RectTransform;
+    }
+
+    private static Template? Load(string path) => Resources.Load<Template>(path);
+}
