@@ -25,7 +25,7 @@ public static class BootScene
     [StartupHook]
     internal static void RegisterScene()
     {
-        SceneManager.Register(Name, Build);
+        SceneManager.Register(Name, static () => Build());
 
         // The play screen registers itself; until it exists the boot lands on a stand-in that says so.
         if (!SceneManager.IsRegistered(AppDef.Scene.LandingScene))
@@ -34,7 +34,8 @@ public static class BootScene
         }
     }
 
-    internal static void Build()
+    /// <summary>Builds the scene's objects; returns the controller, which awakes once the scene is built.</summary>
+    internal static CvBootScene Build()
     {
         var camera = CreateCamera();
         var root = CreateCanvas("TitleCanvas", camera, TitleSortingOrder);
@@ -57,6 +58,7 @@ public static class BootScene
         scene.optOutDialogTemplate = Load(CvStandardViewTemplates.OptOutDialogPath);
         scene.ccpaOptOutDialogTemplate = Load(CvStandardViewTemplates.CCPAOptOutDialogPath);
         scene.dataUsageOptOutDialogTemplate = Load(CvStandardViewTemplates.DataUsageOptOutDialogPath);
+        return scene;
     }
 
     /// <summary>The object that holds the UI's input event system, kept across scene loads.</summary>
