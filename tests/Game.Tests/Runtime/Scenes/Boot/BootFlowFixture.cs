@@ -143,7 +143,7 @@ public sealed class BootFlowFixture : IDisposable
         return host;
     }
 
-    private static void StandardViewTemplatesHook() => Assets.Templates.StandardViewTemplates.Register();
+    private static void StandardViewTemplatesHook() => global::Assets.Templates.StandardViewTemplates.Register();
 
     private void Stop()
     {
