@@ -38,21 +38,24 @@ public static class VegetableArt
     public static VectorDrawing Eggplant()
     {
         var d = new VectorDrawing(Size, Size);
-        d.AddEllipse(new Vector2(104, 184), new Vector2(64, 10), Shadow);
-        var tilt = Matrix3x2.CreateRotation(-0.62f, new Vector2(100, 104));
-        var body = VectorPaint.Radial(new Vector2(82, 92), 130, Hex("#A866D1"), Hex("#3D1359"));
-        d.AddEllipse(new Vector2(100, 122), new Vector2(44, 66), body, Hex("#2A0A40"), 4).Transform = tilt;
-        d.AddEllipse(new Vector2(100, 64), new Vector2(30, 34), body).Transform = tilt;
-        d.AddEllipse(new Vector2(84, 104), new Vector2(9, 34), Highlight).Transform = tilt;
-        d.AddEllipse(new Vector2(86, 150), new Vector2(5, 10), SoftHighlight).Transform = tilt;
+        d.AddEllipse(new Vector2(108, 184), new Vector2(70, 11), Shadow);
+        var tilt = Matrix3x2.CreateRotation(-0.7f, new Vector2(100, 104));
+        var body = VectorPaint.Radial(new Vector2(80, 96), 150, Hex("#B072DA"), Hex("#3A1056"));
+
+        // A plump bottom bulb joined to a narrower neck, leaning to the right.
+        d.AddEllipse(new Vector2(100, 128), new Vector2(56, 70), body, Hex("#2A0A40"), 4).Transform = tilt;
+        d.AddEllipse(new Vector2(100, 62), new Vector2(38, 42), body, Hex("#2A0A40"), 4).Transform = tilt;
+        d.AddEllipse(new Vector2(100, 98), new Vector2(42, 44), body).Transform = tilt;
+        d.AddEllipse(new Vector2(78, 108), new Vector2(11, 40), Highlight).Transform = tilt;
+        d.AddEllipse(new Vector2(82, 160), new Vector2(6, 12), SoftHighlight).Transform = tilt;
 
         // Cap: a ring of pointed leaves and a stalk.
         d.AddPolygon(
-            [new(70, 42), new(100, 28), new(130, 42), new(124, 66), new(112, 52), new(100, 70), new(88, 52), new(76, 66)],
+            [new(62, 36), new(100, 20), new(138, 36), new(130, 64), new(116, 48), new(100, 70), new(84, 48), new(70, 64)],
             Hex("#4DA83E"),
             LeafDark,
             3).Transform = tilt;
-        d.AddRoundedRectangle(new Rect(93, 6, 14, 30), 6, Hex("#3B8A2E"), LeafDark, 2).Transform = tilt;
+        d.AddRoundedRectangle(new Rect(92, -2, 16, 30), 7, Hex("#3B8A2E"), LeafDark, 2).Transform = tilt;
         return d;
     }
 
@@ -101,17 +104,17 @@ public static class VegetableArt
         d.AddEllipse(new Vector2(100, 184), new Vector2(58, 10), Shadow);
 
         // Roots, then the teardrop bulb.
-        d.AddPolyline([new(92, 170), new(86, 186)], Hex("#C9A46A"), 3);
-        d.AddPolyline([new(100, 172), new(100, 190)], Hex("#C9A46A"), 3);
-        d.AddPolyline([new(108, 170), new(115, 185)], Hex("#C9A46A"), 3);
-        d.AddPolygon(Teardrop(new Vector2(100, 118), 60, 72, 36), VectorPaint.Radial(new Vector2(80, 98), 110, Hex("#FFD98A"), Hex("#C0711A")), Hex("#8A4A10"), 4);
-        d.AddPolyline([new(100, 52), new(78, 90), new(74, 132), new(92, 168)], Hex("#B0641880"), 3);
-        d.AddPolyline([new(100, 52), new(122, 90), new(126, 132), new(108, 168)], Hex("#B0641880"), 3);
-        d.AddEllipse(new Vector2(76, 112), new Vector2(9, 24), Highlight);
+        d.AddPolyline([new(92, 178), new(86, 192)], Hex("#C9A46A"), 3);
+        d.AddPolyline([new(100, 180), new(100, 196)], Hex("#C9A46A"), 3);
+        d.AddPolyline([new(108, 178), new(115, 192)], Hex("#C9A46A"), 3);
+        d.AddPolygon(Teardrop(new Vector2(100, 122), 66, 62, 42), VectorPaint.Radial(new Vector2(78, 100), 115, Hex("#FFE49A"), Hex("#D07A1E")), Hex("#8A4A10"), 4);
+        d.AddPolyline([new(100, 40), new(76, 86), new(70, 130), new(90, 178)], Hex("#B0641880"), 3);
+        d.AddPolyline([new(100, 40), new(124, 86), new(130, 130), new(110, 178)], Hex("#B0641880"), 3);
+        d.AddEllipse(new Vector2(72, 114), new Vector2(10, 26), Highlight);
 
         // Sprout.
-        d.AddPolygon([new(96, 54), new(84, 14), new(94, 12), new(102, 50)], Hex("#6CC04A"), LeafDark, 2);
-        d.AddPolygon([new(100, 54), new(118, 10), new(126, 16), new(106, 56)], Hex("#58AE3C"), LeafDark, 2);
+        d.AddPolygon([new(94, 30), new(76, 2), new(90, -2), new(104, 26)], Hex("#6CC04A"), LeafDark, 3);
+        d.AddPolygon([new(98, 30), new(120, 0), new(132, 8), new(108, 32)], Hex("#58AE3C"), LeafDark, 3);
         return d;
     }
 
@@ -122,18 +125,18 @@ public static class VegetableArt
         var tilt = Matrix3x2.CreateRotation(0.62f, new Vector2(100, 100));
 
         // Leaves fan out behind the shoulder.
-        d.AddPolygon([new(96, 50), new(70, 4), new(84, 0), new(102, 44)], Hex("#4CAF50"), LeafDark, 2).Transform = tilt;
-        d.AddPolygon([new(100, 50), new(100, -6), new(114, -2), new(108, 46)], Hex("#6CC04A"), LeafDark, 2).Transform = tilt;
-        d.AddPolygon([new(104, 52), new(134, 8), new(144, 18), new(110, 52)], Hex("#43A047"), LeafDark, 2).Transform = tilt;
+        d.AddPolygon([new(92, 52), new(62, 8), new(80, 2), new(100, 46)], Hex("#4CAF50"), LeafDark, 2).Transform = tilt;
+        d.AddPolygon([new(98, 52), new(96, -4), new(114, -2), new(108, 48)], Hex("#6CC04A"), LeafDark, 2).Transform = tilt;
+        d.AddPolygon([new(104, 54), new(136, 10), new(148, 22), new(112, 54)], Hex("#43A047"), LeafDark, 2).Transform = tilt;
         d.AddPolygon(
-            [new(66, 56), new(134, 56), new(128, 92), new(114, 140), new(104, 190), new(96, 190), new(86, 140), new(72, 92)],
-            VectorPaint.Linear(new Vector2(66, 0), new Vector2(134, 0), Hex("#FFAD42"), Hex("#E0601A")),
+            [new(60, 62), new(72, 50), new(128, 50), new(140, 62), new(134, 100), new(118, 148), new(104, 196), new(96, 196), new(82, 148), new(66, 100)],
+            VectorPaint.Linear(new Vector2(60, 0), new Vector2(140, 0), Hex("#FFAD42"), Hex("#E0601A")),
             Hex("#A8460F"),
             4).Transform = tilt;
-        d.AddLine(new Vector2(78, 84), new Vector2(96, 81), Hex("#C2561B"), 3).Transform = tilt;
-        d.AddLine(new Vector2(104, 110), new Vector2(122, 106), Hex("#C2561B"), 3).Transform = tilt;
-        d.AddLine(new Vector2(84, 136), new Vector2(100, 133), Hex("#C2561B"), 3).Transform = tilt;
-        d.AddEllipse(new Vector2(80, 80), new Vector2(6, 18), Highlight).Transform = tilt;
+        d.AddLine(new Vector2(72, 84), new Vector2(94, 80), Hex("#C2561B"), 4).Transform = tilt;
+        d.AddLine(new Vector2(106, 112), new Vector2(128, 107), Hex("#C2561B"), 4).Transform = tilt;
+        d.AddLine(new Vector2(84, 142), new Vector2(102, 138), Hex("#C2561B"), 3).Transform = tilt;
+        d.AddEllipse(new Vector2(76, 86), new Vector2(7, 22), Highlight).Transform = tilt;
         return d;
     }
 

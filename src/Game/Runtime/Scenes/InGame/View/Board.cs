@@ -185,14 +185,23 @@ public sealed class Board : Behaviour
         _prevReels = new List<Reel>(reelNum);
     }
 
-    private async Task DropColumnAsync(Reel reel)
+    private Task DropColumnAsync(Reel reel)
     {
-        var landing = reel.NewSymbols.Count > 0;
-        await reel.PlayDrop();
-        if (landing)
+        if (reel.NewSymbols.Count > 0 && dropSound is not null && appearSpeed > 0f)
         {
-            PlaySound(dropSound);
+            // Every new symbol of a column falls the same distance (the waiting area less the
+            // survivors below), so they all land at once: the thud goes with that moment.
+            var fall = (Reel.offsetHeight - (Reel.symbolHeight * reel.Symbols.Count)) / appearSpeed;
+            ThudLaterAsync(fall).Forget();
         }
+
+        return reel.PlayDrop();
+    }
+
+    private async Task ThudLaterAsync(float seconds)
+    {
+        await FrameTask.Delay(seconds, cancellationToken: DestroyCancellationToken);
+        PlaySound(dropSound);
     }
 
     private void PlaySound(AudioClip? clip)

@@ -18,13 +18,15 @@ public sealed class Reel
     internal const float symbolHeight = 1.15f;
     internal const float adjustHeight = 0.7f;
 
+    /// <summary>Height of the waiting area above the board, and how far cleared symbols fall.</summary>
+    internal const float offsetHeight = 7f;
+
     private readonly float _appearSpeed;
     private readonly GfEasing.Type _appearEasingType;
     private readonly float _disappearSpeed;
     private readonly GfEasing.Type _disappearEasingType;
 
-    /// <summary>Height of the waiting area above the board, and how far cleared symbols fall.</summary>
-    private readonly float _offsetHeight = 7f;
+    private readonly float _offsetHeight = offsetHeight;
     private readonly int _colIndex;
     private readonly List<Symbol> _symbols = new(maxSymbolCount);
     private readonly List<Symbol> _newSymbols = new(maxSymbolCount);
