@@ -248,7 +248,11 @@ public static class CvStandardViewTemplates
 
     private static CvProtoButton SettingsButton(Transform root, CvStandardViewLook look)
     {
-        var button = CvStandardViewParts.Button("SettingsButton", root, 634, 40, 96, 96, look, out var face);
+        var button = CvStandardViewParts.Button("SettingsButton", root, 0, 40, 96, 96, look, out var face);
+
+        // In the top-right corner, however wide the screen is.
+        var corner = new Vector2(1f, 1f);
+        ((RectTransform)button.Transform).SetLayout(corner, corner, corner, new Vector2(96, 96), new Vector2(-20, -40));
         var gear = new VectorDrawing(96, 96);
         gear.AddCircle(new Vector2(48, 52), 44, Color.Black with { A = 0.25f });
         gear.AddCircle(new Vector2(48, 48), 44, VectorPaint.Linear(new Vector2(0, 4), new Vector2(0, 92), look.SecondaryTop, look.SecondaryBottom), look.SecondaryEdge, 3);
@@ -288,8 +292,8 @@ public static class CvStandardViewTemplates
         var d = new VectorDrawing(width, height);
         d.AddRoundedRectangle(new Rect(10, 16, width - 20, height - 16), 40, Color.Black with { A = 0.3f });
         d.AddRoundedRectangle(new Rect(0, 0, width, height - 10), 40, VectorPaint.Linear(new Vector2(0, 0), new Vector2(0, height), look.SignTop, look.CardEdge), look.Title, 7);
-        d.AddLine(new Vector2(40, height * 0.36f), new Vector2(width - 40, height * 0.36f), Color.White with { A = 0.12f }, 4);
-        d.AddLine(new Vector2(40, height * 0.7f), new Vector2(width - 40, height * 0.7f), Color.Black with { A = 0.1f }, 4);
+        d.AddLine(new Vector2(60, height * 0.12f), new Vector2(width - 60, height * 0.12f), Color.White with { A = 0.12f }, 4);
+        d.AddLine(new Vector2(60, height * 0.84f), new Vector2(width - 60, height * 0.84f), Color.Black with { A = 0.1f }, 4);
         d.AddCircle(new Vector2(30, 30), 8, look.Title);
         d.AddCircle(new Vector2(width - 30, 30), 8, look.Title);
         return d;
