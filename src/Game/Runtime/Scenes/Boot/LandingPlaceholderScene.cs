@@ -22,7 +22,8 @@ internal static class LandingPlaceholderScene
         var go = new GameObject("Placeholder", typeof(RectTransform));
         var rect = (RectTransform)go.Transform;
         rect.SetParent(canvas, false);
-        rect.StretchToParent();
+        var middle = new Vector2(0.5f, 0.5f);
+        rect.SetLayout(middle, middle, middle, new Vector2(620f, 400f), Vector2.Zero);
         var text = go.AddComponent<Text>();
         text.Text = Application.ProductName + "\n\n" + Message;
         text.FontSize = 40f;

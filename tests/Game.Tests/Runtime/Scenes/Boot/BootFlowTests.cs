@@ -162,6 +162,33 @@ public sealed class BootFlowTests
         Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
     }
 
+    [Fact]
+    public void Returning_to_the_boot_scene_after_a_boot_shows_the_title_at_once_and_boots_again_without_a_new_service()
+    {
+        using var run = new BootFlowFixture();
+        Consent(run);
+        run.Tap(run.Title.startButton);
+        run.StepUntil(() => CvBoot.IsCompleted);
+        var service = CvAppService.Instance;
+
+        run.Host.UseMainThreadContext();
+        var load = Engine.SceneManager.LoadSceneAsync(AppDef.Scene.Boot);
+        run.StepUntil(() => load.IsDone);
+        var frames = run.StepUntil(() => BootFlowFixture.AcceptsTouches(run.Title));
+
+        Assert.True(frames < 60, $"the title took {frames} frames");
+        Assert.False(run.Scene.SplashDialog!.GameObject.ActiveSelf);
+        Assert.False(run.Scene.ConsentDialogController!.Dialog!.GameObject.ActiveSelf);
+        Assert.Equal(CvBootState.BootScene, CvBoot.State);
+
+        run.Tap(run.Title.startButton);
+        run.StepUntil(() => CvBoot.IsCompleted);
+
+        Assert.Same(service, CvAppService.Instance);
+        Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
+        Assert.Empty(run.Errors);
+    }
+
     /// <summary>Ticks and submits the consent dialog of a fresh start and waits for the title.</summary>
     private static void Consent(BootFlowFixture run)
     {
