@@ -1,0 +1,279 @@
+using System.Numerics;
+using Assets.Art;
+using Corvel.UI;
+using Engine;
+using Engine.UI;
+using Runtime.Scenes.InGame.UI;
+using static Assets.Art.Palette;
+using static Assets.Templates.HudLayout;
+using static Assets.Templates.UiParts;
+
+namespace Assets.Templates;
+
+/// <summary>
+/// The play screen's HUD: an <see cref="InGameUI"/> root that fills its parent (the safe area)
+/// and lays its parts out in the 750 x 1334 design area at the parent's centre. Top band with the
+/// coin counter, energy gauge and setting gear; the running-payout sign and the step-payout ribbon
+/// over the board with the chain barrels at its upper corners; the tips line under the board; the
+/// round spin button (the keys' default button) with the farmer beside it; the energy, treasure and
+/// tutorial cut-ins across the middle. Resource path: <see cref="InGameUIPath"/> (a
+/// <see cref="Template"/> whose root holds <see cref="InGameUI"/>).
+/// </summary>
+public static class HudTemplates
+{
+    public const string InGameUIPath = "InGame/UI/InGameUI";
+
+    /// <summary>Seconds the final payout takes to count up to its multiplied value.</summary>
+    public const float CoinCountupDuration = 1.2f;
+
+    private static readonly Color Ink = Hex("#4A2810");
+    private static readonly Color Light = Hex("#FFF7E6");
+
+    private static readonly Lazy<Sprites> s_sprites = new(() => new Sprites());
+    private static readonly Lazy<AudioClip> s_spin = new(ToneSynth.Spin);
+    private static readonly Lazy<AudioClip> s_coin = new(ToneSynth.Coin);
+    private static readonly Lazy<AudioClip> s_chest = new(ToneSynth.Chest);
+
+    public static Template InGameUI { get; } = new("InGameUI", Build);
+
+    [StartupHook]
+    internal static void Register() => Resources.Register(InGameUIPath, InGameUI);
+
+    private static GameObject Build()
+    {
+        var s = s_sprites.Value;
+        var root = new GameObject("InGameUI", typeof(RectTransform));
+        var rootRect = (RectTransform)root.Transform;
+        rootRect.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var design = DesignArea("Design", rootRect);
+
+        // Status layer: the top band and the tips line, with the coin animation over both.
+        var status = Stretch("Status", design);
+        var top = Place("Top", status, 375f, TopY, 750f, TopHeight);
+        Picture("Band", top, 375f, 95f, 750f, 190f, s.TopBand);
+        var coin = Place("Coin", top, 196f, 86f, 330f, 86f);
+        Picture("Pill", coin, 165f, 43f, 330f, 86f, s.Pill);
+        Picture("Icon", coin, 44f, 40f, 92f, 92f, s.Coin);
+        var coinText = Label("CoinText", coin, 192f, 40f, 230f, 70f, "0", 44f, Ink, TextAnchor.MiddleRight);
+
+        var energy = Place("Energy", top, 508f, 86f, 290f, 130f);
+        var gauge = energy.GameObject.AddComponent<EnergyGaugeUI>();
+        Picture("GaugeBack", energy, 168f, 46f, 230f, 46f, s.GaugeBack);
+        var bar = Picture("GaugeFill", energy, 168f, 44f, 218f, 36f, s.GaugeFill);
+        bar.Type = Image.ImageType.Filled;
+        bar.FillMethod = Image.FillMethodType.Horizontal;
+        bar.FillOrigin = (int)Image.OriginHorizontal.Left;
+        bar.FillAmount = 1f;
+        Picture("Tank", energy, 34f, 46f, 92f, 92f, s.Tank);
+        gauge.energyText = Label("EnergyText", energy, 168f, 45f, 220f, 40f, "30 / 30", 28f, Color.White);
+        gauge.refreshText = Label("RefreshText", energy, 160f, 100f, 300f, 30f, string.Empty, 20f, Light, bold: false);
+        gauge.barImage = bar;
+
+        var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
+
+        var tips = Place("Tips", status, 375f, TipsY, 620f, 52f);
+        Group(tips, 1f, blocksRaycasts: false);
+        Picture("Plate", tips, 310f, 26f, 620f, 52f, s.TipsPlate);
+        var tipsText = Label("TipsText", tips, 310f, 26f, 600f, 48f, string.Empty, 26f, Color.White);
+
+        var coinAnimation = UiParts.Animation(status.GameObject, HudClips.CoinUpdate());
+
+        // Board layer: the running payout on its sign, and the barrels at the board's upper corners.
+        var board = Stretch("Board", design);
+        var rays = Picture("Rays", board, 375f, SignY, 560f, 560f, s.Rays);
+        rays.Color = Color.White with { A = 0f };
+        var sign = Place("Sign", board, 375f, SignY, 440f, 104f);
+        Group(sign, 0f, blocksRaycasts: false);
+        Picture("Plate", sign, 220f, 52f, 440f, 104f, s.Sign);
+        var boardText = Label("BoardText", sign, 220f, 46f, 400f, 84f, string.Empty, 64f, Gold);
+        var impress = Label("BoardImpressText", sign, 220f, 46f, 400f, 84f, string.Empty, 64f, Hex("#FFF2B0"));
+        Group((RectTransform)impress.Transform, 0f, blocksRaycasts: false);
+
+        var combo = BarrelAt("ComboBarrel", board, ComboBarrelX, s, "CHAIN", out var comboText);
+        var multiplier = BarrelAt("MultiplierBarrel", board, MultiplierBarrelX, s, "BONUS ×", out var multiplierText);
+        combo.comboText = comboText;
+        multiplier.multiplierText = multiplierText;
+
+        // The spin button and the farmer.
+        var spin = Button("Spin", design, SpinX, SpinY, SpinSize, SpinSize, s.SpinFace, s.SpinDisabled, s_spin.Value, isDefault: true);
+        Label("Label", spin.Transform, SpinSize / 2, (SpinSize / 2) - 4f, SpinSize, 70f, "SPIN", 54f, Color.White);
+        var farmer = Farmer(design, s);
+
+        // Cut-ins over everything but the farmer and the payout ribbon.
+        var cutins = Stretch("Cutins", design);
+        EnergyBanner(cutins, s);
+        var chests = ChestChance(cutins, s);
+        Tutorials(cutins, s);
+
+        var payout = Place("Payout", design, 375f, PayoutY, 380f, 100f);
+        Group(payout, 0f, blocksRaycasts: false);
+        Picture("Ribbon", payout, 190f, 50f, 380f, 100f, s.Ribbon);
+        var payoutText = Label("PayoutText", payout, 190f, 42f, 300f, 70f, string.Empty, 46f, Ink);
+
+        farmer.Transform.SetAsLastSibling();
+        payout.SetAsLastSibling();
+
+        var anim = UiParts.Animation(root, HudClips.Hud());
+        var sound = root.AddComponent<AudioSource>();
+        var ui = root.AddComponent<InGameUI>();
+        ui.settingButton = setting;
+        ui.spinButton = spin;
+        ui.anim = anim;
+        ui.coinAnimation = coinAnimation;
+        ui.coinText = coinText;
+        ui.boardText = boardText;
+        ui.boardImpressText = impress;
+        ui.tipsText = tipsText;
+        ui.payoutText = payoutText;
+        ui.energyGaugeUI = gauge;
+        ui.treasureButton1 = chests[0];
+        ui.treasureButton2 = chests[1];
+        ui.treasureButton3 = chests[2];
+        ui.comboBarrelUI = combo;
+        ui.multiplierBarrelUI = multiplier;
+        ui.charactorUI = farmer;
+        ui.payoutEffect0 = EffectTemplates.PayoutSmall;
+        ui.payoutEffect1 = EffectTemplates.PayoutMedium;
+        ui.payoutEffect2 = EffectTemplates.PayoutLarge;
+        ui.coinCountupDuration = CoinCountupDuration;
+        ui.sound = sound;
+        ui.coinSound = s_coin.Value;
+        return root;
+    }
+
+    private static BarrelUI BarrelAt(string name, Transform parent, float cx, Sprites s, string caption, out RichText number)
+    {
+        var rt = Place(name, parent, cx, BarrelY, 136f, 160f);
+        Picture("Barrel", rt, 68f, 80f, 136f, 160f, s.Barrel);
+        Label("Caption", rt, 68f, 66f, 124f, 30f, caption, 16f, Hex("#8A5226"));
+        number = Label("Number", rt, 68f, 98f, 124f, 60f, "2", 42f, Hex("#C0301E"));
+        var barrel = rt.GameObject.AddComponent<BarrelUI>();
+        barrel.anim = UiParts.Animation(rt.GameObject, HudClips.Barrel());
+        rt.GameObject.SetActive(false);
+        return barrel;
+    }
+
+    private static CharactorUI Farmer(Transform parent, Sprites s)
+    {
+        var rt = Place("Farmer", parent, FarmerX, FarmerY, FarmerArt.BodyWidth, FarmerArt.BodyHeight);
+        Arm("ArmL", rt, 46f, s.Arm);
+        Picture("Body", rt, FarmerArt.BodyWidth / 2, FarmerArt.BodyHeight / 2, FarmerArt.BodyWidth, FarmerArt.BodyHeight, s.FarmerBody);
+        Arm("ArmR", rt, FarmerArt.BodyWidth - 46f, s.Arm);
+        var farmer = rt.GameObject.AddComponent<CharactorUI>();
+        var clips = HudClips.Charactor(-FarmerY);
+        farmer.anim = UiParts.Animation(rt.GameObject, clips);
+        farmer.anim.Clip = clips[0];
+        farmer.anim.PlayAutomatically = true;
+        return farmer;
+    }
+
+    /// <summary>An arm hanging from its shoulder: the pivot is at the top so it swings from there.</summary>
+    private static void Arm(string name, RectTransform farmer, float shoulderX, Sprite sprite)
+    {
+        var arm = Picture(name, farmer, shoulderX, 120f + (FarmerArt.ArmHeight / 2), FarmerArt.ArmWidth, FarmerArt.ArmHeight, sprite);
+        var rt = arm.RectTransform;
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(shoulderX, -120f);
+    }
+
+    private static void EnergyBanner(Transform cutins, Sprites s)
+    {
+        var rt = Place("Energy", cutins, 375f, CutinY, 750f, 240f);
+        Picture("Banner", rt, 375f, 120f, 750f, 240f, s.EnergyBanner);
+        var glow = Picture("Glow", rt, 160f, 112f, 280f, 280f, s.GreenGlow);
+        glow.Color = Color.White with { A = 0.9f };
+        Picture("Icon", rt, 160f, 112f, 190f, 190f, s.Tank);
+        Label("Title", rt, 470f, 88f, 480f, 80f, "Energy up!", 62f, Color.White);
+        Label("Sub", rt, 470f, 152f, 480f, 50f, "+5 harvests", 36f, Hex("#FFF59A"));
+        rt.GameObject.SetActive(false);
+    }
+
+    private static TreasureButton[] ChestChance(Transform cutins, Sprites s)
+    {
+        var rt = Stretch("Chest", cutins);
+        var dim = Place("Dim", rt, 375f, 667f, 3000f, 3000f);
+        dim.GameObject.AddComponent<Image>().Sprite = s.Dim;
+        Group(dim, 0f);
+        var banner = Place("Banner", rt, 375f, ChestBannerY, 750f, 200f);
+        Picture("Back", banner, 375f, 100f, 750f, 200f, s.ChestBanner);
+        Label("Title", banner, 375f, 78f, 700f, 80f, "Treasure Chance!", 60f, Gold);
+        Label("Sub", banner, 375f, 140f, 700f, 44f, "Tap a chest!", 32f, Light);
+
+        var chests = new TreasureButton[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var cx = 165f + (i * 210f);
+            // The button's own image is only the touch area; the glow and the chest are drawn by its children.
+            var proto = Button($"Chest{i + 1}", rt, cx, ChestY, ChestSize, ChestSize, s.Clear, sound: s_chest.Value, isDefault: true);
+            Picture("Glow", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize * 1.4f, ChestSize * 1.4f, s.GoldGlow);
+            Picture("Chest", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize, ChestSize, s.Chest);
+            var chest = proto.GameObject.AddComponent<TreasureButton>();
+            chest.button = proto;
+            chest.anim = proto.GameObject.GetComponent<Engine.Animation>()!;
+            var appear = HudClips.ChestAppear(-ChestY);
+            chest.anim.AddClip(appear, appear.Name);
+            proto.GameObject.SetActive(false);
+            chests[i] = chest;
+        }
+
+        rt.GameObject.SetActive(false);
+        return chests;
+    }
+
+    private static void Tutorials(Transform cutins, Sprites s)
+    {
+        var rt = Stretch("Tutorial", cutins);
+        Group(rt, 1f, blocksRaycasts: false);
+        Page(rt, 1, s, "Welcome to the farm!", "Tap SPIN to harvest.\nEach spin uses one harvest.", arrow: true);
+        Page(rt, 2, s, "8 of a kind!", "8 or more of one vegetable\nare harvested for coins.\nTap to go on.", arrow: false);
+        Page(rt, 3, s, "Chains pay more!", "New crops drop in and can match again.\nLonger chains multiply your coins.\nTap to play!", arrow: false);
+        rt.GameObject.SetActive(false);
+    }
+
+    private static void Page(RectTransform parent, int n, Sprites s, string title, string body, bool arrow)
+    {
+        var page = Place($"Page{n}", parent, 375f, TutorialY, 640f, 300f);
+        Picture("Card", page, 320f, 150f, 640f, 300f, s.Card);
+        Label("Title", page, 320f, 62f, 580f, 60f, title, 44f, Hex("#C0301E"));
+        var text = Label("Body", page, 320f, 170f, 580f, 150f, body, 28f, Ink, bold: false);
+        text.LineSpacing = 1.15f;
+        if (arrow)
+        {
+            Picture("Arrow", page, 320f, 375f, 80f, 90f, s.Arrow);
+        }
+
+        page.GameObject.SetActive(false);
+    }
+
+    /// <summary>The HUD's pictures, rasterised once and shared by every HUD instance.</summary>
+    private sealed class Sprites
+    {
+        public readonly Sprite TopBand = Make(HudArt.TopBand(750, 190), "TopBand");
+        public readonly Sprite Pill = Make(HudArt.Pill(330, 86), "CoinPill");
+        public readonly Sprite Coin = Make(EffectArt.Coin(), "CoinIcon");
+        public readonly Sprite Tank = Make(VegetableArt.EnergyTank(), "TankIcon");
+        public readonly Sprite Chest = Make(VegetableArt.TreasureChest(), "Chest");
+        public readonly Sprite GaugeBack = Make(HudArt.GaugeBack(230, 46), "GaugeBack");
+        public readonly Sprite GaugeFill = Make(HudArt.GaugeFill(218, 36), "GaugeFill");
+        public readonly Sprite Gear = Make(HudArt.GearButton(76), "Gear");
+        public readonly Sprite SpinFace = Make(HudArt.SpinFace(210, "#FF9A4A", "#D8321C", "#8E1E10"), "SpinFace");
+        public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
+        public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(620, 52), "TipsPlate");
+        public readonly Sprite Sign = Make(HudArt.Sign(440, 104), "Sign");
+        public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
+        public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");
+        public readonly Sprite Barrel = Make(HudArt.Barrel(136, 160), "Barrel");
+        public readonly Sprite FarmerBody = Make(FarmerArt.Body(), "FarmerBody");
+        public readonly Sprite Arm = Make(FarmerArt.Arm(), "FarmerArm");
+        public readonly Sprite EnergyBanner = Make(HudArt.Banner(750, 240, "#5CC85A", "#23803A", "#FFE680"), "EnergyBanner");
+        public readonly Sprite ChestBanner = Make(HudArt.Banner(750, 200, "#8C5426", "#4A2810", "#FFD54A"), "ChestBanner");
+        public readonly Sprite GreenGlow = Make(HudArt.Glow(280, "#F8FFB0"), "GreenGlow");
+        public readonly Sprite GoldGlow = Make(HudArt.Glow(260, "#FFE680D0"), "GoldGlow");
+        public readonly Sprite Dim = Make(HudArt.Solid("#1A0E06"), "Dim");
+        public readonly Sprite Clear = Make(HudArt.Solid("#00000000"), "Clear");
+        public readonly Sprite Card = Make(HudArt.Card(640, 300), "TutorialCard");
+        public readonly Sprite Arrow = Make(HudArt.Arrow(80, 90), "Arrow");
+
+        private static Sprite Make(VectorDrawing drawing, string name) => Sprite.FromDrawing(drawing, name);
+    }
+}

@@ -1,0 +1,390 @@
+using System.Globalization;
+using System.Numerics;
+using Common;
+using Corvel.Core;
+using Corvel.UI;
+using Engine;
+using Engine.Events;
+using Engine.Tasks;
+using Engine.UI;
+using Ostrel.Core;
+
+namespace Runtime.Scenes.InGame.UI;
+
+/// <summary>
+/// The play screen's HUD: coin counter, energy gauge, spin and setting buttons, the running and
+/// step payouts over the board with the two barrels, the tips line, the farmer, the cut-ins and the
+/// treasure chance. It shows what the game rules computed and plays the authored clips; it never
+/// changes game state. The in-game states call it.
+/// </summary>
+public sealed class InGameUI : Behaviour
+{
+    /// <summary>Multiplied totals from here on are the medium tier.</summary>
+    public const uint MediumPayout = 50000;
+
+    /// <summary>Multiplied totals from here on are the large tier (the score freezes, the tractor runs).</summary>
+    public const uint LargePayout = 300000;
+
+    internal const string TreasureGuardKey = "TreasureCutin";
+
+    /// <summary>The tips, in list order before shuffling.</summary>
+    internal static readonly string[] Tips =
+    [
+        "Match 8 or more to win!",
+        "Match 4 tanks to harvest more!",
+        "Wait to harvest again.",
+        "Match 4 chests for a ton of coins!",
+    ];
+
+    /// <summary>The tips line's colour (218, 179, 135).</summary>
+    internal static readonly Color TipColor = new(0.85490197f, 0.7019608f, 0.5294118f, 1f);
+
+    internal CvProtoButton settingButton = null!;
+    internal Template? optOutDialog;
+    internal CvProtoButton spinButton = null!;
+    internal Animation anim = null!;
+    internal Animation coinAnimation = null!;
+    internal RichText coinText = null!;
+    internal RichText boardText = null!;
+    internal RichText boardImpressText = null!;
+    internal RichText tipsText = null!;
+    internal RichText payoutText = null!;
+    internal EnergyGaugeUI energyGaugeUI = null!;
+    internal TreasureButton treasureButton1 = null!;
+    internal TreasureButton treasureButton2 = null!;
+    internal TreasureButton treasureButton3 = null!;
+    internal BarrelUI comboBarrelUI = null!;
+    internal BarrelUI multiplierBarrelUI = null!;
+    internal CharactorUI charactorUI = null!;
+    internal Template? payoutEffect0;
+    internal Template? payoutEffect1;
+    internal Template? payoutEffect2;
+    internal float coinCountupDuration = 1f;
+
+    /// <summary>Where the HUD's own sounds (coins) play; none keeps it silent.</summary>
+    internal AudioSource? sound;
+    internal AudioClip? coinSound;
+
+    /// <summary>Draws the tips' shuffle keys; tests give it a seed.</summary>
+    internal System.Random random = new();
+
+    private GfCompositeDisposable? _subscriptions;
+    private CancellationTokenSource? _tipsCts;
+
+    /// <summary>Not raised by the HUD.</summary>
+    public UIEvent OnSetting { get; } = new();
+
+    /// <summary>Raised when the spin button is released inside.</summary>
+    public UIEvent OnSpin { get; } = new();
+
+    public void Initialize(uint coin)
+    {
+        ClearBoardText();
+        SetCoin(coin);
+    }
+
+    public Task PlayShow() => anim.PlayAsync("ui_trans_game_show");
+
+    public void UpdateEnergy(uint current, uint max, long recoverSec)
+    {
+        energyGaugeUI.SetEnergy(current, max);
+        energyGaugeUI.SetRefreshSec(recoverSec);
+    }
+
+    public void ClearBoardText()
+    {
+        boardText.Text = string.Empty;
+        tipsText.Text = string.Empty;
+    }
+
+    public void ActivateSpinButton() => spinButton.ChangeButtonEnabled(true);
+
+    public void DeactivateSpinButton() => spinButton.ChangeButtonEnabled(false);
+
+    public void SetCoin(uint coin) => coinText.Text = coin.ToString("N0", CultureInfo.CurrentCulture);
+
+    public async Task PlayCoin(uint coin)
+    {
+        SetCoin(coin);
+        PlaySound(coinSound);
+        await coinAnimation.PlayAsync("ui_coin_update");
+    }
+
+    /// <summary>One winning vegetable step: the barrels from the second chain on, the step's payout, then the running sum.</summary>
+    public async Task PlayStepPayout(uint coin, uint totalCoin, uint combo, float mul)
+    {
+        if (combo >= 2)
+        {
+            CvAsync.StartAsync(comboBarrelUI.PlayConbo(combo));
+            CvAsync.StartAsync(multiplierBarrelUI.PlayMultiplier(mul));
+        }
+
+        payoutText.Text = Format(coin);
+        await anim.PlayAsync("ui_score_show");
+        boardText.Text = Format(totalCoin);
+        boardImpressText.Text = Format(totalCoin);
+        await anim.PlayAsync("ui_score_update");
+    }
+
+    /// <summary>The spin's final payout: the multiplier's flourish, the count-up to the multiplied total, the celebration.</summary>
+    public async Task PlayPayout(uint coin, uint multipliedAmount)
+    {
+        boardText.Text = Format(coin);
+        if (multiplierBarrelUI.IsVisible)
+        {
+            await multiplierBarrelUI.PlayRemark();
+        }
+
+        foreach (var v in CountDownNumber.NextUpNumber(coin, multipliedAmount, coinCountupDuration))
+        {
+            await FrameTask.NextFrame();
+            boardText.Text = Format(v);
+        }
+
+        await FrameTask.Delay(0.1f);
+        if (GetPayoutEffectTemplate(multipliedAmount) is { } template && GameCommon.Instance is { } common)
+        {
+            PlaceEffect(template, common);
+        }
+
+        await FrameTask.Delay(0.1f);
+        if (multipliedAmount >= LargePayout)
+        {
+            // The big win holds its pose for a moment mid-clip.
+            anim.Play("ui_score_sum");
+            await FrameTask.Delay(0.45f);
+            anim.Pause();
+            await FrameTask.Delay(0.3f);
+            anim.Resume();
+            await anim.Wait("ui_score_sum");
+        }
+        else
+        {
+            await anim.PlayAsync("ui_score_sum");
+        }
+
+        boardText.Text = string.Empty;
+        await anim.PlayAsync("ui_score_init");
+    }
+
+    public Template? GetPayoutEffectTemplate(uint coin) => coin switch
+    {
+        >= LargePayout => payoutEffect2,
+        >= MediumPayout => payoutEffect1,
+        _ => payoutEffect0,
+    };
+
+    public void HideBarrels()
+    {
+        comboBarrelUI.Hide();
+        multiplierBarrelUI.Hide();
+    }
+
+    /// <summary>Opens the data-usage opt-out dialog in the popup canvas; the dialog is made once and reused.</summary>
+    public void ShowOptOutDialog()
+    {
+        // Wired to the framework's opt-out dialog once it is available to the game.
+    }
+
+    public async Task PlayEnergyMessage(uint recover)
+    {
+        tipsText.Text = string.Format(CultureInfo.CurrentCulture, "{0} harvests", recover);
+        await coinAnimation.PlayAsync("ui_coin_update");
+    }
+
+    /// <summary>The energy refill banner; the energy values are not shown by it.</summary>
+    public Task PlayEnergyCutin(uint current, uint max) => anim.PlayAsync("ui_cutin_energy_show");
+
+    public async Task PlayTreasureMessage()
+    {
+        tipsText.Text = "Chance!!";
+        await coinAnimation.PlayAsync("ui_coin_update");
+    }
+
+    /// <summary>
+    /// The treasure chance: three chests appear, the player taps one, the already credited reward
+    /// shows and the coin counter updates. Input stays blocked from the tap to the end.
+    /// </summary>
+    public async Task PlayTreasureCutin(uint coin, uint totalCoin)
+    {
+        charactorUI.PlayIdle();
+        var taps = new[] { treasureButton1.WaitOnClick(), treasureButton2.WaitOnClick(), treasureButton3.WaitOnClick() };
+        await anim.PlayAsync("ui_cutin_chest_show");
+        CvAsync.StartAsync(treasureButton1.PlayShow());
+        await FrameTask.Delay(0.2f);
+        CvAsync.StartAsync(treasureButton2.PlayShow());
+        await FrameTask.Delay(0.2f);
+        CvAsync.StartAsync(treasureButton3.PlayShow());
+        await Task.WhenAny(taps);
+
+        using (CvUI.TouchGuard is { } guard ? guard.Guard(TreasureGuardKey) : null)
+        {
+            if (GetPayoutEffectTemplate(coin) is { } template && GameCommon.Instance?.EffectRoot is { } effectRoot)
+            {
+                template.Instantiate(effectRoot);
+            }
+
+            payoutText.Text = Format(coin);
+            if (coin >= LargePayout)
+            {
+                CvAsync.StartAsync(charactorUI.PlayHooray());
+                await FrameTask.Delay(0.4f);
+            }
+
+            await FrameTask.Delay(0.3f);
+            await anim.PlayAsync("ui_score_show");
+            await PlayCoin(totalCoin);
+            await anim.PlayAsync("ui_cutin_chest_hide");
+            treasureButton1.Hide();
+            treasureButton2.Hide();
+            treasureButton3.Hide();
+        }
+    }
+
+    /// <summary>Rotates the shuffled tips under the board (5 s each, 0.5 s blank between) until <see cref="StopTips"/>.</summary>
+    public async Task PlayTips()
+    {
+        var order = ShuffleTips();
+        _tipsCts?.Cancel();
+        _tipsCts?.Dispose();
+        _tipsCts = new CancellationTokenSource();
+        var token = _tipsCts.Token;
+        for (var i = 0; ; i++)
+        {
+            tipsText.Text = order[i % order.Length];
+            tipsText.Color = TipColor;
+            await FrameTask.Delay(5f, cancellationToken: token);
+            tipsText.Text = string.Empty;
+            await FrameTask.Delay(0.5f, cancellationToken: token);
+        }
+    }
+
+    public void StopTips()
+    {
+        _tipsCts?.Cancel();
+        _tipsCts?.Dispose();
+        _tipsCts = null;
+        tipsText.Text = string.Empty;
+        tipsText.Color = Color.White;
+    }
+
+    /// <summary>First page: shown until the spin button is pressed (the same press starts the spin).</summary>
+    public async Task PlayTutorial1()
+    {
+        await anim.PlayAsync("ui_cutin_tutorial_1_show");
+        await WaitNext(spinButton.OnTouchUpInside);
+        await anim.PlayAsync("ui_cutin_tutorial_hide");
+    }
+
+    /// <summary>Second page, between the first match and its removal: waits for a press anywhere.</summary>
+    public Task PlayTutorial2() => PlayTutorialPage("ui_cutin_tutorial_2_show");
+
+    /// <summary>Third page, after the tutorial spin's payout: waits for a press anywhere.</summary>
+    public Task PlayTutorial3() => PlayTutorialPage("ui_cutin_tutorial_3_show");
+
+    protected override void Awake()
+    {
+        _subscriptions = GfCompositeDisposable.Create();
+        _tipsCts = new CancellationTokenSource();
+        _subscriptions.Add(spinButton.OnTouchUpInside.GfSubscribe(() => OnSpin.Invoke()));
+        _subscriptions.Add(settingButton.OnTouchUpInside.GfSubscribe(ShowOptOutDialog));
+    }
+
+    protected override void OnDestroy()
+    {
+        _subscriptions?.Dispose();
+        _subscriptions = null;
+        _tipsCts?.Cancel();
+        _tipsCts?.Dispose();
+        _tipsCts = null;
+    }
+
+    private static string Format(uint coin) => coin.ToString("N0", CultureInfo.CurrentCulture);
+
+    private static Task WaitNext(UIEvent e)
+    {
+        var done = new TaskCompletionSource();
+        IDisposable? subscription = null;
+        subscription = e.GfSubscribe(() =>
+        {
+            subscription?.Dispose();
+            done.TrySetResult();
+        });
+        return done.Task;
+    }
+
+    /// <summary>
+    /// A press of the primary pointer button anywhere, checked once per frame from now on; on the
+    /// desktop Space and Enter count too, so the tutorial can be played from the keys.
+    /// </summary>
+    private static Task WaitScreenPress() =>
+        FrameTask.WaitUntil(static () => Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter));
+
+    private async Task PlayTutorialPage(string showClip)
+    {
+        await anim.PlayAsync(showClip);
+        await WaitScreenPress();
+        await anim.PlayAsync("ui_cutin_tutorial_hide");
+    }
+
+    /// <summary>A key of 0 to 3 per tip in list order, then a stable sort by key.</summary>
+    private string[] ShuffleTips()
+    {
+        var keys = new int[Tips.Length];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            keys[i] = random.Next(0, 4);
+        }
+
+        var order = new int[Tips.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        // Insertion sort: stable, and four elements.
+        for (var i = 1; i < order.Length; i++)
+        {
+            var item = order[i];
+            var j = i - 1;
+            while (j >= 0 && keys[order[j]] > keys[item])
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = item;
+        }
+
+        var tips = new string[order.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            tips[i] = Tips[order[i]];
+        }
+
+        return tips;
+    }
+
+    /// <summary>Puts the effect where the board text shows: through the main camera to the screen, back through the effect camera at depth 10.</summary>
+    private void PlaceEffect(Template template, GameCommon common)
+    {
+        var effect = template.Instantiate(common.EffectRoot);
+        if (common.EffecctCamera is not { } effectCamera)
+        {
+            return;
+        }
+
+        var rect = boardText.RectTransform;
+        var camera = boardText.Canvas is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : common.Camera;
+        var screen = RectTransformUtility.WorldToScreenPoint(camera, rect.Position);
+        effect.Transform.Position = effectCamera.ScreenToWorldPoint(new Vector3(screen, 10f));
+    }
+
+    private void PlaySound(AudioClip? clip)
+    {
+        if (clip is not null && sound is not null && !EngineObject.IsNullOrDestroyed(sound))
+        {
+            sound.PlayOneShot(clip);
+        }
+    }
+}

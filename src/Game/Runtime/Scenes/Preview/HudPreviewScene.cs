@@ -1,0 +1,194 @@
+using System.Numerics;
+using Assets.Art;
+using Assets.Templates;
+using Corvel.Core;
+using Engine;
+using Engine.Tasks;
+using Engine.UI;
+using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.UI;
+using Runtime.Scenes.InGame.View;
+
+namespace Runtime.Scenes.Preview;
+
+/// <summary>
+/// "HudPreview": a developer scene that plays the HUD and the background around a live board in
+/// the play screen's framing: the opening, a chain with barrels and its count-up, an energy
+/// refill, a treasure chance (a chest is tapped for you), the tutorial pages and a big win with the
+/// tractor, then again. "HudPreview.Chain", ".Energy", ".Treasure", ".Tutorial" and ".Big" start at
+/// that part, so a screenshot after a few frames shows it.
+/// </summary>
+public static class HudPreviewScene
+{
+    public const string Name = "HudPreview";
+
+    private enum Part
+    {
+        All,
+        Chain,
+        Energy,
+        Treasure,
+        Tutorial,
+        Big,
+    }
+
+    [StartupHook]
+    internal static void RegisterScene()
+    {
+        SceneManager.Register(Name, () => Build(Part.All));
+        foreach (var part in new[] { Part.Chain, Part.Energy, Part.Treasure, Part.Tutorial, Part.Big })
+        {
+            SceneManager.Register($"{Name}.{part}", () => Build(part));
+        }
+    }
+
+    private static void Build(Part part)
+    {
+        CvAsync.Initialize();
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 6.67f;
+        camera.BackgroundColor = Palette.Hex("#5FB4EA");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<AudioSource>();
+
+        var bgCanvas = NewCanvas("BgCanvas", RenderMode.ScreenSpaceCamera, camera, -10);
+        var hudCanvas = NewCanvas("Canvas", RenderMode.ScreenSpaceOverlay, null, 0);
+        var popupCanvas = NewCanvas("PopupCanvas", RenderMode.ScreenSpaceOverlay, null, 10);
+
+        var common = new GameObject("GameCommon");
+        var effectRoot = new GameObject("EffectRoot");
+        var gameCommon = common.AddComponent<GameCommon>();
+        gameCommon.Camera = camera;
+        gameCommon.EffecctCamera = camera;
+        gameCommon.Canvas = hudCanvas;
+        gameCommon.SafeArea = hudCanvas.RectTransform;
+        gameCommon.PopupCanvas = popupCanvas;
+        gameCommon.BgCanvas = bgCanvas;
+        gameCommon.BgSafeArea = bgCanvas.RectTransform;
+        gameCommon.EffectRoot = effectRoot.Transform;
+        gameCommon.Root = common.Transform;
+
+        var background = BackgroundTemplates.BackgroundUI.Instantiate<BackgroundUI>(bgCanvas.Transform);
+        var hud = HudTemplates.InGameUI.Instantiate<InGameUI>(hudCanvas.Transform);
+        var board = BoardTemplates.Board.Instantiate<Board>(effectRoot.Transform);
+        PlayAsync(part, hud, background, board).Forget();
+    }
+
+    private static Canvas NewCanvas(string name, RenderMode mode, Camera? camera, int order)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = mode;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 50f;
+        canvas.SortingOrder = order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = UiParts.Design;
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    private static async Task PlayAsync(Part part, InGameUI hud, BackgroundUI background, Board board)
+    {
+        var token = hud.DestroyCancellationToken;
+        var slot = new Snd_Slot(11, 30, 8, MasterDataFiles.Load<LotControlTable>(MasterDataFiles.LotControlTablePath));
+        uint coins = 12345;
+        uint energy = 30;
+        long recover = 0;
+        hud.Initialize(coins);
+        hud.UpdateEnergy(energy, 30, recover);
+        await FrameTask.NextFrame(cancellationToken: token);
+        board.SetReelMarkerPosition(background.GetReelMarkerPosition());
+        if (part == Part.All)
+        {
+            CvAsync.StartAsync(background.PlayShow());
+            await hud.PlayShow();
+        }
+
+        CvAsync.StartAsync(board.PlayResult(slot.Spin(Snd_Slot.LotType.Miss, false)));
+        while (true)
+        {
+            energy = energy > 5 ? energy - 3 : 30;
+            recover = energy < 30 ? 1799 - (energy * 7) : 0;
+            hud.UpdateEnergy(energy, 30, recover);
+            if (part is Part.All or Part.Chain)
+            {
+                await hud.PlayStepPayout(1200, 1200, 1, 1f);
+                await hud.PlayStepPayout(3400, 4600, 2, 1.5f);
+                await hud.PlayStepPayout(800, 5400, 3, 2f);
+                await hud.PlayPayout(5400, 10800);
+                coins += 10800;
+                CvAsync.StartAsync(hud.PlayCoin(coins));
+                hud.HideBarrels();
+                await FrameTask.Delay(1f, cancellationToken: token);
+            }
+
+            if (part is Part.All or Part.Energy)
+            {
+                CvAsync.StartAsync(hud.PlayEnergyMessage(5));
+                await hud.PlayEnergyCutin(energy, 30);
+                await FrameTask.Delay(1f, cancellationToken: token);
+            }
+
+            if (part is Part.All or Part.Treasure)
+            {
+                coins += 320000;
+                CvAsync.StartAsync(hud.PlayTreasureMessage());
+                CvAsync.StartAsync(TapChestLater(hud));
+                await hud.PlayTreasureCutin(320000, coins);
+                await FrameTask.Delay(1f, cancellationToken: token);
+            }
+
+            if (part is Part.All or Part.Tutorial)
+            {
+                CvAsync.StartAsync(PressLater(hud, 1.6f));
+                await hud.PlayTutorial1();
+                // The later pages wait for a real press; here they show for a moment.
+                await Common.AnimationExtension.PlayAsync(hud.anim, "ui_cutin_tutorial_3_show");
+                await FrameTask.Delay(1.6f, cancellationToken: token);
+                await Common.AnimationExtension.PlayAsync(hud.anim, "ui_cutin_tutorial_hide");
+            }
+
+            if (part is Part.All or Part.Big)
+            {
+                await hud.PlayStepPayout(150000, 150000, 1, 1f);
+                await hud.PlayStepPayout(50000, 200000, 2, 2f);
+                CvAsync.StartAsync(TractorLater(background));
+                await hud.PlayPayout(200000, 400000);
+                coins += 400000;
+                CvAsync.StartAsync(hud.PlayCoin(coins));
+                hud.HideBarrels();
+            }
+
+            CvAsync.StartAsync(hud.PlayTips());
+            await FrameTask.Delay(6f, cancellationToken: token);
+            hud.StopTips();
+        }
+    }
+
+    private static async Task TractorLater(BackgroundUI background)
+    {
+        await FrameTask.Delay(0.4f);
+        background.MoveCargoTractor();
+    }
+
+    private static async Task TapChestLater(InGameUI hud)
+    {
+        await FrameTask.Delay(2.2f);
+        await hud.treasureButton2.button.PressAsync();
+    }
+
+    /// <summary>Presses the spin button for the viewer (the first page waits for it).</summary>
+    private static async Task PressLater(InGameUI hud, float seconds)
+    {
+        await FrameTask.Delay(seconds);
+        hud.spinButton.ChangeButtonEnabled(true);
+        await hud.spinButton.PressAsync();
+    }
+}
