@@ -117,6 +117,7 @@ public static class HudTemplates
         var sound = root.AddComponent<AudioSource>();
         var ui = root.AddComponent<InGameUI>();
         ui.settingButton = setting;
+        ui.optOutDialog = Resources.Load<Template>(CvStandardViewTemplates.OptOutDialogPath);
         ui.spinButton = spin;
         ui.anim = anim;
         ui.coinAnimation = coinAnimation;

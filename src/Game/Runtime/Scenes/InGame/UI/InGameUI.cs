@@ -70,6 +70,7 @@ public sealed class InGameUI : Behaviour
 
     private GfCompositeDisposable? _subscriptions;
     private CancellationTokenSource? _tipsCts;
+    private CvStandardOptOutDialogController? _optOutDialogController;
 
     /// <summary>Not raised by the HUD.</summary>
     public UIEvent OnSetting { get; } = new();
@@ -183,7 +184,18 @@ public sealed class InGameUI : Behaviour
     /// <summary>Opens the data-usage opt-out dialog in the popup canvas; the dialog is made once and reused.</summary>
     public void ShowOptOutDialog()
     {
-        // Wired to the framework's opt-out dialog once it is available to the game.
+        if (_optOutDialogController is null)
+        {
+            if (optOutDialog is null || GameCommon.Instance?.PopupCanvas is not { } popup)
+            {
+                return;
+            }
+
+            var dialog = optOutDialog.Instantiate<CvStandardOptOutDialog>(popup.Transform);
+            _optOutDialogController = new CvStandardOptOutDialogController(dialog);
+        }
+
+        CvAsync.StartAsync(_optOutDialogController.ShowAsync);
     }
 
     public async Task PlayEnergyMessage(uint recover)
@@ -297,6 +309,8 @@ public sealed class InGameUI : Behaviour
         _tipsCts?.Cancel();
         _tipsCts?.Dispose();
         _tipsCts = null;
+        _optOutDialogController?.Dispose();
+        _optOutDialogController = null;
     }
 
     private static string Format(uint coin) => coin.ToString("N0", CultureInfo.CurrentCulture);
