@@ -6,6 +6,9 @@ namespace Common;
 /// <summary>Awaitable play-until-finished for animator states on layer 0.</summary>
 public static class AnimatorExtension
 {
+    // Full-path hashes by layer name and state name: waits poll every frame, so the path is built once.
+    private static readonly Dictionary<(string Layer, string Name), int> s_pathHashes = new();
+
     /// <summary>
     /// True while layer 0 is in state <paramref name="name"/> and its first cycle has not ended, so a
     /// looping state counts as finished after one cycle.
@@ -13,9 +16,20 @@ public static class AnimatorExtension
     public static bool IsPlaying(this Animator self, string name)
     {
         ArgumentNullException.ThrowIfNull(self);
-        var path = self.GetLayerName(0) + "." + name;
         var info = self.GetCurrentAnimatorStateInfo(0);
-        return info.FullPathHash == Animator.StringToHash(path) && info.NormalizedTime < 1f;
+        return info.FullPathHash == PathHash(self.GetLayerName(0), name) && info.NormalizedTime < 1f;
+    }
+
+    private static int PathHash(string layer, string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!s_pathHashes.TryGetValue((layer, name), out var hash))
+        {
+            hash = Animator.StringToHash(layer + "." + name);
+            s_pathHashes.Add((layer, name), hash);
+        }
+
+        return hash;
     }
 
     /// <summary>Ends on the first frame the animator is gone or no longer plays <paramref name="name"/>.</summary>

@@ -113,14 +113,16 @@ public sealed class Board : Behaviour
         var r = 0;
         foreach (var kind in step.additionalSymbols)
         {
-            var symbol = template.Instantiate<Symbol>();
-            symbol.Transform.SetParent(Transform, true);
-            symbol.SetType(kind);
+            // The free column is found first, so a list longer than the free cells fails
+            // without leaving a stray symbol on the board.
             while (_reels[r].IsMaxSymbolCount)
             {
                 r++;
             }
 
+            var symbol = template.Instantiate<Symbol>();
+            symbol.Transform.SetParent(Transform, true);
+            symbol.SetType(kind);
             _reels[r].AddSymbol(symbol);
         }
 

@@ -216,6 +216,17 @@ public sealed class BoardTests
     }
 
     [Fact]
+    public void More_new_symbols_than_free_cells_fault_the_step()
+    {
+        using var f = new BoardFixture();
+        var play = f.Board.PlayStep(BoardFixture.Step(default, Enumerable.Repeat(Tomato, 31).ToArray()), 1);
+        Assert.True(play.IsFaulted);
+        Assert.IsType<ArgumentOutOfRangeException>(play.Exception!.InnerException);
+        var symbols = Enumerable.Range(0, f.Board.Transform.ChildCount).Count(i => f.Board.Transform.GetChild(i).GameObject.GetComponent<Symbol>() is not null);
+        Assert.Equal(30, symbols);
+    }
+
+    [Fact]
     public void The_reel_marker_sets_only_the_boards_height()
     {
         using var f = new BoardFixture();
