@@ -9,7 +9,8 @@ namespace Runtime.Scenes.Preview;
 /// <summary>
 /// "ViewsPreview.NAME": developer scenes that show the title screen with one of the standard
 /// views over it (Splash, Title, Consent, CCPAConsent, DataUsage, OtherRegion, Reconsent, OptOut,
-/// CCPAOptOut, DataUsageOptOut), built from the registered templates, so their look can be checked.
+/// CCPAOptOut, DataUsageOptOut; MultiRegionConsent offers several countries, as a game with more
+/// than one region would), built from the registered templates, so their look can be checked.
 /// </summary>
 public static class StandardViewPreviewScene
 {
@@ -36,6 +37,12 @@ public static class StandardViewPreviewScene
         {
             SceneManager.Register(Prefix + name, () => Build(path));
         }
+
+        SceneManager.Register(Prefix + "MultiRegionConsent", () =>
+        {
+            CvRegionUtil.SetAvailableCountryCodes([CvCountryCode.JP, CvCountryCode.MX, CvCountryCode.US], CvCountryCode.US);
+            Build(CvStandardViewTemplates.ConsentDialogPath);
+        });
     }
 
     private static void Build(string dialogPath)
@@ -69,6 +76,7 @@ public static class StandardViewPreviewScene
         {
             case CvStandardConsentDialog consent:
                 consent.SetTitle(Application.ProductName);
+                consent.SetRegions(CvRegionUtil.GetAvailableCountryCodes().Select(c => new CvDropdownOptionData(CvCountryCodeHelper.GetCountryName(c))).ToList());
                 break;
             case CvStandardDataUsageDialog dataUsage:
                 dataUsage.SetTitle(Application.ProductName);
