@@ -64,6 +64,25 @@ public sealed class GameCommandTests : IDisposable
     }
 
     [Fact]
+    public void Without_scene_option_the_run_starts_in_the_boot_scene()
+    {
+        var loaded = new List<string>();
+        void OnLoaded(Scene scene) => loaded.Add(scene.Name);
+        SceneManager.SceneLoaded += OnLoaded;
+        try
+        {
+            var (code, _, _) = Run("--data-dir", Path.Combine(_dir, "boot"), "--headless", "--frames", "3");
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            SceneManager.SceneLoaded -= OnLoaded;
+        }
+
+        Assert.Equal("Boot", loaded.FirstOrDefault());
+    }
+
+    [Fact]
     public void The_remote_config_file_reaches_the_services_settings_and_the_data_folder_the_engine()
     {
         var data = Path.Combine(_dir, "d");

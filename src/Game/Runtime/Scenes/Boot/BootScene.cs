@@ -4,6 +4,7 @@ using Corvel.Core;
 using Corvel.UI;
 using Engine;
 using Engine.UI;
+using Pallun.DebugToasts;
 
 namespace Runtime.Scenes.Boot;
 
@@ -41,6 +42,14 @@ public static class BootScene
         var root = CreateCanvas("TitleCanvas", camera, TitleSortingOrder);
         var popupRoot = CreateCanvas("PopupCanvas", camera, PopupSortingOrder);
         var popupRootFHD = CreateCanvas("PopupCanvasFHD", camera, PopupFHDSortingOrder);
+
+        // One toast overlay for the whole run, made by the first boot scene.
+        if (!DebugToastDrawSystem.HasInstance)
+        {
+            var toasts = new GameObject("DebugToasts");
+            toasts.AddComponent<DebugToastDrawSystem>();
+            GameObject.DontDestroyOnLoad(toasts);
+        }
 
         var controller = new GameObject("BootScene");
         var scene = controller.AddComponent<CvBootScene>();

@@ -185,6 +185,7 @@ public sealed class BootFlowTests
         run.StepUntil(() => CvBoot.IsCompleted);
 
         Assert.Same(service, CvAppService.Instance);
+        Assert.Single(run.Host.World.PersistentScene.GetRootGameObjects(), go => go.GetComponent<Pallun.DebugToasts.DebugToastDrawSystem>() is not null);
         Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
         Assert.Empty(run.Errors);
     }
