@@ -1,0 +1,102 @@
+using Corvel.Core;
+using Engine;
+using Pallun.Automaton;
+using Pallun.Randoms;
+using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Resource;
+using Runtime.Scenes.InGame.Slot;
+using Runtime.Scenes.InGame.State;
+using Runtime.Scenes.InGame.UI;
+using Runtime.Scenes.InGame.View;
+
+namespace Runtime.Scenes.InGame;
+
+/// <summary>
+/// The play screen's controller: once the boot is done it loads the UI templates and the game tables,
+/// builds the HUD, background, lottery, calculator and player record, and drives the states once per
+/// frame. Until then it does nothing.
+/// </summary>
+public sealed class InGameScene : Behaviour
+{
+    public const uint maxEnergy = 30;
+
+    internal Board? board;
+
+    /// <summary>Generators for the lottery and the rewards; none draws from fresh system entropy (tests seed them).</summary>
+    internal IRandom? slotRandom;
+    internal IRandom? coinRandom;
+
+    private InGameContext? _context;
+    private StateMachine<InGameContext>? _stateMachine;
+
+    internal InGameContext? Context => _context;
+
+    internal StateMachine<InGameContext>? StateMachine => _stateMachine;
+
+    protected override void Start() => OnStartEvent();
+
+    private void OnStartEvent()
+    {
+        CvAsync.StartAsync(InitializeAsync);
+    }
+
+    protected override void Update()
+    {
+        _stateMachine?.Update();
+    }
+
+    private async Task InitializeAsync()
+    {
+        await CvBoot.LaunchAsync(null);
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        if (!ResourceManager.HasInstance)
+        {
+            _ = new ResourceManager();
+        }
+
+        var resources = ResourceManager.Instance!;
+        resources.Load<InGameResourcePackage>(InGameResourcePackage.AssetName);
+        resources.Load<MasterPackage>(MasterPackage.AssetName);
+        InitializeComponent();
+        InitializeState();
+    }
+
+    private void InitializeComponent()
+    {
+        var resources = ResourceManager.Instance!;
+        var package = resources.Get<InGameResourcePackage>()
+            ?? throw new InvalidOperationException($"No resource '{InGameResourcePackage.AssetName}' is loaded.");
+        var master = resources.Get<MasterPackage>()
+            ?? throw new InvalidOperationException($"No resource '{MasterPackage.AssetName}' is loaded.");
+        var common = GameCommon.Instance
+            ?? throw new InvalidOperationException("The play screen has no GameCommon.");
+        var hudTemplate = package.InGameUI
+            ?? throw new InvalidOperationException($"'{InGameResourcePackage.AssetName}' has no HUD template.");
+        var backgroundTemplate = package.BackgroundUI
+            ?? throw new InvalidOperationException($"'{InGameResourcePackage.AssetName}' has no background template.");
+        var theBoard = board ?? throw new InvalidOperationException($"The play screen '{GameObject.Name}' has no board.");
+
+        var inGameUI = hudTemplate.Instantiate<InGameUI>(common.SafeArea);
+        var backgroundUI = backgroundTemplate.Instantiate<BackgroundUI>(common.BgSafeArea);
+        var slot = new Snd_Slot(7, 30, 8, master.LotControlTable, slotRandom);
+        var coinCalculator = new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, coinRandom);
+        theBoard.SetReelMarkerPosition(backgroundUI.GetReelMarkerPosition());
+        var playerData = PlayerData.Create(maxEnergy);
+        _context = new InGameContext(inGameUI, backgroundUI, theBoard, slot, coinCalculator, playerData);
+    }
+
+    private void InitializeState()
+    {
+        var machine = new StateMachine<InGameContext>(_context!, 0);
+        machine.AddState(StateNameId.Ready, new ReadyState());
+        machine.AddState(StateNameId.Idle, new IdleState());
+        machine.AddState(StateNameId.Result, new ResultState());
+        _stateMachine = machine;
+        machine.ChangeState(StateNameId.Ready, ChangeStateTiming.Immediately);
+    }
+}

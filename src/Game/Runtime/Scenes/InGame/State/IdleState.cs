@@ -1,0 +1,79 @@
+using Corvel.Core;
+using Engine.Tasks;
+
+namespace Runtime.Scenes.InGame.State;
+
+/// <summary>Waits for the spin button; keeps the gauge current and brings the button back once energy has been regained.</summary>
+public sealed class IdleState : StateBase
+{
+    public const float ReadyTipsDelaySec = 1.5f;
+
+    private readonly Action _onSpin;
+    private CancellationTokenSource? _readyTipsCts;
+
+    public IdleState()
+    {
+        _onSpin = OnSpin;
+    }
+
+    public override void OnEnter()
+    {
+        var ui = Context.InGameUI;
+        var player = Context.PlayerData;
+        ui.ClearBoardText();
+        ui.OnSpin.AddListener(_onSpin);
+        if (player.CalculatedEnergy() != 0)
+        {
+            ui.ActivateSpinButton();
+        }
+        else
+        {
+            ui.DeactivateSpinButton();
+        }
+
+        if (!player.IsFinishedTutorial)
+        {
+            CvAsync.StartAsync(ui.PlayTutorial1);
+        }
+
+        _readyTipsCts = new CancellationTokenSource();
+        ShowTipsLaterAsync(_readyTipsCts.Token).Forget();
+    }
+
+    public override void OnUpdate()
+    {
+        var ui = Context.InGameUI;
+        var player = Context.PlayerData;
+        var energy = player.CalculatedEnergy();
+        ui.UpdateEnergy(energy, player.MaxEnergy, player.RecoveryTime());
+
+        // Only ever switched on here: the button comes back in the first frame that shows energy.
+        if (energy != 0)
+        {
+            ui.ActivateSpinButton();
+        }
+    }
+
+    public override void OnExit()
+    {
+        var ui = Context.InGameUI;
+        ui.StopTips();
+        if (_readyTipsCts is { } cts)
+        {
+            _readyTipsCts = null;
+            cts.Cancel();
+            cts.Dispose();
+        }
+
+        ui.DeactivateSpinButton();
+        ui.OnSpin.RemoveListener(_onSpin);
+    }
+
+    private void OnSpin() => ChangeState(StateNameId.Result);
+
+    private async Task ShowTipsLaterAsync(CancellationToken token)
+    {
+        await FrameTask.Delay(ReadyTipsDelaySec, timing: FrameTiming.Update, cancellationToken: token);
+        CvAsync.StartAsync(Context.InGameUI.PlayTips);
+    }
+}
