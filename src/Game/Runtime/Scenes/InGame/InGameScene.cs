@@ -17,13 +17,13 @@ namespace Runtime.Scenes.InGame;
 /// builds the HUD, background, lottery, calculator and player record, and drives the states once per
 /// frame. Until then it does nothing.
 /// </summary>
-public sealed class InGameScene : Behaviour
+public sealed class InGameScene : CvMainSceneBase
 {
     public const uint maxEnergy = 30;
 
     internal Board? board;
 
-    /// <summary>Generators for the lottery and the rewards; none draws from fresh system entropy (tests seed them).</summary>
+    /// <summary>Generators of the lottery and of the rewards; none gives each a freshly seeded one (tests seed them).</summary>
     internal IRandom? slotRandom;
     internal IRandom? coinRandom;
 
@@ -34,10 +34,10 @@ public sealed class InGameScene : Behaviour
 
     internal StateMachine<InGameContext>? StateMachine => _stateMachine;
 
-    protected override void Start() => OnStartEvent();
-
-    private void OnStartEvent()
+    /// <summary>Starts the set-up without waiting for it; it first waits for the boot, or performs it when the run starts here.</summary>
+    protected override void OnStartEvent()
     {
+        base.OnStartEvent();
         CvAsync.StartAsync(InitializeAsync);
     }
 
@@ -49,10 +49,7 @@ public sealed class InGameScene : Behaviour
     private async Task InitializeAsync()
     {
         await CvBoot.LaunchAsync(null);
-        if (IsDestroyed)
-        {
-            return;
-        }
+        Token.ThrowIfCancellationRequested();
 
         if (!ResourceManager.HasInstance)
         {
