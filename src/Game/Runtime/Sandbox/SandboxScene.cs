@@ -1,0 +1,116 @@
+using System.Numerics;
+using Assets.Art;
+using Engine;
+using Engine.UI;
+
+namespace Runtime.Sandbox;
+
+/// <summary>
+/// "Sandbox": the developer scene, in the play screen's 750 x 1334 framing: the plain board of
+/// coloured squares in the middle, the spin and simulate buttons below it, and the report text
+/// in the board's place while a simulation is shown.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+
+    private static readonly Color Ink = Palette.WoodDeep;
+
+    private static readonly Lazy<Sprite> s_square = new(() =>
+    {
+        var drawing = new VectorDrawing(100f, 100f);
+        drawing.AddRoundedRectangle(new Rect(5f, 5f, 90f, 90f), 12f, Color.White);
+        return Sprite.FromDrawing(drawing, new Vector2(0.5f, 0.5f), name: "SandboxSquare");
+    });
+
+    public static Template Symbol { get; } = new("Snd_Symbol", () =>
+    {
+        var go = new GameObject("Snd_Symbol");
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = s_square.Value;
+        renderer.SortingOrder = 10;
+        go.AddComponent<Snd_Symbol>()._spriteRenderer = renderer;
+        return go;
+    });
+
+    [StartupHook]
+    internal static void RegisterScene() => SceneManager.Register(Name, Build);
+
+    private static void Build()
+    {
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 6.67f;
+        camera.BackgroundColor = Palette.CreamDark;
+        var keep = cameraObject.AddComponent<Common.AspectKeep>();
+        keep.baseWidth = 750f;
+        keep.baseHeight = 1334f;
+
+        var boardObject = new GameObject("Snd_Board");
+        boardObject.Transform.Position = new Vector3(0f, -2.2f, 0f);
+        var board = boardObject.AddComponent<Snd_Board>();
+        board.symbolTemplate = Symbol;
+
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform));
+        canvasObject.AddComponent<Canvas>();
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(750f, 1334f);
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        canvasObject.AddComponent<GraphicRaycaster>();
+        var area = Place("Area", canvasObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(750f, 1334f), Vector2.Zero);
+
+        Label("Title", area, new Vector2(0f, 580f), new Vector2(700f, 80f), "Sandbox", 56f, bold: true);
+        Label("Hint", area, new Vector2(0f, 510f), new Vector2(700f, 50f), "Spin: one shown spin   Simulate: many spins", 26f);
+        var report = Label("Report", area, new Vector2(0f, 60f), new Vector2(660f, 760f), string.Empty, 30f, TextAnchor.UpperLeft);
+        report.GameObject.SetActive(false);
+        var spin = MakeButton("SpinButton", area, new Vector2(-170f, -520f), "Spin", "#8FD14F");
+        var simulate = MakeButton("SimulateButton", area, new Vector2(170f, -520f), "Simulate", "#F2A541");
+
+        var sandbox = new GameObject("Sandbox").AddComponent<Sandbox>();
+        sandbox.board = board;
+        sandbox.spinButton = spin;
+        sandbox.simulateButton = simulate;
+        sandbox.simulateText = report;
+    }
+
+    private static RectTransform Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SetParent(parent, false);
+        rt.SetLayout(anchor, anchor, new Vector2(0.5f, 0.5f), size, position);
+        return rt;
+    }
+
+    private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var rt = Place(name, parent, new Vector2(0.5f, 0.5f), size, position);
+        var label = rt.GameObject.AddComponent<Text>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Ink;
+        label.Alignment = alignment;
+        label.Bold = bold;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static Button MakeButton(string name, Transform parent, Vector2 position, string caption, string face)
+    {
+        var size = new Vector2(300f, 110f);
+        var rt = Place(name, parent, new Vector2(0.5f, 0.5f), size, position);
+        var drawing = new VectorDrawing(size.X, size.Y);
+        drawing.AddRoundedRectangle(new Rect(0f, 6f, size.X, size.Y - 6f), 28f, Palette.WoodDark);
+        drawing.AddRoundedRectangle(new Rect(0f, 0f, size.X, size.Y - 8f), 28f, Palette.Hex(face), Palette.WoodDark, 4f);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Sprite = Sprite.FromDrawing(drawing, name);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var text = Label("Caption", rt, new Vector2(0f, 2f), size, caption, 44f, bold: true);
+        text.Color = Color.White;
+        return button;
+    }
+}
