@@ -65,7 +65,7 @@ public sealed class ResultState : StateBase
         await FrameTask.Delay(board.AppearDelaySec, timing: FrameTiming.Update, cancellationToken: board.DestroyCancellationToken);
 
         uint stepNo = 1;
-        var entryIndex = 0;
+        var winIndex = 0;
         foreach (var step in result.steps)
         {
             await board.PlayStep(step, stepNo);
@@ -74,6 +74,9 @@ public sealed class ResultState : StateBase
                 continue;
             }
 
+            // The calculator makes one entry per winning step, special ones included: keep the cursor
+            // on this step's entry so that a refill or a chest does not shift later step payouts.
+            var entryIndex = winIndex++;
             if (step.IsWinEnergy())
             {
                 var recover = EnergyRecover;
@@ -92,7 +95,7 @@ public sealed class ResultState : StateBase
             }
             else if (payout.entries is { } entries && entryIndex < entries.Count)
             {
-                var entry = entries[entryIndex++];
+                var entry = entries[entryIndex];
                 await ui.PlayStepPayout(entry.amount, entry.sumAmount, entry.chain, entry.multiplier);
             }
 
