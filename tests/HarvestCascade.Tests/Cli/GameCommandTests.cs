@@ -26,7 +26,6 @@ public sealed class GameCommandTests : IDisposable
         { "--screenshot shot.png", "--screenshot needs --frames N (the frame to save)." },
         { "--frames 5 --screenshot shot.jpg", "--screenshot must name a .png file, got 'shot.jpg'." },
         { "--scene NoSuchScene --headless --frames 3", "Scene 'NoSuchScene' is not registered (try --scene Gallery)." },
-        { "sandbox --headless --frames 3", "The sandbox scene is not in this build yet." },
         { "sandbox --scene Gallery", "Unrecognized command or argument '--scene'." },
     };
 
@@ -104,6 +103,16 @@ public sealed class GameCommandTests : IDisposable
         Assert.Contains("The game stopped after an error: no board (details in ", error);
         Assert.Contains("no board", File.ReadAllText(Path.Combine(_dir, Application.LogFileName)));
         Assert.False(World.HasCurrent);
+    }
+
+    [Theory]
+    [InlineData("sandbox")]
+    [InlineData("--scene InGame")]
+    public void The_sandbox_and_the_play_screen_run_headless(string args)
+    {
+        var (code, _, error) = Run([.. args.Split(' '), "--data-dir", _dir, "--headless", "--frames", "60"]);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("error", error);
     }
 
     [Fact]

@@ -1,10 +1,14 @@
+using System.Numerics;
 using App.Init;
 using Corvel.Core;
 using Engine;
 using Pallun.Application;
 using Pallun.Automaton;
 using Runtime;
+using Engine.UI;
 using Runtime.Scenes.InGame;
+using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Resource;
 using Runtime.Scenes.InGame.State;
 using Services;
 using PallunRandom = Pallun.Randoms.Random;
@@ -64,10 +68,67 @@ public sealed class PlayScreenFixture : IDisposable
     /// <summary>Boots, opens the screen and waits for the first idle.</summary>
     public void StartToIdle() => StepUntil(StateNameId.Idle);
 
+    /// <summary>Taps the centre of the spin button as a player would.</summary>
+    public void TapSpinButton()
+    {
+        var bounds = RectTransformUtility.GetScreenBounds((RectTransform)Context.InGameUI.spinButton.Transform, null);
+        Host.Tap(new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)));
+    }
+
+    /// <summary>
+    /// Plays one spin from idle to idle: starts it with <paramref name="start"/> (a tap on the spin
+    /// button by default), then, every half second, taps the middle of the screen for the tutorial
+    /// pages and taps the first chest of a treasure chance. <paramref name="everyFrame"/> watches
+    /// each frame of the play-out.
+    /// </summary>
+    public void PlaySpin(Action? start = null, Action? everyFrame = null, int maxFrames = 60 * 60)
+    {
+        Assert.True(IsIn(StateNameId.Idle), "A spin starts from idle.");
+        (start ?? TapSpinButton)();
+        Assert.True(IsIn(StateNameId.Result), "The spin did not start.");
+        for (var frame = 0; frame < maxFrames && !IsIn(StateNameId.Idle); frame++)
+        {
+            if (frame % 30 == 29)
+            {
+                var chest = Context.InGameUI.treasureButton1;
+                if (chest.GameObject.ActiveInHierarchy && chest.button.IsButtonEnabled)
+                {
+                    var bounds = RectTransformUtility.GetScreenBounds((RectTransform)chest.button.Transform, null);
+                    Host.Tap(new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)));
+                }
+                else
+                {
+                    Host.Tap(new Vector2(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f));
+                }
+            }
+            else
+            {
+                Host.Step();
+            }
+
+            everyFrame?.Invoke();
+        }
+
+        Assert.True(IsIn(StateNameId.Idle), "The spin did not return to idle within its time.");
+    }
+
+    /// <summary>The player's record as a fresh start would read it from the preference file.</summary>
+    public PlayerData ReloadPlayer()
+    {
+        PlayerPrefs.Save();
+        CvPlayerStorage.ResetCache();
+        PlayerPrefs.Open(Path.Combine(Folder, PreferenceStore.DefaultFileName));
+        return PlayerData.Create(InGameScene.maxEnergy);
+    }
+
     public void Dispose()
     {
         Host.Dispose();
         Reset();
+
+        // A test may have put its own tables in place; the next start registers the built-in ones again.
+        Resources.Unregister(MasterPackage.AssetName);
+        Resources.Unregister(InGameResourcePackage.AssetName);
         ResourceManager.Instance?.Dispose();
         CvPlayerStorage.ResetCache();
         PlayerPrefs.Use(null);
