@@ -120,7 +120,10 @@ public static class EffectTemplates
             ps.Main.StartSpeed = new MinMaxCurve(3f * power, 6f * power);
             ps.Main.StartSize = new MinMaxCurve(0.32f, 0.48f);
             ps.Main.GravityModifier = 0.9f;
+
+            // Thrown up over the upper half-circle, they arc out and rain down.
             ps.Shape.ShapeType = ParticleSystemShapeType.Circle;
+            ps.Shape.Arc = 180f;
             ps.Shape.Radius = 0.3f;
             Fade(ps, 1f, 0.9f, fadeFrom: 0.75f);
         });
