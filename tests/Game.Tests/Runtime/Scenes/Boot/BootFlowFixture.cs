@@ -21,6 +21,12 @@ public sealed class BootFlowFixture : IDisposable
 {
     public const string VariantScene = "BootFlowFixture.Boot";
 
+    /// <summary>
+    /// Where these runs land instead of the play screen, so the boot is tested on its own whatever
+    /// the play screen needs; the game's sequence is the same but for the scene name.
+    /// </summary>
+    public const string LandingScene = "BootFlowFixture.Landing";
+
     private readonly bool _echo;
     private readonly Action<CvBootScene>? _configure;
 
@@ -134,6 +140,8 @@ public sealed class BootFlowFixture : IDisposable
         InitializeOnLoad.OnRuntimeInitialize();
         StandardViewTemplatesHook();
         BootScene.RegisterScene();
+        SceneManager.Register(LandingScene, static () => new GameObject("Landing").AddComponent<Main>());
+        CvBoot.SetSequenceFactory(static () => new LandingSequence());
         var configure = _configure;
         SceneManager.Register(VariantScene, () => configure?.Invoke(BootScene.Build()));
         host.LoadFirstScene(configure is null ? AppDef.Scene.Boot : VariantScene);
@@ -180,6 +188,14 @@ public sealed class BootFlowFixture : IDisposable
         if (level is LogLevel.Error or LogLevel.Exception)
         {
             Errors.Add(text);
+        }
+    }
+
+    private sealed class LandingSequence : CvBootSequenceBase<AppService>
+    {
+        public LandingSequence()
+            : base(BootFlowFixture.LandingScene)
+        {
         }
     }
 }

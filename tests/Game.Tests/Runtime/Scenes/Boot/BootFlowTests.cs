@@ -43,7 +43,7 @@ public sealed class BootFlowTests
         run.Tap(run.Title.startButton);
         run.StepUntil(() => CvBoot.IsCompleted);
 
-        Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
+        Assert.Equal(BootFlowFixture.LandingScene, run.ActiveSceneName);
         Assert.Empty(run.Errors);
     }
 
@@ -159,7 +159,7 @@ public sealed class BootFlowTests
 
         Assert.True(scene.IsStartGame);
         Assert.Equal(0, shown);
-        Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
+        Assert.Equal(BootFlowFixture.LandingScene, run.ActiveSceneName);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public sealed class BootFlowTests
 
         Assert.Same(service, CvAppService.Instance);
         Assert.Single(run.Host.World.PersistentScene.GetRootGameObjects(), go => go.GetComponent<Pallun.DebugToasts.DebugToastDrawSystem>() is not null);
-        Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
+        Assert.Equal(BootFlowFixture.LandingScene, run.ActiveSceneName);
         Assert.Empty(run.Errors);
     }
 

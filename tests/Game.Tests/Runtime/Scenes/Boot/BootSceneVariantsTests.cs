@@ -28,7 +28,7 @@ public sealed class BootSceneVariantsTests
 
         Assert.True(Time.GameTime - started >= 1f);
         Assert.False(CvUI.TouchGuard!.IsGuarded);
-        Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
+        Assert.Equal(BootFlowFixture.LandingScene, run.ActiveSceneName);
         Assert.Empty(run.Errors);
     }
 
@@ -46,7 +46,7 @@ public sealed class BootSceneVariantsTests
         run.Tap(consent.submitButton);
         run.StepUntil(() => CvBoot.IsCompleted);
 
-        Assert.Equal(AppDef.Scene.LandingScene, run.ActiveSceneName);
+        Assert.Equal(BootFlowFixture.LandingScene, run.ActiveSceneName);
         Assert.Empty(run.Errors);
     }
 
