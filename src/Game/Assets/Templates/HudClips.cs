@@ -149,11 +149,11 @@ internal static class HudClips
             .Turn(string.Empty, Keys((0f, 0f), (0.12f, -8f), (0.25f, 8f), (0.38f, -4f), (0.5f, 0f))),
     ];
 
-    /// <summary>A chest drops into its place and settles.</summary>
+    /// <summary>A chest hops into its place and settles (a short hop, so a finger already on it stays on it).</summary>
     public static AnimationClip ChestAppear(float restY) =>
         new AnimationClip("ui_chest_show", 0.35f)
             .Scale(string.Empty, Pop(0.2f, 1.15f, 0.35f))
-            .Y(string.Empty, Keys((0f, restY + 160f), (0.22f, restY - 10f), (0.35f, restY)));
+            .Y(string.Empty, Keys((0f, restY + 40f), (0.22f, restY - 6f), (0.35f, restY)));
 
     /// <summary>The farmer sways while idle and jumps with both arms up for a big win.</summary>
     public static AnimationClip[] Charactor(float restY) =>
