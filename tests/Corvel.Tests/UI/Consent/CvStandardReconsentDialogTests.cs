@@ -41,6 +41,8 @@ public sealed class CvStandardReconsentDialogTests
 
         title.ChangeUIEnabled(false);
         f.Tap(title.startButton!);
+        f.World.Host.PressKey(Engine.KeyCode.Enter);
+        f.World.Step(2);
         title.ChangeUIEnabled(true);
         f.Tap(title.startButton!);
         f.Tap(title.settingsButton!);
