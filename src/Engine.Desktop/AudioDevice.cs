@@ -15,6 +15,9 @@ internal sealed class AudioDevice : IDisposable
 
     public bool IsReady { get; }
 
+    /// <summary>A device that plays nothing (no sound card; tests).</summary>
+    public static AudioDevice Silent() => new(false);
+
     public static AudioDevice Open()
     {
         if (!SoundOutputMayExist())

@@ -212,6 +212,15 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
         {
             input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
         }
+
+        var aliases = KeyMap.Aliases;
+        for (var i = 0; i < aliases.Length; i++)
+        {
+            if (Raylib.IsKeyDown(aliases[i].Raylib))
+            {
+                input.SetKey(aliases[i].Key, true);
+            }
+        }
     }
 
     public void Render(World world)

@@ -8,6 +8,9 @@ internal static class KeyMap
     /// <summary>Every engine key except <see cref="KeyCode.None"/>, with its raylib key.</summary>
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Entries = Build();
 
+    /// <summary>Second keys that report the same engine key (the keypad's Enter).</summary>
+    public static readonly (KeyCode Key, KeyboardKey Raylib)[] Aliases = [(KeyCode.Enter, KeyboardKey.KpEnter)];
+
     public static KeyboardKey ToRaylib(KeyCode key)
     {
         foreach (var (k, r) in Entries)

@@ -15,6 +15,13 @@ public class KeyMapTests
         Assert.DoesNotContain(KeyMap.Entries, e => e.Raylib == KeyboardKey.Null);
     }
 
+    [Fact]
+    public void The_keypad_Enter_also_reports_Enter()
+    {
+        Assert.Contains((KeyCode.Enter, KeyboardKey.KpEnter), KeyMap.Aliases);
+        Assert.DoesNotContain(KeyMap.Aliases, a => KeyMap.Entries.Any(e => e.Raylib == a.Raylib));
+    }
+
     [Theory]
     [InlineData(KeyCode.Space, KeyboardKey.Space)]
     [InlineData(KeyCode.Enter, KeyboardKey.Enter)]
