@@ -88,14 +88,9 @@ public static class SpinSimulation
         var workers = new Worker[threads];
         for (int k = 0; k < threads; k++)
         {
-            // Built here, on the calling thread, so the shared table pools are touched by one thread only.
             ulong? seed = settings.Seed is ulong s ? unchecked(s + (ulong)k) : null;
-            var slot = CreateSlot(settings.LotControlTable, seed is ulong a ? new Random(a) : null);
-            var calculator = settings.Game
-                ? new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, seed is ulong b ? new Random(~b) : null)
-                : null;
             int share = settings.Spins / threads + (k < settings.Spins % threads ? 1 : 0);
-            workers[k] = new Worker(slot, calculator, settings.LotType, share, progress);
+            workers[k] = new Worker(settings, master, seed, share, progress);
         }
 
         if (threads == 1)
@@ -131,19 +126,26 @@ public static class SpinSimulation
         return (chains, stats);
     }
 
+    /// <summary>
+    /// One worker's share. Its lottery, calculator and counts are built on the worker's own thread:
+    /// objects allocated there come from that thread's allocation context, so the generator state
+    /// and step buffers that every draw writes never share a cache line with another worker's.
+    /// The table pools only create tables here (nothing is returned to them), which is safe from
+    /// several threads.
+    /// </summary>
     private sealed class Worker
     {
-        private readonly Snd_Slot _slot;
-        private readonly CoinCalculator? _calculator;
-        private readonly Snd_Slot.LotType _lotType;
+        private readonly SimulationSettings _settings;
+        private readonly MasterPackage _master;
+        private readonly ulong? _seed;
         private readonly int _spins;
         private readonly ProgressCounter? _progress;
 
-        public Worker(Snd_Slot slot, CoinCalculator? calculator, Snd_Slot.LotType lotType, int spins, ProgressCounter? progress)
+        public Worker(SimulationSettings settings, MasterPackage master, ulong? seed, int spins, ProgressCounter? progress)
         {
-            _slot = slot;
-            _calculator = calculator;
-            _lotType = lotType;
+            _settings = settings;
+            _master = master;
+            _seed = seed;
             _spins = spins;
             _progress = progress;
         }
@@ -158,13 +160,16 @@ public static class SpinSimulation
         {
             try
             {
-                if (_calculator is null)
+                var slot = CreateSlot(_settings.LotControlTable, _seed is ulong a ? new Random(a) : null);
+                if (!_settings.Game)
                 {
-                    Chains = RunChains(_slot, _lotType, _spins, _progress);
+                    Chains = RunChains(slot, _settings.LotType, _spins, _progress);
                 }
                 else
                 {
-                    (Chains, Stats) = RunGame(_slot, _calculator, _spins, _progress);
+                    var calculator = new CoinCalculator(
+                        _master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, _seed is ulong b ? new Random(~b) : null);
+                    (Chains, Stats) = RunGame(slot, calculator, _spins, _progress);
                 }
             }
             catch (Exception e)

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Pallun.Randoms;
 
@@ -17,6 +18,10 @@ public sealed class LotTable<TContent> : RecyclableBase
     private ulong _totalWeight;
     private bool _wrapped;
 
+    // The running sum up to and including each item, padded to whole vectors with ulong.MaxValue,
+    // which no draw reaches (a draw is below the total). Valid while the sum has not wrapped.
+    private ulong[] _cumulative = CreateCumulative(Vector256<ulong>.Count);
+
     public int Count => _contents.Count;
 
     public void Add(ulong weight, TContent content)
@@ -25,10 +30,21 @@ public sealed class LotTable<TContent> : RecyclableBase
         ulong total = unchecked(_totalWeight + weight);
         _wrapped |= total < _totalWeight;
         _totalWeight = total;
+
+        int count = _contents.Count;
+        if (count > _cumulative.Length)
+        {
+            var grown = CreateCumulative(_cumulative.Length * 2);
+            _cumulative.AsSpan(0, count - 1).CopyTo(grown);
+            _cumulative = grown;
+        }
+
+        _cumulative[count - 1] = total;
     }
 
     public void Clear()
     {
+        _cumulative.AsSpan(0, _contents.Count).Fill(ulong.MaxValue);
         _contents.Clear();
         _totalWeight = 0;
         _wrapped = false;
@@ -46,14 +62,17 @@ public sealed class LotTable<TContent> : RecyclableBase
         {
             // Without a wrap the running sums never fall, so the items whose running sum is at or
             // below the draw form a prefix, and its length is the item the walk would stop at.
-            // Counting them without branches spares a mispredicted exit on every draw.
-            index = 0;
-            ulong cumulative = 0;
-            for (int i = 0; i < items.Length; i++)
+            // Counting them with vector compares spares a mispredicted exit on every draw.
+            var draw = Vector256.Create(a);
+            var atOrBelow = Vector256<ulong>.Zero;
+            ref ulong cumulative = ref MemoryMarshal.GetArrayDataReference(_cumulative);
+            for (int i = 0; i < items.Length; i += Vector256<ulong>.Count)
             {
-                cumulative += items[i].Weight;
-                index += cumulative <= a ? 1 : 0;
+                // A lane's compare is all ones, that is ulong.MaxValue, where it counts.
+                atOrBelow -= Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref cumulative, (nuint)i), draw);
             }
+
+            index = (int)Vector256.Sum(atOrBelow);
         }
         else
         {
@@ -69,6 +88,13 @@ public sealed class LotTable<TContent> : RecyclableBase
     }
 
     private ulong TotalWeight() => _totalWeight;
+
+    private static ulong[] CreateCumulative(int length)
+    {
+        var cumulative = new ulong[length];
+        cumulative.AsSpan().Fill(ulong.MaxValue);
+        return cumulative;
+    }
 
     // The plain walk: take off each weight until the draw falls inside one.
     private static int Walk(ReadOnlySpan<Item> items, ulong a)

@@ -3,15 +3,15 @@ using System.Runtime.Intrinsics;
 namespace Runtime.Sandbox;
 
 /// <summary>
-/// Buffers and ordering of the lottery's shuffle. A sort key is a 31-bit draw with the list
-/// index packed below it, so all keys differ and each key's rank (the number of smaller keys) is
-/// its place in the stable order. The ranks are counted with vector compares: quadratic, but for
-/// the 30 cells of a board that is a few hundred branch-free instructions, cheaper than any sort
-/// whose branches the processor cannot predict on random keys.
+/// Buffers and ordering of the lottery's shuffle. Each symbol has a 31-bit key; its place in the
+/// stable order is its rank: the number of smaller keys, plus the number of equal keys before it.
+/// The ranks are counted with vector compares, eight keys at a time against every key: quadratic,
+/// but for the 30 cells of a board that is about a hundred branch-free vector steps, cheaper than
+/// any sort whose branches the processor cannot predict on random keys.
 /// </summary>
 internal sealed class ShuffleScratch
 {
-    public long[] Keys = new long[32];
+    public int[] Keys = new int[32];
     public SymbolType[] Symbols = new SymbolType[32];
     private int[] _ranks = new int[32];
 
@@ -25,37 +25,68 @@ internal sealed class ShuffleScratch
         }
 
         int size = Math.Max(padded, Keys.Length * 2);
-        Keys = new long[size];
+        Keys = new int[size];
         Symbols = new SymbolType[size];
         _ranks = new int[size];
     }
 
-    /// <summary>The place of each of the first <paramref name="count"/> keys in ascending order.</summary>
+    /// <summary>The place of each of the first <paramref name="count"/> keys in the stable ascending order.</summary>
     public ReadOnlySpan<int> Rank(int count)
     {
+        var keys = Keys.AsSpan(0, count);
+        ref int firstKey = ref Keys[0];
+        ref int firstRank = ref _ranks[0];
         int padded = Padded(count);
 
-        // Padding keys are larger than every real key, so they are never counted as smaller.
-        Keys.AsSpan(count, padded - count).Fill(long.MaxValue);
-        var keys = Keys.AsSpan(0, padded);
-        var ranks = _ranks.AsSpan(0, count);
-        int vectors = padded / Vector256<long>.Count;
-        ref long first = ref keys[0];
-        for (int i = 0; i < count; i++)
+        // Strict counts only: the lanes past count hold stale keys, but their ranks are never read
+        // and they are never compared against.
+                for (int i = 0; i < padded; i += Vector256<int>.Count)
         {
-            var key = Vector256.Create(keys[i]);
-            var smaller = Vector256<long>.Zero;
-            for (int v = 0; v < vectors; v++)
+            var block = Vector256.LoadUnsafe(ref firstKey, (nuint)i);
+            var smaller = Vector256<int>.Zero;
+            foreach (int key in keys)
             {
-                var block = Vector256.LoadUnsafe(ref first, (nuint)(v * Vector256<long>.Count));
-                smaller -= Vector256.LessThan(block, key);
+                // A lane's compare is all ones (-1) where the other key is smaller.
+                smaller -= Vector256.LessThan(Vector256.Create(key), block);
             }
 
-            ranks[i] = (int)Vector256.Sum(smaller);
+            smaller.StoreUnsafe(ref firstRank, (nuint)i);
+        }
+
+        var ranks = _ranks.AsSpan(0, count);
+        long rankSum = 0;
+        foreach (int rank in ranks)
+        {
+            rankSum += rank;
+        }
+
+        // Distinct keys give every pair one strict order, so the ranks add up to count(count-1)/2.
+        // A short sum means two keys are equal (about one board in five million): rank again,
+        // letting the earlier of equal keys go first.
+        if (rankSum != (long)count * (count - 1) / 2)
+        {
+            RankWithTies(keys, ranks);
         }
 
         return ranks;
     }
 
-    private static int Padded(int count) => (count + Vector256<long>.Count - 1) / Vector256<long>.Count * Vector256<long>.Count;
+    private static void RankWithTies(ReadOnlySpan<int> keys, Span<int> ranks)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int rank = 0;
+            for (int j = 0; j < keys.Length; j++)
+            {
+                if (keys[j] < keys[i] || (keys[j] == keys[i] && j < i))
+                {
+                    rank++;
+                }
+            }
+
+            ranks[i] = rank;
+        }
+    }
+
+    private static int Padded(int count) => (count + Vector256<int>.Count - 1) / Vector256<int>.Count * Vector256<int>.Count;
 }

@@ -47,6 +47,7 @@ public sealed class Snd_Slot
     // the shuffle's buffers are overwritten, so a step allocates only what it hands out.
     private readonly SymbolCounter _counter = new();
     private readonly ShuffleScratch _shuffleScratch = new();
+    private readonly List<Step> _stepScratch = new(16);
     private readonly Func<SymbolType, uint> _needWinSymbolNum;
 
     public Snd_Slot(uint symbolKindNum, uint reelSize, uint winSymbolNum, LotControlTable lotControlTable)
@@ -138,7 +139,10 @@ public sealed class Snd_Slot
 
     public Result Spin(LotType lotType, bool isTutorial)
     {
-        var steps = new List<Step>(4);
+        // The steps gather in a reused list and are copied once into a list of the exact length:
+        // chains vary too much for any starting capacity to spare the growth copies.
+        var steps = _stepScratch;
+        steps.Clear();
         var prev = Step.Empty;
         while (true)
         {
@@ -152,7 +156,9 @@ public sealed class Snd_Slot
             steps.Add(step);
             if (!step.IsWin() || step.IsWinEnergy() || step.IsWinTreasure())
             {
-                return new Result(steps);
+                var result = new List<Step>(steps.Count);
+                result.AddRange(steps);
+                return new Result(result);
             }
 
             prev = step;
@@ -273,8 +279,7 @@ public sealed class Snd_Slot
     }
 
     // Stable shuffle: each symbol gets a key drawn in list order and the list is sorted by key,
-    // equal keys keeping list order. The list index packed under the key makes every packed key
-    // distinct, so any correct sort of the packed keys gives that stable order.
+    // equal keys keeping list order; each symbol moves straight to its rank in that order.
     private void Shuffle(List<SymbolType> symbols)
     {
         int count = symbols.Count;
@@ -282,7 +287,7 @@ public sealed class Snd_Slot
         var keys = _shuffleScratch.Keys;
         for (int i = 0; i < count; i++)
         {
-            keys[i] = ((long)_random.Next() << 32) | (uint)i;
+            keys[i] = _random.Next();
         }
 
         var ranks = _shuffleScratch.Rank(count);
