@@ -23,6 +23,22 @@ public static class SandboxScene
         return Sprite.FromDrawing(drawing, new Vector2(0.5f, 0.5f), name: "SandboxSquare");
     });
 
+    /// <summary>The 5 x 6 cells behind the squares, so that the empty board reads as one.</summary>
+    private static readonly Lazy<Sprite> s_backdrop = new(() =>
+    {
+        var drawing = new VectorDrawing(540f, 640f);
+        drawing.AddRoundedRectangle(new Rect(0f, 0f, 540f, 640f), 24f, Palette.WoodDark, Palette.WoodDeep, 6f);
+        for (var x = 0; x < 5; x++)
+        {
+            for (var y = 0; y < 6; y++)
+            {
+                drawing.AddRoundedRectangle(new Rect(20f + (x * 100f) + 5f, 20f + (y * 100f) + 5f, 90f, 90f), 12f, Palette.Wood);
+            }
+        }
+
+        return Sprite.FromDrawing(drawing, new Vector2(0.5f, 0.5f), name: "SandboxBoard");
+    });
+
     public static Template Symbol { get; } = new("Snd_Symbol", () =>
     {
         var go = new GameObject("Snd_Symbol");
@@ -50,6 +66,11 @@ public static class SandboxScene
 
         var boardObject = new GameObject("Snd_Board");
         boardObject.Transform.Position = new Vector3(0f, -2.2f, 0f);
+        var backdrop = new GameObject("Backdrop");
+        backdrop.Transform.SetParent(boardObject.Transform, false);
+        backdrop.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+        var backdropRenderer = backdrop.AddComponent<SpriteRenderer>();
+        backdropRenderer.Sprite = s_backdrop.Value;
         var board = boardObject.AddComponent<Snd_Board>();
         board.symbolTemplate = Symbol;
 
