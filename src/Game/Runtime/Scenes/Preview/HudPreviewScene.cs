@@ -17,11 +17,14 @@ namespace Runtime.Scenes.Preview;
 /// the play screen's framing: the opening, a chain with barrels and its count-up, an energy
 /// refill, a treasure chance (a chest is tapped for you), the tutorial pages and a big win with the
 /// tractor, then again. "HudPreview.Chain", ".Energy", ".Treasure", ".Tutorial" and ".Big" start at
-/// that part, so a screenshot after a few frames shows it.
+/// that part; with <see cref="HoldVariable"/> set the scene freezes at that moment for a screenshot.
 /// </summary>
 public static class HudPreviewScene
 {
     public const string Name = "HudPreview";
+
+    /// <summary>Environment variable: seconds of game time after which the preview freezes.</summary>
+    public const string HoldVariable = "HUD_PREVIEW_HOLD";
 
     private enum Part
     {
@@ -72,10 +75,22 @@ public static class HudPreviewScene
         gameCommon.EffectRoot = effectRoot.Transform;
         gameCommon.Root = common.Transform;
 
+        if (float.TryParse(Environment.GetEnvironmentVariable(HoldVariable), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var hold))
+        {
+            HoldAsync(hold).Forget();
+        }
+
         var background = BackgroundTemplates.BackgroundUI.Instantiate<BackgroundUI>(bgCanvas.Transform);
         var hud = HudTemplates.InGameUI.Instantiate<InGameUI>(hudCanvas.Transform);
         var board = BoardTemplates.Board.Instantiate<Board>(effectRoot.Transform);
         PlayAsync(part, hud, background, board).Forget();
+    }
+
+    /// <summary>Stops the clock after that many seconds of game time, so a screenshot catches one moment whatever the frame rate.</summary>
+    private static async Task HoldAsync(float seconds)
+    {
+        await FrameTask.Delay(seconds, ignoreTimeScale: false);
+        Time.TimeScale = 0f;
     }
 
     private static Canvas NewCanvas(string name, RenderMode mode, Camera? camera, int order)
