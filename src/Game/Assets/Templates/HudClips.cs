@@ -149,6 +149,11 @@ internal static class HudClips
             .Turn(string.Empty, Keys((0f, 0f), (0.12f, -8f), (0.25f, 8f), (0.38f, -4f), (0.5f, 0f))),
     ];
 
+    /// <summary>The tutorial's arrow bobs towards the spin button.</summary>
+    public static AnimationClip ArrowBob(float restY) =>
+        new AnimationClip("ui_arrow_bob", 0.8f, WrapMode.Loop)
+            .Y(string.Empty, Keys((0f, restY + 18f), (0.4f, restY - 6f), (0.8f, restY + 18f)));
+
     /// <summary>A chest hops into its place and settles (a short hop, so a finger already on it stays on it).</summary>
     public static AnimationClip ChestAppear(float restY) =>
         new AnimationClip("ui_chest_show", 0.35f)

@@ -240,7 +240,12 @@ public static class HudTemplates
         text.LineSpacing = 1.15f;
         if (arrow)
         {
-            Picture("Arrow", page, 320f, 375f, 80f, 90f, s.Arrow);
+            // Points at the spin button, bobbing while the page shows.
+            var pointer = Picture("Arrow", page, 320f, 1010f - TutorialY + 150f, 80f, 90f, s.Arrow);
+            var bob = HudClips.ArrowBob(pointer.RectTransform.AnchoredPosition.Y);
+            var anim = UiParts.Animation(pointer.GameObject, bob);
+            anim.Clip = bob;
+            anim.PlayAutomatically = true;
         }
 
         page.GameObject.SetActive(false);

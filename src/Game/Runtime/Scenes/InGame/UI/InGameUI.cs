@@ -98,9 +98,14 @@ public sealed class InGameUI : Behaviour
         tipsText.Text = string.Empty;
     }
 
-    public void ActivateSpinButton() => spinButton.ChangeButtonEnabled(true);
+    /// <summary>
+    /// Switches the spin button on. The idle state asks for this every frame, so the button is only
+    /// told on a change: each switch replays its look from the start, which would pin it to the
+    /// look's first frame.
+    /// </summary>
+    public void ActivateSpinButton() => SetSpinButton(true);
 
-    public void DeactivateSpinButton() => spinButton.ChangeButtonEnabled(false);
+    public void DeactivateSpinButton() => SetSpinButton(false);
 
     public void SetCoin(uint coin) => coinText.Text = coin.ToString("N0", CultureInfo.CurrentCulture);
 
@@ -311,6 +316,14 @@ public sealed class InGameUI : Behaviour
         _tipsCts = null;
         _optOutDialogController?.Dispose();
         _optOutDialogController = null;
+    }
+
+    private void SetSpinButton(bool enabled)
+    {
+        if (spinButton.IsButtonEnabled != enabled)
+        {
+            spinButton.ChangeButtonEnabled(enabled);
+        }
     }
 
     private static string Format(uint coin) => coin.ToString("N0", CultureInfo.CurrentCulture);

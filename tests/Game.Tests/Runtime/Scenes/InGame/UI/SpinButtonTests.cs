@@ -64,6 +64,25 @@ public sealed class SpinButtonTests
     }
 
     [Fact]
+    public void Switching_the_button_on_every_frame_as_the_idle_state_does_settles_on_the_full_enabled_look()
+    {
+        using var f = new HudFixture();
+        f.Hud.DeactivateSpinButton();
+        f.Host.Step(20);
+
+        for (var i = 0; i < 40; i++)
+        {
+            f.Hud.ActivateSpinButton();
+            f.Host.Step();
+        }
+
+        var button = f.Hud.spinButton;
+        Assert.Equal(1f, button.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, button.CanvasGroup!.Alpha, 3);
+        Assert.False(button.Transform.Find("Disabled")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Destroying_the_hud_drops_its_button_subscriptions()
     {
         using var f = new HudFixture();
