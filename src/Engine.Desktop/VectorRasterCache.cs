@@ -22,14 +22,23 @@ internal sealed class VectorRasterCache
     private readonly List<Texture2D> _released = new();
     private readonly RasterAtlas _atlas;
     private readonly int _capacity;
+    private readonly long _ownBytesBudget;
+    private long _ownBytes;
 
-    public VectorRasterCache(int capacity = 512, RasterAtlas? atlas = null)
+    /// <param name="capacity">Rasters kept at most.</param>
+    /// <param name="ownBytesBudget">Pixel bytes of rasters with a texture of their own kept at most (large
+    /// backdrops at every size a resized window passed through would add up).</param>
+    public VectorRasterCache(int capacity = 512, RasterAtlas? atlas = null, long ownBytesBudget = 64L << 20)
     {
         _capacity = capacity;
+        _ownBytesBudget = ownBytesBudget;
         _atlas = atlas ?? new RasterAtlas();
     }
 
     public int Count => _rasters.Count;
+
+    /// <summary>Pixel bytes held by rasters that have their own texture.</summary>
+    public long OwnBytes => _ownBytes;
 
     /// <summary>Number of rasterisations so far.</summary>
     public long RasterCount { get; private set; }
@@ -74,17 +83,43 @@ internal sealed class VectorRasterCache
         entry = Place(raster);
         _rasters.Add(key, entry);
         _order.Add(key);
+        if (!entry.InAtlas)
+        {
+            _ownBytes += RasterBytes(entry.Texture);
+        }
+
         if (_order.Count > _capacity)
         {
-            var oldest = _order[0];
-            _order.RemoveAt(0);
-            if (_rasters.Remove(oldest, out var old) && !old.InAtlas)
+            Evict(0);
+        }
+
+        // Oldest first, never the one just made.
+        for (var i = 0; _ownBytes > _ownBytesBudget && i < _order.Count - 1;)
+        {
+            if (_rasters.TryGetValue(_order[i], out var held) && !held.InAtlas)
             {
-                Drop(old.Texture);
+                Evict(i);
+            }
+            else
+            {
+                i++;
             }
         }
 
         return entry;
+    }
+
+    private static long RasterBytes(Texture2D t) => (long)t.Width * t.Height * 4;
+
+    private void Evict(int orderIndex)
+    {
+        var key = _order[orderIndex];
+        _order.RemoveAt(orderIndex);
+        if (_rasters.Remove(key, out var old) && !old.InAtlas)
+        {
+            _ownBytes -= RasterBytes(old.Texture);
+            Drop(old.Texture);
+        }
     }
 
     /// <summary>
@@ -163,6 +198,7 @@ internal sealed class VectorRasterCache
             _rasters.Clear();
             _order.Clear();
             _bitmaps.Clear();
+            _ownBytes = 0;
             foreach (var t in _released)
             {
                 Drop(t);

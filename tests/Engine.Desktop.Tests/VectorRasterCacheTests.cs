@@ -98,6 +98,27 @@ public class VectorRasterCacheTests
     }
 
     [Fact]
+    public void Large_rasters_beyond_the_byte_budget_are_dropped_oldest_first()
+    {
+        // The budget fits two 300 px rasters (at their rounded-up side).
+        var side = VectorRasterCache.Quantize(300f);
+        var one = (long)side * side * 4;
+        var cache = new VectorRasterCache(ownBytesBudget: (2 * one) + 1);
+        var evicted = new List<Texture2D>();
+        cache.Evicted += evicted.Add;
+        var d = Dot();
+        var small = cache.Get(d, 40f, 40f);
+        var first = cache.Get(d, 300f, 300f);
+        var second = cache.Get(Dot(), 300f, 300f);
+        Assert.Empty(evicted);
+        var third = cache.Get(Dot(), 300f, 300f);
+        Assert.Equal([first.Texture], evicted);
+        Assert.Equal(2 * one, cache.OwnBytes);
+        Assert.Equal(small, cache.Get(d, 40f, 40f));
+        Assert.NotSame(second.Texture, third.Texture);
+    }
+
+    [Fact]
     public void A_full_atlas_starts_over_and_drops_its_pages()
     {
         // 32 px rasters with 2 px gutters: 3 x 3 fit a 128 px page.
