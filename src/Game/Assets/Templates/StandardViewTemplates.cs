@@ -17,7 +17,8 @@ public static class StandardViewTemplates
     public static CvStandardViewLook Look { get; } = new()
     {
         Tagline = "Drop, match and harvest!",
-        Backdrop = Hex("#CFE9A8"),
+        // The boot scene's own background, so the splash fades in without a change of colour.
+        Backdrop = Hex("#F3E3BF"),
         Dim = Hex("#1E120899"),
         CardFill = Cream,
         CardFillBottom = CreamDark,
