@@ -95,7 +95,7 @@ public static class HudTemplates
         multiplier.multiplierText = multiplierText;
 
         // The spin button and the farmer.
-        var spin = Button("Spin", design, SpinX, SpinY, SpinSize, SpinSize, s.SpinFace, s.SpinDisabled, s_spin.Value, isDefault: true);
+        var spin = Button("Spin", design, SpinX, SpinY, SpinSize, SpinSize, s.SpinFace, s.SpinDisabled, isDefault: true);
         Label("Label", spin.Transform, SpinSize / 2, (SpinSize / 2) - 4f, SpinSize, 70f, "SPIN", 54f, Color.White);
         var farmer = Farmer(design, s);
 
@@ -138,6 +138,8 @@ public static class HudTemplates
         ui.payoutEffect2 = EffectTemplates.PayoutLarge;
         ui.coinCountupDuration = CoinCountupDuration;
         ui.sound = sound;
+        ui.spinSound = s_spin.Value;
+        ui.chestSound = s_chest.Value;
         ui.coinSound = s_coin.Value;
         return root;
     }
@@ -205,7 +207,7 @@ public static class HudTemplates
         {
             var cx = 165f + (i * 210f);
             // The button's own image is only the touch area; the glow and the chest are drawn by its children.
-            var proto = Button($"Chest{i + 1}", rt, cx, ChestY, ChestSize, ChestSize, s.Clear, sound: s_chest.Value, isDefault: true);
+            var proto = Button($"Chest{i + 1}", rt, cx, ChestY, ChestSize, ChestSize, s.Clear, isDefault: true);
             Picture("Glow", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize * 1.4f, ChestSize * 1.4f, s.GoldGlow);
             Picture("Chest", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize, ChestSize, s.Chest);
             var chest = proto.GameObject.AddComponent<TreasureButton>();

@@ -97,7 +97,7 @@ internal static class UiParts
     /// A framework button on a picture: pressed, released, enabled and disabled looks as clips
     /// (a greyed face, shown while disabled, when <paramref name="disabledFace"/> is given).
     /// </summary>
-    public static CvProtoButton Button(string name, Transform parent, float cx, float cy, float width, float height, Sprite face, Sprite? disabledFace = null, AudioClip? sound = null, bool isDefault = false)
+    public static CvProtoButton Button(string name, Transform parent, float cx, float cy, float width, float height, Sprite face, Sprite? disabledFace = null, bool isDefault = false)
     {
         var rt = Place(name, parent, cx, cy, width, height);
         var go = rt.GameObject;
@@ -108,7 +108,7 @@ internal static class UiParts
         button.IsDefault = isDefault;
         go.AddComponent<CvProtoTouchBehaviour>();
         go.AddComponent<CanvasGroup>();
-        var anim = Animation(go);
+        Animation(go);
         if (disabledFace is not null)
         {
             Fill("Disabled", rt, disabledFace).GameObject.SetActive(false);
@@ -122,8 +122,6 @@ internal static class UiParts
         proto.touchUpInsideClip = ButtonClips.Up();
         proto.enabledClip = ButtonClips.Enabled(disabledFace is not null);
         proto.disabledClip = ButtonClips.Disabled(disabledFace is not null);
-        proto.touchUpInsideSound = sound;
-        _ = anim;
         return proto;
     }
 

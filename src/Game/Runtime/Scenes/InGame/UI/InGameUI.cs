@@ -61,8 +61,10 @@ public sealed class InGameUI : Behaviour
     internal Template? payoutEffect2;
     internal float coinCountupDuration = 1f;
 
-    /// <summary>Where the HUD's own sounds (coins) play; none keeps it silent.</summary>
+    /// <summary>Where the HUD's sounds play (spin, chest, coins), so they do not depend on the camera carrying a source; none keeps it silent.</summary>
     internal AudioSource? sound;
+    internal AudioClip? spinSound;
+    internal AudioClip? chestSound;
     internal AudioClip? coinSound;
 
     /// <summary>Draws the tips' shuffle keys; tests give it a seed.</summary>
@@ -233,6 +235,7 @@ public sealed class InGameUI : Behaviour
         await FrameTask.Delay(0.2f);
         CvAsync.StartAsync(treasureButton3.PlayShow());
         await Task.WhenAny(taps);
+        PlaySound(chestSound);
 
         using (CvUI.TouchGuard is { } guard ? guard.Guard(TreasureGuardKey) : null)
         {
@@ -303,7 +306,11 @@ public sealed class InGameUI : Behaviour
     {
         _subscriptions = GfCompositeDisposable.Create();
         _tipsCts = new CancellationTokenSource();
-        _subscriptions.Add(spinButton.OnTouchUpInside.GfSubscribe(() => OnSpin.Invoke()));
+        _subscriptions.Add(spinButton.OnTouchUpInside.GfSubscribe(() =>
+        {
+            PlaySound(spinSound);
+            OnSpin.Invoke();
+        }));
         _subscriptions.Add(settingButton.OnTouchUpInside.GfSubscribe(ShowOptOutDialog));
     }
 

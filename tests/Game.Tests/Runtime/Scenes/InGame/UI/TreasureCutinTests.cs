@@ -59,6 +59,19 @@ public sealed class TreasureCutinTests
         Assert.False(CvUI.TouchGuard.IsGuarded);
     }
 
+    [Fact]
+    public void Space_opens_a_chest_once_they_are_shown()
+    {
+        using var f = new HudFixture();
+        var task = f.Hud.PlayTreasureCutin(500, 500);
+        f.Host.StepUntil(() => f.Hud.treasureButton3.GameObject.ActiveInHierarchy && !f.Hud.treasureButton3.anim.IsPlaying(), 240);
+
+        f.Host.PressKey(KeyCode.Space);
+
+        f.Run(task, 300);
+        Assert.Equal("500", f.Hud.payoutText.Text);
+    }
+
     [Theory]
     [InlineData(299999u, false)]
     [InlineData(300000u, true)]
