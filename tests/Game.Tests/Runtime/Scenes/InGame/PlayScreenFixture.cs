@@ -24,7 +24,8 @@ public sealed class PlayScreenFixture : IDisposable
     public const ulong SlotSeed = 12345;
     public const ulong CoinSeed = 777;
 
-    public PlayScreenFixture(int screenWidth = 750, int screenHeight = 1334, Action? beforeLoad = null)
+    /// <param name="afterLoadHook">Runs after the game's load hook, before the first frame (to change the boot).</param>
+    public PlayScreenFixture(int screenWidth = 750, int screenHeight = 1334, Action? beforeLoad = null, Action? afterLoadHook = null)
     {
         Reset();
         Folder = Path.Combine(Path.GetTempPath(), "hc-play-" + Guid.NewGuid().ToString("N"));
@@ -36,6 +37,7 @@ public sealed class PlayScreenFixture : IDisposable
         beforeLoad?.Invoke();
         InitializeOnLoad.OnRuntimeInitialize();
         StartupHooks.RunOnce(typeof(InGameScene).Assembly);
+        afterLoadHook?.Invoke();
         Host = new HeadlessHost(width: screenWidth, height: screenHeight);
         Host.LoadFirstScene(InGameSceneBuilder.SceneName);
         Scene = FindScene();
