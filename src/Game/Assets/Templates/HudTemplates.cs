@@ -94,7 +94,8 @@ public static class HudTemplates
         combo.comboText = comboText;
         multiplier.multiplierText = multiplierText;
 
-        // The spin button and the farmer.
+        // The spin button between the harvest basket and the farmer.
+        Picture("Basket", design, 136f, 1232f, DecorArt.BasketWidth, DecorArt.BasketHeight, s.Basket);
         var spin = Button("Spin", design, SpinX, SpinY, SpinSize, SpinSize, s.SpinFace, s.SpinDisabled, isDefault: true);
         Label("Label", spin.Transform, SpinSize / 2, (SpinSize / 2) - 4f, SpinSize, 70f, "SPIN", 54f, Color.White);
         var farmer = Farmer(design, s);
@@ -281,6 +282,7 @@ public static class HudTemplates
         public readonly Sprite Clear = Make(HudArt.Solid("#00000000"), "Clear");
         public readonly Sprite Card = Make(HudArt.Card(640, 300), "TutorialCard");
         public readonly Sprite Arrow = Make(HudArt.Arrow(80, 90), "Arrow");
+        public readonly Sprite Basket = Make(DecorArt.Basket(), "Basket");
 
         private static Sprite Make(VectorDrawing drawing, string name) => Sprite.FromDrawing(drawing, name);
     }
