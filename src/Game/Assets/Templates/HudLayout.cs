@@ -8,8 +8,8 @@ internal static class HudLayout
 {
     public const float TopY = 95f;
     public const float TopHeight = 190f;
-    public const float SignY = 398f;
-    public const float PayoutY = 520f;
+    public const float SignY = 332f;
+    public const float PayoutY = 452f;
     public const float BarrelY = 372f;
     public const float ComboBarrelX = 76f;
     public const float MultiplierBarrelX = 674f;

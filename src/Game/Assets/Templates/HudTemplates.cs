@@ -82,11 +82,11 @@ public static class HudTemplates
         var board = Stretch("Board", design);
         var rays = Picture("Rays", board, 375f, SignY, 560f, 560f, s.Rays);
         rays.Color = Color.White with { A = 0f };
-        var sign = Place("Sign", board, 375f, SignY, 440f, 104f);
+        var sign = Place("Sign", board, 375f, SignY, 420f, 92f);
         Group(sign, 0f, blocksRaycasts: false);
-        Picture("Plate", sign, 220f, 52f, 440f, 104f, s.Sign);
-        var boardText = Label("BoardText", sign, 220f, 46f, 400f, 84f, string.Empty, 64f, Gold);
-        var impress = Label("BoardImpressText", sign, 220f, 46f, 400f, 84f, string.Empty, 64f, Hex("#FFF2B0"));
+        Picture("Plate", sign, 210f, 46f, 420f, 92f, s.Sign);
+        var boardText = Label("BoardText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Gold);
+        var impress = Label("BoardImpressText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Hex("#FFF2B0"));
         Group((RectTransform)impress.Transform, 0f, blocksRaycasts: false);
 
         var combo = BarrelAt("ComboBarrel", board, ComboBarrelX, s, "CHAIN", out var comboText);
@@ -268,7 +268,7 @@ public static class HudTemplates
         public readonly Sprite SpinFace = Make(HudArt.SpinFace(210, "#FF9A4A", "#D8321C", "#8E1E10"), "SpinFace");
         public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
         public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(620, 52), "TipsPlate");
-        public readonly Sprite Sign = Make(HudArt.Sign(440, 104), "Sign");
+        public readonly Sprite Sign = Make(HudArt.Sign(420, 92), "Sign");
         public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
         public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");
         public readonly Sprite Barrel = Make(HudArt.Barrel(136, 160), "Barrel");
