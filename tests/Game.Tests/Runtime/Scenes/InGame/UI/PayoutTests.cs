@@ -142,7 +142,7 @@ public sealed class PayoutTests
         var text = f.Hud.boardText.RectTransform.Position;
         Assert.Equal((text.Y - 667f) / 100f, effect.Position.Y, 2);
         Assert.Equal((text.X - 375f) / 100f, effect.Position.X, 2);
-        Assert.InRange(text.Y, 1334f - 420f, 1334f - 380f);
+        Assert.InRange(text.Y, 1334f - global::Assets.Templates.HudLayout.SignY - 20f, 1334f - global::Assets.Templates.HudLayout.SignY + 20f);
         f.Run(task);
     }
 
