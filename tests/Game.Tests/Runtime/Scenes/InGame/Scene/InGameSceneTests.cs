@@ -17,6 +17,8 @@ public sealed class InGameSceneTests : IDisposable
         _fixture.Host.StepUntil(() => _fixture.Machine is not null, 600);
 
         Assert.True(Corvel.Core.CvBoot.IsCompleted);
+        Assert.True(global::App.AppService.Instance!.IsInitialized);
+        Assert.Equal(InGameSceneBuilder.SceneName, Engine.SceneManager.GetActiveScene().Name);
         Assert.True(_fixture.IsIn(StateNameId.Ready));
         Assert.Equal(InGameScene.maxEnergy, _fixture.Player.MaxEnergy);
         Assert.Equal(30u, _fixture.Player.CalculatedEnergy());
