@@ -54,7 +54,7 @@ public static class HudTemplates
         var coin = Place("Coin", top, 196f, 86f, 330f, 86f);
         Picture("Pill", coin, 165f, 43f, 330f, 86f, s.Pill);
         Picture("Icon", coin, 44f, 40f, 92f, 92f, s.Coin);
-        var coinText = Label("CoinText", coin, 192f, 40f, 230f, 70f, "0", 44f, Ink, TextAnchor.MiddleRight);
+        var coinText = Fitted(Label("CoinText", coin, 192f, 40f, 230f, 70f, "0", 44f, Ink, TextAnchor.MiddleRight));
 
         var energy = Place("Energy", top, 508f, 86f, 290f, 130f);
         var gauge = energy.GameObject.AddComponent<EnergyGaugeUI>();
@@ -65,8 +65,8 @@ public static class HudTemplates
         bar.FillOrigin = (int)Image.OriginHorizontal.Left;
         bar.FillAmount = 1f;
         Picture("Tank", energy, 34f, 46f, 92f, 92f, s.Tank);
-        gauge.energyText = Label("EnergyText", energy, 168f, 45f, 220f, 40f, "30 / 30", 28f, Color.White);
-        gauge.refreshText = Label("RefreshText", energy, 160f, 100f, 300f, 30f, string.Empty, 20f, Light, bold: false);
+        gauge.energyText = Fitted(Label("EnergyText", energy, 168f, 45f, 200f, 40f, "30 / 30", 28f, Color.White));
+        gauge.refreshText = Fitted(Label("RefreshText", energy, 160f, 100f, 300f, 30f, string.Empty, 20f, Light, bold: false));
         gauge.barImage = bar;
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
@@ -85,8 +85,8 @@ public static class HudTemplates
         var sign = Place("Sign", board, 375f, SignY, 420f, 92f);
         Group(sign, 0f, blocksRaycasts: false);
         Picture("Plate", sign, 210f, 46f, 420f, 92f, s.Sign);
-        var boardText = Label("BoardText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Gold);
-        var impress = Label("BoardImpressText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Hex("#FFF2B0"));
+        var boardText = Fitted(Label("BoardText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Gold));
+        var impress = Fitted(Label("BoardImpressText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Hex("#FFF2B0")));
         Group((RectTransform)impress.Transform, 0f, blocksRaycasts: false);
 
         var combo = BarrelAt("ComboBarrel", board, ComboBarrelX, s, "CHAIN", out var comboText);
@@ -109,7 +109,7 @@ public static class HudTemplates
         var payout = Place("Payout", design, 375f, PayoutY, 380f, 100f);
         Group(payout, 0f, blocksRaycasts: false);
         Picture("Ribbon", payout, 190f, 50f, 380f, 100f, s.Ribbon);
-        var payoutText = Label("PayoutText", payout, 190f, 42f, 300f, 70f, string.Empty, 46f, Ink);
+        var payoutText = Fitted(Label("PayoutText", payout, 190f, 42f, 300f, 70f, string.Empty, 46f, Ink));
 
         farmer.Transform.SetAsLastSibling();
         payout.SetAsLastSibling();
@@ -150,7 +150,7 @@ public static class HudTemplates
         var rt = Place(name, parent, cx, BarrelY, 136f, 160f);
         Picture("Barrel", rt, 68f, 80f, 136f, 160f, s.Barrel);
         Label("Caption", rt, 68f, 66f, 124f, 30f, caption, 16f, Hex("#8A5226"));
-        number = Label("Number", rt, 68f, 98f, 124f, 60f, "2", 42f, Hex("#C0301E"));
+        number = Fitted(Label("Number", rt, 68f, 98f, 96f, 60f, "2", 42f, Hex("#C0301E")));
         var barrel = rt.GameObject.AddComponent<BarrelUI>();
         barrel.anim = UiParts.Animation(rt.GameObject, HudClips.Barrel());
         rt.GameObject.SetActive(false);

@@ -72,6 +72,15 @@ internal static class UiParts
         return label;
     }
 
+    /// <summary>Makes <paramref name="label"/> shrink its font to stay inside its rectangle.</summary>
+    public static RichText Fitted(RichText label)
+    {
+        var fit = label.GameObject.AddComponent<Runtime.Scenes.InGame.UI.TextFit>();
+        fit.label = label;
+        fit.maxFontSize = label.FontSize;
+        return label;
+    }
+
     /// <summary>A group whose alpha the clips drive.</summary>
     public static CanvasGroup Group(RectTransform rt, float alpha = 1f, bool blocksRaycasts = true)
     {
