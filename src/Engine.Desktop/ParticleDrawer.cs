@@ -46,7 +46,7 @@ internal sealed class ParticleDrawer : IRendererDrawer
             ? Matrix4x4.CreateTranslation(system.Transform.Position)
             : Matrix4x4.Identity;
         r.BakeMesh(meshes.Particles, world.CurrentCamera, useTransform: true);
-        world.DrawMeshData(meshes.Particles, toWorld, r, Color.White, 0);
+        world.DrawMeshData(meshes.Particles, toWorld, r, Color.White, 0, r.PackedUvOffset);
         if (system.Trails.Enabled && r.MaterialCount > 1)
         {
             r.BakeTrailsMesh(meshes.Trails, world.CurrentCamera, useTransform: true);

@@ -185,12 +185,17 @@ internal sealed class WorldRenderer
         DrawMeshData(mesh, renderer.Transform.LocalToWorldMatrix, renderer, Color.White, 0);
     }
 
-    /// <summary>Draws every sub-mesh of <paramref name="mesh"/>: sub-mesh i with the renderer's material slot <paramref name="firstSlot"/> + i.</summary>
-    internal void DrawMeshData(Mesh mesh, in Matrix4x4 toWorld, Renderer renderer, Color tint, int firstSlot)
+    /// <summary>
+    /// Draws every sub-mesh of <paramref name="mesh"/>: sub-mesh i with the renderer's material slot
+    /// <paramref name="firstSlot"/> + i. The texture position is read from packed component
+    /// <paramref name="uvOffset"/> (channel * 4 + component; -1: none), since baked particles may
+    /// carry custom data ahead of it.
+    /// </summary>
+    internal void DrawMeshData(Mesh mesh, in Matrix4x4 toWorld, Renderer renderer, Color tint, int firstSlot, int uvOffset = 0)
     {
         var positions = mesh.Positions;
         var colors = mesh.Colors;
-        var uvs = mesh.GetUVSpan(0);
+        var uvs = new PackedUv(mesh, uvOffset);
         var indices = mesh.Indices;
         var slots = Math.Max(1, renderer.MaterialCount);
         for (var s = 0; s < mesh.SubMeshCount; s++)
@@ -234,8 +239,48 @@ internal sealed class WorldRenderer
     }
 
     /// <summary>Mesh texture coordinates have v up; textures store their top row first.</summary>
-    private static Vector2 MeshUv(ReadOnlySpan<Vector4> uvs, int v, Vector4 st) =>
-        uvs.IsEmpty ? Vector2.Zero : new Vector2((uvs[v].X * st.X) + st.Z, 1f - ((uvs[v].Y * st.Y) + st.W));
+    private static Vector2 MeshUv(in PackedUv uvs, int v, Vector4 st)
+    {
+        var uv = uvs.Get(v);
+        return new Vector2((uv.X * st.X) + st.Z, 1f - ((uv.Y * st.Y) + st.W));
+    }
+
+    /// <summary>Two consecutive packed texture-coordinate components, which may straddle two channels.</summary>
+    private readonly ref struct PackedUv
+    {
+        private readonly ReadOnlySpan<Vector4> _uChannel;
+        private readonly ReadOnlySpan<Vector4> _vChannel;
+        private readonly int _uComponent;
+        private readonly int _vComponent;
+
+        public PackedUv(Mesh mesh, int offset)
+        {
+            if (offset < 0 || offset + 1 >= Mesh.UVChannelCount * 4)
+            {
+                _uChannel = _vChannel = default;
+                _uComponent = _vComponent = 0;
+                return;
+            }
+
+            _uChannel = mesh.GetUVSpan(offset >> 2);
+            _vChannel = mesh.GetUVSpan((offset + 1) >> 2);
+            _uComponent = offset & 3;
+            _vComponent = (offset + 1) & 3;
+        }
+
+        public Vector2 Get(int vertex) =>
+            _uChannel.IsEmpty || _vChannel.IsEmpty || vertex >= _uChannel.Length || vertex >= _vChannel.Length
+                ? Vector2.Zero
+                : new Vector2(Component(_uChannel[vertex], _uComponent), Component(_vChannel[vertex], _vComponent));
+
+        private static float Component(Vector4 v, int i) => i switch
+        {
+            0 => v.X,
+            1 => v.Y,
+            2 => v.Z,
+            _ => v.W,
+        };
+    }
 
     private static Color TintOf(Material material, MaterialPropertyBlock? block) =>
         block is not null && block.HasVector(Material.ColorId) ? block.GetColor(Material.ColorId) : material.Color;

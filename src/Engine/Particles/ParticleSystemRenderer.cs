@@ -311,6 +311,29 @@ public sealed class ParticleSystemRenderer : Renderer
         _ => 0,
     };
 
+    /// <summary>
+    /// Where the quad's texture position lands among the packed texture coordinates: the index of
+    /// its first component (channel * 4 + component), or -1 while the UV stream is off.
+    /// </summary>
+    public int PackedUvOffset
+    {
+        get
+        {
+            var n = 0;
+            foreach (var s in CollectionsMarshal.AsSpan(_streams))
+            {
+                if (s == ParticleSystemVertexStream.UV)
+                {
+                    return n;
+                }
+
+                n += PackedComponents(s);
+            }
+
+            return -1;
+        }
+    }
+
     private int TotalPackedComponents()
     {
         var n = 0;

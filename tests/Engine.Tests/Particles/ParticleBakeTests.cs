@@ -127,6 +127,19 @@ public sealed class ParticleBakeTests : IDisposable
         Assert.True(mesh.HasColors);
     }
 
+    [Theory]
+    [InlineData(new[] { ParticleSystemVertexStream.Position, ParticleSystemVertexStream.UV }, 0)]
+    [InlineData(new[] { ParticleSystemVertexStream.Position, ParticleSystemVertexStream.Color, ParticleSystemVertexStream.Custom1XYZ, ParticleSystemVertexStream.UV }, 3)]
+    [InlineData(new[] { ParticleSystemVertexStream.Position, ParticleSystemVertexStream.Custom1XYZW, ParticleSystemVertexStream.AgePercent, ParticleSystemVertexStream.UV }, 5)]
+    [InlineData(new[] { ParticleSystemVertexStream.Position, ParticleSystemVertexStream.Color }, -1)]
+    public void The_packed_uv_offset_counts_the_components_packed_before_the_uv_stream(ParticleSystemVertexStream[] streams, int expected)
+    {
+        var (_, renderer) = Make(Vector3.Zero);
+        renderer.SetActiveVertexStreams(streams.ToList());
+
+        Assert.Equal(expected, renderer.PackedUvOffset);
+    }
+
     [Fact]
     public void Trails_bake_into_strips_behind_moving_particles()
     {

@@ -165,7 +165,6 @@ public static class EffectTemplates
         }
 
         go.AddComponent<PropertyCustomizer>().EffectType = effect;
-        go.AddComponent<UvFirstVertexStreams>();
         return go;
     }
 

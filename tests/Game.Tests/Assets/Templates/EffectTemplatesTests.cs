@@ -38,12 +38,11 @@ public sealed class EffectTemplatesTests
             Assert.StartsWith("SpatialSample_", material!.Name);
             Assert.Same(material, second.Transform.Find(RelativePath(first.Transform, r.Transform))!.GameObject.GetComponent<ParticleSystemRenderer>()!.GetSharedMaterial(0));
 
-            // The picture's coordinates come before the custom data, in the first texture channel.
+            // The picture's coordinates are baked, after the custom data the generator asks for.
             streams.Clear();
             r.GetActiveVertexStreams(streams);
-            var uv = streams.IndexOf(ParticleSystemVertexStream.UV);
-            Assert.True(uv >= 0);
-            Assert.True(uv < streams.IndexOf(ParticleSystemVertexStream.Custom1XYZW));
+            Assert.Contains(ParticleSystemVertexStream.UV, streams);
+            Assert.True(r.PackedUvOffset > 0);
         }
 
         f.Host.StepSeconds(3f);
