@@ -9,6 +9,7 @@ namespace Engine;
 public static class Debug
 {
     private static readonly object Gate = new();
+    private static readonly Encoding Utf8NoMark = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     private static string? _logFilePath;
 
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
@@ -60,7 +61,7 @@ public static class Debug
             {
                 try
                 {
-                    File.AppendAllText(_logFilePath, line + Environment.NewLine, Encoding.UTF8);
+                    File.AppendAllText(_logFilePath, line + Environment.NewLine, Utf8NoMark);
                 }
                 catch (IOException)
                 {

@@ -32,6 +32,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => IndexOf(name) >= 0;
 
+    /// <summary>The registered scene names in build-index order.</summary>
+    public static IReadOnlyList<string> RegisteredSceneNames => Registry.ConvertAll(static r => r.Name);
+
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
     /// <summary>Loads a scene in single mode; it is built at the end of the current frame.</summary>

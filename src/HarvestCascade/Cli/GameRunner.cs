@@ -55,7 +55,7 @@ public static class GameRunner
         var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
         if (!SceneManager.IsRegistered(scene))
         {
-            console.Error.WriteLine(missingScene ?? $"Scene '{scene}' is not registered (try --scene {GalleryScene.Name}).");
+            console.Error.WriteLine(missingScene ?? $"Scene '{scene}' is not registered; known scenes: {string.Join(", ", SceneManager.RegisteredSceneNames)}.");
             return CliApp.ExitBadInput;
         }
 

@@ -25,7 +25,6 @@ public sealed class GameCommandTests : IDisposable
         { "--headless --frames 5 --fullscreen", "--fullscreen needs a window; it cannot be combined with --headless." },
         { "--screenshot shot.png", "--screenshot needs --frames N (the frame to save)." },
         { "--frames 5 --screenshot shot.jpg", "--screenshot must name a .png file, got 'shot.jpg'." },
-        { "--scene NoSuchScene --headless --frames 3", "Scene 'NoSuchScene' is not registered (try --scene Gallery)." },
         { "sandbox --scene Gallery", "Unrecognized command or argument '--scene'." },
     };
 
@@ -37,6 +36,19 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(2, code);
         Assert.Equal(string.Empty, output);
         Assert.Equal(message, error.TrimEnd('\n', '\r'));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_the_scenes_that_exist()
+    {
+        var (code, output, error) = Run(["--scene", "NoSuchScene", "--headless", "--frames", "3", "--data-dir", _dir]);
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        var line = Assert.Single(error.TrimEnd('\n', '\r').Split('\n'));
+        Assert.StartsWith("Scene 'NoSuchScene' is not registered; known scenes: ", line);
+        Assert.Contains("Boot", line);
+        Assert.Contains("InGame", line);
     }
 
     [Fact]
