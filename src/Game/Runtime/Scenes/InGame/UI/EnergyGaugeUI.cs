@@ -4,16 +4,28 @@ using Engine.UI;
 
 namespace Runtime.Scenes.InGame.UI;
 
-/// <summary>The energy gauge in the top band: "current / max", a filled bar and the refill countdown.</summary>
+/// <summary>
+/// The energy gauge in the top band: "current / max", a filled bar and the refill countdown. The
+/// states refresh it every frame, so texts are only rebuilt when what they show changes.
+/// </summary>
 public sealed class EnergyGaugeUI : Behaviour
 {
     internal RichText energyText = null!;
     internal RichText refreshText = null!;
     internal Image barImage = null!;
 
+    private (uint Current, uint Max)? _shownEnergy;
+    private long? _shownSec;
+
     /// <summary>Shows "current / max"; the bar fills by the ratio, never past full (full when max is 0).</summary>
     public void SetEnergy(uint current, uint max)
     {
+        if (_shownEnergy == (current, max))
+        {
+            return;
+        }
+
+        _shownEnergy = (current, max);
         energyText.Text = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", current, max);
         barImage.FillAmount = max == 0 ? 1f : MathF.Min((float)current / max, 1f);
     }
@@ -24,6 +36,13 @@ public sealed class EnergyGaugeUI : Behaviour
     /// </summary>
     public void SetRefreshSec(long sec)
     {
+        var shown = Math.Max(sec, 0);
+        if (_shownSec == shown)
+        {
+            return;
+        }
+
+        _shownSec = shown;
         if (sec <= 0)
         {
             refreshText.Text = string.Empty;

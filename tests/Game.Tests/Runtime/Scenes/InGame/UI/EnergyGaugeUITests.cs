@@ -34,4 +34,25 @@ public sealed class EnergyGaugeUITests
 
         Assert.Equal(text, f.Hud.energyGaugeUI.refreshText.Text);
     }
+
+    [Fact]
+    public void Refreshing_with_unchanged_values_every_frame_keeps_the_texts_and_a_change_shows_at_once()
+    {
+        using var f = new HudFixture();
+        var gauge = f.Hud.energyGaugeUI;
+        f.Hud.UpdateEnergy(12, 30, 600);
+        var energy = gauge.energyText.Text;
+        var refresh = gauge.refreshText.Text;
+
+        f.Hud.UpdateEnergy(12, 30, 600);
+        Assert.Same(energy, gauge.energyText.Text);
+        Assert.Same(refresh, gauge.refreshText.Text);
+
+        f.Hud.UpdateEnergy(13, 30, 599);
+        Assert.Equal("13 / 30", gauge.energyText.Text);
+        Assert.Equal("5 harvests in : 09:59", gauge.refreshText.Text);
+        f.Hud.UpdateEnergy(13, 30, -1);
+        f.Hud.UpdateEnergy(13, 30, 0);
+        Assert.Equal(string.Empty, gauge.refreshText.Text);
+    }
 }
