@@ -18,9 +18,11 @@ public sealed class LotTable<TContent> : RecyclableBase
     private ulong _totalWeight;
     private bool _wrapped;
 
-    // The running sum up to and including each item, padded to whole vectors with ulong.MaxValue,
-    // which no draw reaches (a draw is below the total). Valid while the sum has not wrapped.
-    private ulong[] _cumulative = CreateCumulative(Vector256<ulong>.Count);
+    // The running sum up to and including each item, padded to whole vectors with long.MaxValue,
+    // which no draw reaches. Used while the total fits a signed 64-bit value (_signedTotal), the
+    // case of every real table, so that one signed vector compare decides four items.
+    private long[] _cumulative = CreateCumulative(Vector256<long>.Count);
+    private bool _signedTotal = true;
 
     public int Count => _contents.Count;
 
@@ -39,15 +41,17 @@ public sealed class LotTable<TContent> : RecyclableBase
             _cumulative = grown;
         }
 
-        _cumulative[count - 1] = total;
+        _cumulative[count - 1] = unchecked((long)total);
+        _signedTotal = !_wrapped && total <= long.MaxValue;
     }
 
     public void Clear()
     {
-        _cumulative.AsSpan(0, _contents.Count).Fill(ulong.MaxValue);
+        _cumulative.AsSpan(0, _contents.Count).Fill(long.MaxValue);
         _contents.Clear();
         _totalWeight = 0;
         _wrapped = false;
+        _signedTotal = true;
     }
 
     public override void ResetMembers() => Clear();
@@ -58,18 +62,19 @@ public sealed class LotTable<TContent> : RecyclableBase
         ulong a = random.NextUlong(TotalWeight());
 
         int index;
-        if (!_wrapped)
+        if (_signedTotal)
         {
-            // Without a wrap the running sums never fall, so the items whose running sum is at or
-            // below the draw form a prefix, and its length is the item the walk would stop at.
-            // Counting them with vector compares spares a mispredicted exit on every draw.
-            var draw = Vector256.Create(a);
-            var atOrBelow = Vector256<ulong>.Zero;
-            ref ulong cumulative = ref MemoryMarshal.GetArrayDataReference(_cumulative);
-            for (int i = 0; i < items.Length; i += Vector256<ulong>.Count)
+            // The running sums never fall, so the items whose running sum is at or below the draw
+            // form a prefix, and its length is the item the walk would stop at. Counting them
+            // with vector compares spares a mispredicted exit on every draw. The draw is below the
+            // total, so draw + 1 still fits.
+            var bound = Vector256.Create((long)a + 1);
+            var atOrBelow = Vector256<long>.Zero;
+            ref long cumulative = ref MemoryMarshal.GetArrayDataReference(_cumulative);
+            for (int i = 0; i < items.Length; i += Vector256<long>.Count)
             {
-                // A lane's compare is all ones, that is ulong.MaxValue, where it counts.
-                atOrBelow -= Vector256.LessThanOrEqual(Vector256.LoadUnsafe(ref cumulative, (nuint)i), draw);
+                // A lane's compare is all ones, that is -1, where it counts.
+                atOrBelow -= Vector256.LessThan(Vector256.LoadUnsafe(ref cumulative, (nuint)i), bound);
             }
 
             index = (int)Vector256.Sum(atOrBelow);
@@ -89,10 +94,10 @@ public sealed class LotTable<TContent> : RecyclableBase
 
     private ulong TotalWeight() => _totalWeight;
 
-    private static ulong[] CreateCumulative(int length)
+    private static long[] CreateCumulative(int length)
     {
-        var cumulative = new ulong[length];
-        cumulative.AsSpan().Fill(ulong.MaxValue);
+        var cumulative = new long[length];
+        cumulative.AsSpan().Fill(long.MaxValue);
         return cumulative;
     }
 

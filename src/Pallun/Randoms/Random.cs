@@ -93,7 +93,11 @@ public sealed class Random : IRandom
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static ulong Divide(ulong value, ulong magic, int shift)
     {
-        ulong high = Math.BigMul(magic, value, out _);
+        // Only the high half is wanted; the portable forms make the JIT store the low half to
+        // memory on every draw.
+        ulong high = System.Runtime.Intrinsics.X86.Bmi2.X64.IsSupported
+            ? System.Runtime.Intrinsics.X86.Bmi2.X64.MultiplyNoFlags(magic, value)
+            : Math.BigMul(magic, value, out _);
         return (((value - high) >> 1) + high) >> shift;
     }
 

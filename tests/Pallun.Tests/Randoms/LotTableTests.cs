@@ -39,6 +39,37 @@ public class LotTableTests
         Assert.Equal(new ulong[] { 5 }, random.Bounds);
     }
 
+    [Theory]
+    [InlineData(0UL, "A")]
+    [InlineData((1UL << 63) - 1, "A")]
+    [InlineData(1UL << 63, "B")]
+    [InlineData((1UL << 63) + 4, "B")]
+    public void A_total_above_the_signed_range_still_selects_by_cumulative_weight(ulong drawn, string expected)
+    {
+        var table = new LotTable<string>();
+        table.Add(1UL << 63, "A");
+        table.Add(5, "B");
+
+        Assert.Equal(expected, table.Lot(new FixedRandom(drawn)));
+    }
+
+    [Fact]
+    public void Clearing_a_long_table_forgets_every_old_item()
+    {
+        var table = new LotTable<int>();
+        for (int i = 0; i < 9; i++)
+        {
+            table.Add(1, i);
+        }
+
+        table.Clear();
+        table.Add(1, 100);
+        table.Add(0, 101);
+
+        Assert.Equal(100, table.Lot(new FixedRandom(0)));
+        Assert.Throws<InvalidOperationException>(() => new LotTable<int>().Lot(new FixedRandom(0)));
+    }
+
     [Fact]
     public void Clearing_forgets_the_old_weights()
     {

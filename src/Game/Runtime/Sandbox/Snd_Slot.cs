@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 using Pallun.Randoms;
 using Runtime.Scenes.InGame.Master;
@@ -205,10 +207,7 @@ public sealed class Snd_Slot
             }
         }
 
-        for (uint i = 0; i < n; i++)
-        {
-            counter.Add(LotSymbolType(SymbolType.Invalid));
-        }
+        DrawSymbols(counter, n);
 
         switch (lotType)
         {
@@ -239,6 +238,32 @@ public sealed class Snd_Slot
 
         Shuffle(additionalSymbols);
         return new Step(additionalSymbols, winSymbols, symbolCounter);
+    }
+
+    // The draws are tallied in a register, eight bits per kind, and handed to the counter in
+    // batches of at most 255, so no lane can overflow. Counting straight into the counter's memory
+    // makes each draw's increment wait on a load whose address is known only once that draw is
+    // done, which keeps the processor from overlapping draws. Kept out of the spin's body so that
+    // its registers are its own.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DrawSymbols(SymbolCounter counter, uint n)
+    {
+        const uint BatchSize = byte.MaxValue;
+        while (n > 0)
+        {
+            uint batch = Math.Min(n, BatchSize);
+            n -= batch;
+            ulong tally = 0;
+            for (uint i = 0; i < batch; i++)
+            {
+                tally += 1UL << ((int)LotSymbolType(SymbolType.Invalid) * 8);
+            }
+
+            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
+            {
+                counter.Add(kind, (uint)(tally >> ((int)kind * 8)) & 0xFF);
+            }
+        }
     }
 
     private void ForceWin(SymbolCounter counter, LotType lotType, bool isTutorialLot)
@@ -284,11 +309,7 @@ public sealed class Snd_Slot
     {
         int count = symbols.Count;
         _shuffleScratch.EnsureCapacity(count);
-        var keys = _shuffleScratch.Keys;
-        for (int i = 0; i < count; i++)
-        {
-            keys[i] = _random.Next();
-        }
+        DrawShuffleKeys(_shuffleScratch.Keys.AsSpan(0, count));
 
         var ranks = _shuffleScratch.Rank(count);
         var target = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(symbols);
@@ -297,6 +318,16 @@ public sealed class Snd_Slot
         for (int i = 0; i < count; i++)
         {
             target[ranks[i]] = original[i];
+        }
+    }
+
+    // Out of line for the same reason as DrawSymbols.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DrawShuffleKeys(Span<int> keys)
+    {
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = _random.Next();
         }
     }
 
@@ -443,6 +474,9 @@ public sealed class Snd_Slot
 
         public void Add(SymbolType symbolType) => _newCounter[symbolType] += 1;
 
+        /// <summary>The same as <paramref name="num"/> calls of <see cref="Add(SymbolType)"/>.</summary>
+        internal void Add(SymbolType symbolType, uint num) => _newCounter[symbolType] += num;
+
         /// <summary>Turns one newly drawn <paramref name="minus"/> into a <paramref name="plus"/>; the board keeps its size.</summary>
         public void Swap(SymbolType plus, SymbolType minus)
         {
@@ -552,17 +586,39 @@ public sealed class Snd_Slot
             int total = (int)_newCounter.Total;
             var list = new List<SymbolType>(total);
             System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, total);
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+            WriteNewSymbols(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
+            return list;
+        }
+
+        // Each kind's run is written with whole-vector stores, which may run past its end into
+        // cells that the following kinds overwrite; only near the end of the list, where a store
+        // would leave it, is a run filled exactly. This spares a mispredicted loop exit per kind.
+        private void WriteNewSymbols(Span<SymbolType> destination)
+        {
+            var cells = System.Runtime.InteropServices.MemoryMarshal.Cast<SymbolType, int>(destination);
+            ref int first = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(cells);
             int at = 0;
             for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
             {
-                for (uint i = _newCounter[kind]; i > 0; i--)
+                int end = at + (int)_newCounter[kind];
+                if (end + Vector256<int>.Count <= cells.Length)
                 {
-                    span[at++] = kind;
+                    var run = Vector256.Create((int)kind);
+                    int i = at;
+                    do
+                    {
+                        run.StoreUnsafe(ref first, (nuint)i);
+                        i += Vector256<int>.Count;
+                    }
+                    while (i < end);
                 }
-            }
+                else
+                {
+                    cells[at..end].Fill((int)kind);
+                }
 
-            return list;
+                at = end;
+            }
         }
 
         public SymbolCountMap CreateTotalCounter()
