@@ -55,6 +55,19 @@ internal static class ClipKit
     public static AnimationClip OnThenOff(this AnimationClip clip, string path) =>
         clip.SetCurve(path, AnimatedProperty.Active, AnimationCurve.Steps((0f, 1f), (clip.Length, 0f)));
 
+    /// <summary>
+    /// Fades the object's group (or graphic) towards 0 over <paramref name="duration"/> without ever
+    /// raising it: an object that is already faded stays unseen instead of flashing back first.
+    /// </summary>
+    public static AnimationClip FadeOut(this AnimationClip clip, string path, float duration) =>
+        clip.SetCurve(path, static (go, v) =>
+        {
+            if (go.GetComponent<IAlphaTarget>() is { } target && target.Alpha > v)
+            {
+                target.Alpha = v;
+            }
+        }, Lines((0f, 1f), (duration, 0f)));
+
     /// <summary>A pop from <paramref name="from"/> past 1 back to 1 over <paramref name="duration"/>.</summary>
     public static AnimationCurve Pop(float from, float overshoot, float duration, float start = 0f) =>
         Keys((start, from), (start + (duration * 0.6f), overshoot), (start + duration, 1f));

@@ -121,12 +121,22 @@ internal static class HudClips
         return clip;
     }
 
-    /// <summary>Whichever tutorial page shows fades and shrinks away.</summary>
-    public static AnimationClip TutorialHide() =>
-        new AnimationClip("ui_cutin_tutorial_hide", 0.25f)
-            .OnThenOff(Tutorial)
-            .Alpha(Tutorial, Lines((0f, 1f), (0.25f, 0f)))
-            .Scale(Tutorial, Keys((0f, 1f), (0.25f, 0.85f)));
+    /// <summary>
+    /// Whichever tutorial page shows fades and shrinks away. It never raises the layer's alpha or
+    /// active flag: a hide that comes late (the first page's, after a quick press) must not flash a
+    /// page back.
+    /// </summary>
+    public static AnimationClip TutorialHide()
+    {
+        var clip = new AnimationClip("ui_cutin_tutorial_hide", 0.25f).FadeOut(Tutorial, 0.25f);
+        for (var i = 1; i <= 3; i++)
+        {
+            clip.SetCurve(Page(i), AnimatedProperty.LocalScaleX, Keys((0f, 1f), (0.25f, 0.85f)))
+                .SetCurve(Page(i), AnimatedProperty.LocalScaleY, Keys((0f, 1f), (0.25f, 0.85f)));
+        }
+
+        return clip;
+    }
 
     /// <summary>On the status layer: the coin counter jumps and the tips line pulses.</summary>
     public static AnimationClip CoinUpdate() =>

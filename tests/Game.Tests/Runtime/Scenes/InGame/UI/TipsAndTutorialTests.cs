@@ -5,6 +5,10 @@ namespace Game.Tests.Runtime.Scenes.InGame.UI;
 
 public sealed class TipsAndTutorialTests
 {
+    /// <summary>A page is seen when it is active and its layer is not faded out.</summary>
+    private static bool Shows(HudFixture f, GameObject page) =>
+        page.ActiveInHierarchy && Engine.UI.CanvasGroup.GetGroupAlpha(page.Transform) > 0.01f;
+
     [Theory]
     [InlineData(1)]
     [InlineData(7)]
@@ -85,13 +89,13 @@ public sealed class TipsAndTutorialTests
 
         f.Host.StepSeconds(3f);
         Assert.False(task.IsCompleted);
-        Assert.True(page.ActiveInHierarchy);
+        Assert.True(Shows(f, page));
 
         f.Host.Tap(HudFixture.SpinPoint);
         f.Run(task);
 
         Assert.Equal(1, spins);
-        Assert.False(page.ActiveInHierarchy);
+        Assert.False(Shows(f, page));
     }
 
     [Theory]
@@ -107,11 +111,29 @@ public sealed class TipsAndTutorialTests
         f.Host.Tap(HudFixture.Elsewhere);
         f.Host.StepSeconds(2f);
         Assert.False(task.IsCompleted);
-        Assert.True(card.ActiveInHierarchy);
+        Assert.True(Shows(f, card));
 
         f.Host.Tap(HudFixture.Elsewhere);
         f.Run(task);
-        Assert.False(card.ActiveInHierarchy);
+        Assert.False(Shows(f, card));
+    }
+
+    [Fact]
+    public void A_late_first_page_hide_after_the_other_pages_does_not_bring_a_page_back()
+    {
+        using var f = new HudFixture();
+        var first = f.Hud.PlayTutorial1();
+
+        // The spin is pressed while the first page is still springing up: its wait starts after.
+        f.Host.Tap(HudFixture.SpinPoint);
+        var third = f.Hud.PlayTutorial3();
+        f.Host.StepSeconds(1f);
+        f.Host.Tap(HudFixture.Elsewhere);
+        f.Run(third);
+
+        f.Host.Tap(HudFixture.SpinPoint);
+        var seen = f.Record(first, () => Enumerable.Range(1, 3).Any(n => Shows(f, f.Hud.anim.Transform.Find(global::Assets.Templates.HudLayout.Page(n))!.GameObject)));
+        Assert.DoesNotContain(true, seen);
     }
 
     [Fact]
