@@ -190,6 +190,38 @@ public static class HudArt
         return d;
     }
 
+    /// <summary>A treasure chest thrown open, gold coins heaped inside and a shine above (200 x 200).</summary>
+    public static VectorDrawing OpenChest()
+    {
+        var d = new VectorDrawing(200, 200);
+        d.AddEllipse(new Vector2(100, 182), new Vector2(76, 11), Shadow);
+        var band = VectorPaint.Linear(new Vector2(0, 20), new Vector2(0, 178), Hex("#FFE27A"), Hex("#D99A12"));
+
+        // The lid, tipped back.
+        d.AddRoundedRectangle(new Rect(30, 24, 140, 52), 24, VectorPaint.Linear(new Vector2(0, 24), new Vector2(0, 76), Hex("#8E5222"), Hex("#C98446")), WoodDeep, 4);
+        d.AddRoundedRectangle(new Rect(44, 26, 14, 48), 4, band, Hex("#9A6A08"), 2);
+        d.AddRoundedRectangle(new Rect(142, 26, 14, 48), 4, band, Hex("#9A6A08"), 2);
+
+        // Shine and coins.
+        d.AddCircle(new Vector2(100, 84), 58, VectorPaint.Radial(new Vector2(100, 84), 58, Hex("#FFF6B0E0"), Hex("#FFF6B000")));
+        for (var i = 0; i < 7; i++)
+        {
+            var x = 48f + (i * 17f);
+            var y = 92f - (MathF.Sin(i / 6f * MathF.PI) * 16f);
+            d.AddCircle(new Vector2(x, y), 13, VectorPaint.Linear(new Vector2(0, y - 13), new Vector2(0, y + 13), Hex("#FFE98A"), GoldDark), Hex("#8A5A00"), 2);
+        }
+
+        // The body, with its bands and lock.
+        d.AddRoundedRectangle(new Rect(26, 96, 148, 80), 10, VectorPaint.Linear(new Vector2(0, 96), new Vector2(0, 176), Hex("#B8743A"), Hex("#7A4418")), WoodDeep, 4);
+        d.AddLine(new Vector2(30, 130), new Vector2(170, 130), Hex("#5E3212"), 3);
+        d.AddLine(new Vector2(30, 154), new Vector2(170, 154), Hex("#5E3212"), 3);
+        d.AddRoundedRectangle(new Rect(22, 94, 156, 14), 5, band, Hex("#9A6A08"), 2);
+        d.AddRoundedRectangle(new Rect(42, 96, 16, 80), 4, band, Hex("#9A6A08"), 2);
+        d.AddRoundedRectangle(new Rect(142, 96, 16, 80), 4, band, Hex("#9A6A08"), 2);
+        d.AddRoundedRectangle(new Rect(86, 100, 28, 30), 7, band, Hex("#9A6A08"), 3);
+        return d;
+    }
+
     /// <summary>A plain square of colour, stretched as needed (the dim behind the treasure chance).</summary>
     public static VectorDrawing Solid(string color)
     {

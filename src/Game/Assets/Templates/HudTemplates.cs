@@ -210,9 +210,13 @@ public static class HudTemplates
             // The button's own image is only the touch area; the glow and the chest are drawn by its children.
             var proto = Button($"Chest{i + 1}", rt, cx, ChestY, ChestSize, ChestSize, s.Clear, isDefault: true);
             Picture("Glow", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize * 1.4f, ChestSize * 1.4f, s.GoldGlow);
-            Picture("Chest", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize, ChestSize, s.Chest);
+            var closed = Picture("Chest", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize, ChestSize, s.Chest);
+            var opened = Picture("Opened", proto.Transform, ChestSize / 2, ChestSize / 2, ChestSize, ChestSize, s.OpenChest);
+            opened.GameObject.SetActive(false);
             var chest = proto.GameObject.AddComponent<TreasureButton>();
             chest.button = proto;
+            chest.closedFace = closed.GameObject;
+            chest.openedFace = opened.GameObject;
             chest.anim = proto.GameObject.GetComponent<Engine.Animation>()!;
             var appear = HudClips.ChestAppear(-ChestY);
             chest.anim.AddClip(appear, appear.Name);
@@ -262,6 +266,7 @@ public static class HudTemplates
         public readonly Sprite Coin = Make(EffectArt.Coin(), "CoinIcon");
         public readonly Sprite Tank = Make(VegetableArt.EnergyTank(), "TankIcon");
         public readonly Sprite Chest = Make(VegetableArt.TreasureChest(), "Chest");
+        public readonly Sprite OpenChest = Make(HudArt.OpenChest(), "OpenChest");
         public readonly Sprite GaugeBack = Make(HudArt.GaugeBack(230, 46), "GaugeBack");
         public readonly Sprite GaugeFill = Make(HudArt.GaugeFill(218, 36), "GaugeFill");
         public readonly Sprite Gear = Make(HudArt.GearButton(76), "Gear");

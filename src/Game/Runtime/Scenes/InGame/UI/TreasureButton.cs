@@ -11,6 +11,12 @@ public sealed class TreasureButton : Behaviour
     internal CvProtoButton button = null!;
     internal Animation anim = null!;
 
+    /// <summary>The closed and the opened picture; a tap swaps them until the chest is shown again.</summary>
+    internal GameObject? closedFace;
+    internal GameObject? openedFace;
+
+    private IDisposable? _openSubscription;
+
     public async Task PlayShow()
     {
         Show();
@@ -30,7 +36,25 @@ public sealed class TreasureButton : Behaviour
         return done.Task;
     }
 
-    public void Show() => GameObject.SetActive(true);
+    public void Show()
+    {
+        SetOpened(false);
+        GameObject.SetActive(true);
+    }
 
     public void Hide() => GameObject.SetActive(false);
+
+    protected override void Awake() => _openSubscription = button.OnTouchUpInside.GfSubscribe(() => SetOpened(true));
+
+    protected override void OnDestroy()
+    {
+        _openSubscription?.Dispose();
+        _openSubscription = null;
+    }
+
+    private void SetOpened(bool opened)
+    {
+        closedFace?.SetActive(!opened);
+        openedFace?.SetActive(opened);
+    }
 }

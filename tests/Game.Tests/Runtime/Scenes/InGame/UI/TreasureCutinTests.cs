@@ -34,12 +34,19 @@ public sealed class TreasureCutinTests
         f.Host.Tap(ScreenPoint(f.Hud.treasureButton2));
         f.Host.Step(2);
         Assert.True(CvUISystem.TouchGuard!.ReferenceCountMap.ContainsKey("TreasureCutin"));
+        Assert.Equal([false, true, false], Chests(f).Select(c => c.openedFace!.ActiveSelf));
+        Assert.Equal([true, false, true], Chests(f).Select(c => c.closedFace!.ActiveSelf));
 
         f.Run(task);
         Assert.Equal("1,000", f.Hud.payoutText.Text);
         Assert.Equal("5,000", f.Hud.coinText.Text);
         Assert.All(Chests(f), c => Assert.False(c.GameObject.ActiveSelf));
         Assert.False(CvUI.TouchGuard.IsGuarded);
+
+        // The next chance starts with every chest closed again.
+        f.Hud.treasureButton2.Show();
+        Assert.False(f.Hud.treasureButton2.openedFace!.ActiveSelf);
+        Assert.True(f.Hud.treasureButton2.closedFace!.ActiveSelf);
     }
 
     [Fact]
