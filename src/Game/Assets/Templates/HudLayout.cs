@@ -14,10 +14,11 @@ internal static class HudLayout
     public const float ComboBarrelX = 76f;
     public const float MultiplierBarrelX = 674f;
     public const float TipsY = 1082f;
+    public const float TipsWidth = 495f;
     public const float SpinX = 375f;
     public const float SpinY = 1205f;
     public const float SpinSize = 210f;
-    public const float FarmerX = 612f;
+    public const float FarmerX = 655f;
     public const float FarmerY = 1186f;
     public const float CutinY = 640f;
     public const float ChestBannerY = 690f;

@@ -71,10 +71,11 @@ public static class HudTemplates
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
 
-        var tips = Place("Tips", status, 375f, TipsY, 620f, 52f);
+        // The tips line ends before the farmer, so his hat never hides its last words.
+        var tips = Place("Tips", status, 312f, TipsY, TipsWidth, 52f);
         Group(tips, 1f, blocksRaycasts: false);
-        Picture("Plate", tips, 310f, 26f, 620f, 52f, s.TipsPlate);
-        var tipsText = Label("TipsText", tips, 310f, 26f, 600f, 48f, string.Empty, 26f, Color.White);
+        Picture("Plate", tips, TipsWidth / 2f, 26f, TipsWidth, 52f, s.TipsPlate);
+        var tipsText = Label("TipsText", tips, TipsWidth / 2f, 26f, TipsWidth - 20f, 48f, string.Empty, 26f, Color.White);
 
         var coinAnimation = UiParts.Animation(status.GameObject, HudClips.CoinUpdate());
 
@@ -272,7 +273,7 @@ public static class HudTemplates
         public readonly Sprite Gear = Make(HudArt.GearButton(76), "Gear");
         public readonly Sprite SpinFace = Make(HudArt.SpinFace(210, "#FF9A4A", "#D8321C", "#8E1E10"), "SpinFace");
         public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
-        public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(620, 52), "TipsPlate");
+        public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(TipsWidth, 52), "TipsPlate");
         public readonly Sprite Sign = Make(HudArt.Sign(420, 92), "Sign");
         public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
         public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");

@@ -92,6 +92,9 @@ public static class InGameSceneBuilder
         camera.BackgroundColor = BandColor;
         camera.CullingMask = ~(1 << effectLayer);
         cameraObject.AddComponent<AudioListener>();
+
+        // The framework's button and dialog sounds play on the main camera's audio source.
+        cameraObject.AddComponent<AudioSource>();
         var keep = cameraObject.AddComponent<AspectKeep>();
         keep.baseWidth = DesignWidth;
         keep.baseHeight = DesignHeight;

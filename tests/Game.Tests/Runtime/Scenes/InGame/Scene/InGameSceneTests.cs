@@ -38,6 +38,7 @@ public sealed class InGameSceneTests : IDisposable
         var common = global::Runtime.GameCommon.Instance!;
 
         Assert.NotNull(common.Camera);
+        Assert.NotNull(common.Camera.GetComponent<Engine.AudioSource>());
         Assert.NotNull(common.EffecctCamera);
         Assert.NotNull(common.Canvas);
         Assert.NotNull(common.PopupCanvas);
