@@ -86,11 +86,16 @@ public static class SpinSimulation
     {
         int threads = Math.Min(settings.Threads, settings.Spins);
         var workers = new Worker[threads];
+
+        // Unseeded, the workers take spins in batches as they go, so a worker slowed by other
+        // programs on a shared machine does not hold up the rest. Seeded runs keep fixed shares:
+        // their counts depend on how many spins each worker's generator makes.
+        var queue = settings.Seed is null && threads > 1 ? new SpinQueue(settings.Spins) : null;
         for (int k = 0; k < threads; k++)
         {
             ulong? seed = settings.Seed is ulong s ? unchecked(s + (ulong)k) : null;
             int share = settings.Spins / threads + (k < settings.Spins % threads ? 1 : 0);
-            workers[k] = new Worker(settings, master, seed, share, progress);
+            workers[k] = new Worker(settings, master, seed, share, queue, progress);
         }
 
         if (threads == 1)
@@ -139,14 +144,16 @@ public static class SpinSimulation
         private readonly MasterPackage _master;
         private readonly ulong? _seed;
         private readonly int _spins;
+        private readonly SpinQueue? _queue;
         private readonly ProgressCounter? _progress;
 
-        public Worker(SimulationSettings settings, MasterPackage master, ulong? seed, int spins, ProgressCounter? progress)
+        public Worker(SimulationSettings settings, MasterPackage master, ulong? seed, int spins, SpinQueue? queue, ProgressCounter? progress)
         {
             _settings = settings;
             _master = master;
             _seed = seed;
             _spins = spins;
+            _queue = queue;
             _progress = progress;
         }
 
@@ -161,21 +168,81 @@ public static class SpinSimulation
             try
             {
                 var slot = CreateSlot(_settings.LotControlTable, _seed is ulong a ? new Random(a) : null);
-                if (!_settings.Game)
+                var calculator = _settings.Game
+                    ? new CoinCalculator(_master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, _seed is ulong b ? new Random(~b) : null)
+                    : null;
+                if (_queue is null)
                 {
-                    Chains = RunChains(slot, _settings.LotType, _spins, _progress);
+                    RunBatch(slot, calculator, _spins);
+                    return;
                 }
-                else
+
+                int batch;
+                while ((batch = _queue.Take(SpinQueue.BatchSize)) > 0)
                 {
-                    var calculator = new CoinCalculator(
-                        _master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, _seed is ulong b ? new Random(~b) : null);
-                    (Chains, Stats) = RunGame(slot, calculator, _spins, _progress);
+                    RunBatch(slot, calculator, batch);
                 }
+
+                Chains ??= new ChainCounts();
+                Stats ??= calculator is null ? null : new GameStats();
             }
             catch (Exception e)
             {
                 Failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
             }
+        }
+
+        private void RunBatch(Snd_Slot slot, CoinCalculator? calculator, int spins)
+        {
+            if (calculator is null)
+            {
+                var chains = RunChains(slot, _settings.LotType, spins, _progress);
+                Merge(chains, null);
+            }
+            else
+            {
+                var (chains, stats) = RunGame(slot, calculator, spins, _progress);
+                Merge(chains, stats);
+            }
+        }
+
+        private void Merge(ChainCounts chains, GameStats? stats)
+        {
+            if (Chains is null)
+            {
+                Chains = chains;
+                Stats = stats;
+                return;
+            }
+
+            Chains.Merge(chains);
+            if (stats is not null)
+            {
+                Stats!.Merge(stats);
+            }
+        }
+    }
+
+    /// <summary>Spins not yet taken by any worker.</summary>
+    private sealed class SpinQueue
+    {
+        // A few milliseconds of spins: long enough that taking a batch costs nothing, short enough
+        // that the last batches even out the workers.
+        public const int BatchSize = 2048;
+
+        private int _remaining;
+
+        public SpinQueue(int spins)
+        {
+            _remaining = spins;
+        }
+
+        /// <summary>Takes up to <paramref name="most"/> spins; 0 when none are left.</summary>
+        public int Take(int most)
+        {
+            int after = Interlocked.Add(ref _remaining, -most);
+            int before = after + most;
+            return Math.Clamp(before, 0, most);
         }
     }
 }
