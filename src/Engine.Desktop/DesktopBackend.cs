@@ -172,6 +172,10 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 
         _sounds.Update();
 
+        // A minimised window counts as paused; both notifications fire on changes only.
+        Application.NotifyPauseChanged(Raylib.IsWindowMinimized());
+        Application.NotifyFocusChanged(Raylib.IsWindowFocused());
+
         if (_resolutionPending)
         {
             _resolutionPending = false;

@@ -25,6 +25,16 @@ public static class Application
     /// <summary>Raised once when the application is about to quit. A failing handler is logged; the others still run.</summary>
     public static event Action? Quitting;
 
+    /// <summary>Raised with true when the window gains the input focus and false when it loses it.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Raised with true when the application is paused (its window minimised) and false when it resumes.</summary>
+    public static event Action<bool>? PauseChanged;
+
+    public static bool IsFocused { get; private set; } = true;
+
+    public static bool IsPaused { get; private set; }
+
     /// <summary>
     /// The folder for saves, preferences, logs and local service files, created on demand:
     /// <c>$XDG_DATA_HOME/harvest-cascade</c>, else <c>~/.local/share/harvest-cascade</c>;
@@ -106,6 +116,50 @@ public static class Application
         }
     }
 
+    /// <summary>Called by the backend when the window's focus changes; raises <see cref="FocusChanged"/> on a change only.</summary>
+    public static void NotifyFocusChanged(bool focused)
+    {
+        if (IsFocused == focused)
+        {
+            return;
+        }
+
+        IsFocused = focused;
+        Raise(FocusChanged, focused);
+    }
+
+    /// <summary>Called by the backend when the application pauses or resumes; raises <see cref="PauseChanged"/> on a change only.</summary>
+    public static void NotifyPauseChanged(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Raise(PauseChanged, paused);
+    }
+
+    private static void Raise(Action<bool>? handlers, bool value)
+    {
+        if (handlers is null)
+        {
+            return;
+        }
+
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<bool>)handler)(value);
+            }
+            catch (Exception ex)
+            {
+                Debug.LogException(ex);
+            }
+        }
+    }
+
     /// <summary>
     /// Opens an http or https address in the user's browser. Other schemes and malformed addresses
     /// are refused with a logged error; a failure to launch is logged. Never throws.
@@ -156,6 +210,10 @@ public static class Application
         _reachabilityProvider = null;
         ProcessStarter = null;
         Quitting = null;
+        FocusChanged = null;
+        PauseChanged = null;
+        IsFocused = true;
+        IsPaused = false;
         IsQuitRequested = false;
         QuitExitCode = 0;
         IsPlaying = false;

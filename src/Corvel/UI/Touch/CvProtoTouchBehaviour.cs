@@ -136,10 +136,35 @@ public class CvProtoTouchBehaviour : Behaviour, IPointerDownHandler, IPointerUpH
         }
     }
 
+    protected override void OnEnable()
+    {
+        Engine.Application.PauseChanged += OnApplicationPause;
+        Engine.Application.FocusChanged += OnApplicationFocus;
+    }
+
     protected override void OnDisable()
     {
+        Engine.Application.PauseChanged -= OnApplicationPause;
+        Engine.Application.FocusChanged -= OnApplicationFocus;
         ReleaseLock();
         mInputState.Clear();
+    }
+
+    // A touch that was in progress when the app went away must not complete as a tap on return.
+    private void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PointerExit();
+        }
+    }
+
+    private void OnApplicationFocus(bool focused)
+    {
+        if (focused)
+        {
+            PointerExit();
+        }
     }
 
     protected override void OnDestroy()

@@ -117,4 +117,48 @@ public sealed class CvProtoTouchBehaviourTests
             Assert.True(touch.CanTouchHandling());
         }
     }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("focus")]
+    public void Pausing_or_regaining_focus_cancels_a_held_touch(string notification)
+    {
+        var (host, ui, touch, _) = Make(repeat: false);
+        using (host)
+        using (ui)
+        {
+            var cancels = 0;
+            var taps = 0;
+            touch.OnTouchCancelled.AddListener(() => cancels++);
+            touch.OnTouchUpInside.AddListener(() => taps++);
+            host.PointerDown(OnTarget);
+            host.Step();
+            try
+            {
+                if (notification == "pause")
+                {
+                    Engine.Application.NotifyPauseChanged(true);
+                    Engine.Application.NotifyPauseChanged(false);
+                }
+                else
+                {
+                    Engine.Application.NotifyFocusChanged(false);
+                    Engine.Application.NotifyFocusChanged(true);
+                }
+
+                host.Step();
+                host.PointerUp();
+                host.Step();
+            }
+            finally
+            {
+                Engine.Application.NotifyPauseChanged(false);
+                Engine.Application.NotifyFocusChanged(true);
+            }
+
+            Assert.Equal(1, cancels);
+            Assert.Equal(0, taps);
+            Assert.True(touch.CanTouchHandling());
+        }
+    }
 }
