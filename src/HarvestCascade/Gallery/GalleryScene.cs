@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Art;
 using Engine;
 using Engine.UI;
 
@@ -6,9 +7,9 @@ namespace HarvestCascade.Gallery;
 
 /// <summary>
 /// "Gallery": a showcase of what the engine draws and plays (vector sprites, clips, an animator
-/// state, a particle burst, texts, a button, a dropdown, a sound) on the game's backdrop, until the
-/// real scenes exist. The design is 750 x 1334 pixels at 100 pixels per unit, so the camera shows
-/// 13.34 units of height and the canvas scales the same layout.
+/// state, a particle burst, texts, a button, a dropdown, a sound) on the game's backdrop. The
+/// design is 750 x 1334 pixels at 100 pixels per unit, so the camera shows 13.34 units of height
+/// and the canvas scales the same layout.
 /// </summary>
 public static class GalleryScene
 {
@@ -29,17 +30,17 @@ public static class GalleryScene
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         cameraObject.AddComponent<AudioListener>();
 
-        AddSprite("Backdrop", GalleryArt.Backdrop(), Vector3.Zero, -10);
+        AddSprite("Backdrop", TitleArt.Backdrop(), Vector3.Zero, -10);
         AddSprite("Board", GalleryArt.WoodBoard(660, 560), new Vector3(0, -1.4f, 0), 0);
 
-        var tomato = AddSprite("Tomato", GalleryArt.Tomato(), new Vector3(-1.6f, -1.0f, 0), 5);
+        var tomato = AddSprite("Tomato", VegetableArt.Tomato(), new Vector3(-1.6f, -1.0f, 0), 5);
         tomato.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1f);
         var bob = new AnimationClip("Bob", 1.6f, WrapMode.Loop)
             .SetCurve(string.Empty, AnimatedProperty.LocalPositionY, new AnimationCurve(new Keyframe(0f, -1.0f), new Keyframe(0.8f, -0.7f), new Keyframe(1.6f, -1.0f)))
             .SetCurve(string.Empty, AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(0f, 1.22f), new Keyframe(0.4f, 1.34f), new Keyframe(0.8f, 1.3f), new Keyframe(1.6f, 1.22f)));
         tomato.AddComponent<Animation>().Clip = bob;
 
-        var carrot = AddSprite("Carrot", GalleryArt.Carrot(), new Vector3(1.5f, -1.1f, 0), 5);
+        var carrot = AddSprite("Carrot", VegetableArt.Carrot(), new Vector3(1.5f, -1.1f, 0), 5);
         var wiggle = new AnimationClip("Wiggle", 2f, WrapMode.Loop)
             .SetCurve(string.Empty, AnimatedProperty.LocalRotationZ, new AnimationCurve(new Keyframe(0f, -8f), new Keyframe(1f, 8f), new Keyframe(2f, -8f)));
         var hop = new AnimationClip("Hop", 0.5f, WrapMode.Once)
