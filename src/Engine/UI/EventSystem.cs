@@ -139,37 +139,14 @@ public sealed class EventSystem : WorldSystem
 
     /// <summary>Sends an event to every active handler of type <typeparamref name="T"/> on <paramref name="target"/>; whether any took it.</summary>
     public static bool Execute<T>(GameObject? target, BaseEventData data, Action<T, BaseEventData> call)
-        where T : class, IEventSystemHandler
-    {
-        if (target is null || target.IsDestroyed)
-        {
-            return false;
-        }
-
-        var handled = false;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (c is T handler && IsLive(c))
-            {
-                handled = true;
-                try
-                {
-                    call(handler, data);
-                }
-                catch (Exception e)
-                {
-                    Debug.LogException(e);
-                }
-            }
-        }
-
-        return handled;
-    }
+        where T : class, IEventSystemHandler => ExecuteOn(target, data, call);
 
     public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call)
+        where T : class, IEventSystemHandler => ExecuteOn(target, data, call);
+
+    private static bool ExecuteOn<T, TData>(GameObject? target, TData data, Action<T, TData> call)
         where T : class, IEventSystemHandler
+        where TData : BaseEventData
     {
         if (target is null || target.IsDestroyed)
         {
