@@ -7,10 +7,8 @@ namespace Engine;
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
-    private readonly List<Animation?> _animations = new(64);
-    private readonly List<Animator?> _animators = new(64);
-    private bool _running;
-    private bool _needsCompaction;
+    private readonly WalkSafeList<Animation> _animations = new(64);
+    private readonly WalkSafeList<Animator> _animators = new(64);
 
     public override int Order => 0;
 
@@ -22,9 +20,9 @@ public sealed class AnimationSystem : WorldSystem
 
     internal void Add(Animator a) => _animators.Add(a);
 
-    internal void Remove(Animation a) => RemoveFrom(_animations, a);
+    internal void Remove(Animation a) => _animations.Remove(a);
 
-    internal void Remove(Animator a) => RemoveFrom(_animators, a);
+    internal void Remove(Animator a) => _animators.Remove(a);
 
     protected internal override void Run(FrameStage stage)
     {
@@ -34,7 +32,8 @@ public sealed class AnimationSystem : WorldSystem
         }
 
         var clock = World.Clock;
-        _running = true;
+        _animations.BeginWalk();
+        _animators.BeginWalk();
         try
         {
             var count = _animations.Count;
@@ -71,34 +70,8 @@ public sealed class AnimationSystem : WorldSystem
         }
         finally
         {
-            _running = false;
-        }
-
-        if (_needsCompaction)
-        {
-            _needsCompaction = false;
-            _animations.RemoveAll(static a => a is null);
-            _animators.RemoveAll(static a => a is null);
-        }
-    }
-
-    private void RemoveFrom<T>(List<T?> list, T item)
-        where T : class
-    {
-        var i = list.IndexOf(item);
-        if (i < 0)
-        {
-            return;
-        }
-
-        if (_running)
-        {
-            list[i] = null;
-            _needsCompaction = true;
-        }
-        else
-        {
-            list.RemoveAt(i);
+            _animators.EndWalk();
+            _animations.EndWalk();
         }
     }
 }

@@ -3,9 +3,7 @@ namespace Engine;
 /// <summary>Advances every enabled particle system at the frame's animation step, after clips and animators.</summary>
 public sealed class ParticleSimulationSystem : WorldSystem
 {
-    private readonly List<ParticleSystem?> _systems = new(64);
-    private bool _running;
-    private bool _needsCompaction;
+    private readonly WalkSafeList<ParticleSystem> _systems = new(64);
 
     public override int Order => 10;
 
@@ -13,24 +11,7 @@ public sealed class ParticleSimulationSystem : WorldSystem
 
     internal void Add(ParticleSystem ps) => _systems.Add(ps);
 
-    internal void Remove(ParticleSystem ps)
-    {
-        var i = _systems.IndexOf(ps);
-        if (i < 0)
-        {
-            return;
-        }
-
-        if (_running)
-        {
-            _systems[i] = null;
-            _needsCompaction = true;
-        }
-        else
-        {
-            _systems.RemoveAt(i);
-        }
-    }
+    internal void Remove(ParticleSystem ps) => _systems.Remove(ps);
 
     protected internal override void Run(FrameStage stage)
     {
@@ -40,7 +21,7 @@ public sealed class ParticleSimulationSystem : WorldSystem
         }
 
         var clock = World.Clock;
-        _running = true;
+        _systems.BeginWalk();
         try
         {
             var count = _systems.Count;
@@ -63,13 +44,7 @@ public sealed class ParticleSimulationSystem : WorldSystem
         }
         finally
         {
-            _running = false;
-        }
-
-        if (_needsCompaction)
-        {
-            _needsCompaction = false;
-            _systems.RemoveAll(static s => s is null);
+            _systems.EndWalk();
         }
     }
 }
