@@ -1,8 +1,8 @@
 using App.Init;
 using BenchmarkDotNet.Attributes;
 using Corvel.Core;
-using Engine.Tasks;
 using Engine;
+using Engine.Tasks;
 using Pallun.Automaton;
 using Runtime.Scenes.InGame;
 using Services;

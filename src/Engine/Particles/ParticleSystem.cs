@@ -547,21 +547,21 @@ public sealed class ParticleSystem : Behaviour
         {
             case ParticleSystemSimulationSpace.World:
             case ParticleSystemSimulationSpace.Custom:
-            {
-                var t = Transform;
-                var rotation = t.Rotation;
-                var world = t.Position + Vector3.Transform(position * ScaleVector(), rotation);
-                var worldVelocity = Vector3.Transform(velocity, rotation);
-                if (main.SimulationSpace == ParticleSystemSimulationSpace.Custom && main.CustomSimulationSpace is { IsDestroyed: false } custom)
                 {
-                    world = custom.InverseTransformPoint(world);
-                    worldVelocity = Vector3.Transform(worldVelocity, Quaternion.Inverse(custom.Rotation));
-                }
+                    var t = Transform;
+                    var rotation = t.Rotation;
+                    var world = t.Position + Vector3.Transform(position * ScaleVector(), rotation);
+                    var worldVelocity = Vector3.Transform(velocity, rotation);
+                    if (main.SimulationSpace == ParticleSystemSimulationSpace.Custom && main.CustomSimulationSpace is { IsDestroyed: false } custom)
+                    {
+                        world = custom.InverseTransformPoint(world);
+                        worldVelocity = Vector3.Transform(worldVelocity, Quaternion.Inverse(custom.Rotation));
+                    }
 
-                p.Position = world;
-                p.Velocity = worldVelocity;
-                break;
-            }
+                    p.Position = world;
+                    p.Velocity = worldVelocity;
+                    break;
+                }
 
             default:
                 // Shape scaling moves emission points but not the simulation; the other modes scale it all at render.
@@ -605,48 +605,48 @@ public sealed class ParticleSystem : Behaviour
         {
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
-            {
-                var dir = RandomUnitVector();
-                if (shape.ShapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f)
                 {
-                    dir.Z = -dir.Z;
+                    var dir = RandomUnitVector();
+                    if (shape.ShapeType == ParticleSystemShapeType.Hemisphere && dir.Z < 0f)
+                    {
+                        dir.Z = -dir.Z;
+                    }
+
+                    var r = radius * (1f - (thickness * (1f - MathF.Cbrt(NextFloat()))));
+                    position = dir * r;
+                    direction = dir;
+                    break;
                 }
 
-                var r = radius * (1f - (thickness * (1f - MathF.Cbrt(NextFloat()))));
-                position = dir * r;
-                direction = dir;
-                break;
-            }
-
             case ParticleSystemShapeType.Circle:
-            {
-                var a = NextFloat() * shape.Arc * MathUtil.Deg2Rad;
-                var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                var r = radius * (1f - (thickness * (1f - MathF.Sqrt(NextFloat()))));
-                position = dir * r;
-                direction = dir;
-                break;
-            }
+                {
+                    var a = NextFloat() * shape.Arc * MathUtil.Deg2Rad;
+                    var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    var r = radius * (1f - (thickness * (1f - MathF.Sqrt(NextFloat()))));
+                    position = dir * r;
+                    direction = dir;
+                    break;
+                }
 
             case ParticleSystemShapeType.Box:
-            {
-                var s = shape.Scale;
-                position = new Vector3((NextFloat() - 0.5f) * s.X, (NextFloat() - 0.5f) * s.Y, (NextFloat() - 0.5f) * s.Z);
-                direction = Vector3.UnitZ;
-                break;
-            }
+                {
+                    var s = shape.Scale;
+                    position = new Vector3((NextFloat() - 0.5f) * s.X, (NextFloat() - 0.5f) * s.Y, (NextFloat() - 0.5f) * s.Z);
+                    direction = Vector3.UnitZ;
+                    break;
+                }
 
             default:
-            {
-                // Cone: from a disc in the XY plane, tilted outwards by the angle in proportion to the distance from the centre.
-                var a = NextFloat() * shape.Arc * MathUtil.Deg2Rad;
-                var f = 1f - (thickness * (1f - MathF.Sqrt(NextFloat())));
-                var rim = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                position = rim * (radius * f);
-                var tilt = Math.Clamp(shape.Angle, 0f, 90f) * MathUtil.Deg2Rad * f;
-                direction = Vector3.Normalize((rim * MathF.Sin(tilt)) + (Vector3.UnitZ * MathF.Cos(tilt)));
-                break;
-            }
+                {
+                    // Cone: from a disc in the XY plane, tilted outwards by the angle in proportion to the distance from the centre.
+                    var a = NextFloat() * shape.Arc * MathUtil.Deg2Rad;
+                    var f = 1f - (thickness * (1f - MathF.Sqrt(NextFloat())));
+                    var rim = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    position = rim * (radius * f);
+                    var tilt = Math.Clamp(shape.Angle, 0f, 90f) * MathUtil.Deg2Rad * f;
+                    direction = Vector3.Normalize((rim * MathF.Sin(tilt)) + (Vector3.UnitZ * MathF.Cos(tilt)));
+                    break;
+                }
         }
 
         if (shape.RandomDirectionAmount > 0f)
@@ -743,28 +743,28 @@ public sealed class ParticleSystem : Behaviour
             switch (module.ModeOf(s))
             {
                 case ParticleSystemCustomDataMode.Vector:
-                {
-                    var v = values[index];
-                    var n = module.CountOf(s);
-                    var p = _particles[index];
-                    for (var c = 0; c < n; c++)
                     {
-                        if (module.Curve(s, c) is { } curve)
+                        var v = values[index];
+                        var n = module.CountOf(s);
+                        var p = _particles[index];
+                        for (var c = 0; c < n; c++)
                         {
-                            var value = curve.Evaluate(age, p.Lerp((uint)(20 + (s * 4) + c)));
-                            v = c switch
+                            if (module.Curve(s, c) is { } curve)
                             {
-                                0 => v with { X = value },
-                                1 => v with { Y = value },
-                                2 => v with { Z = value },
-                                _ => v with { W = value },
-                            };
+                                var value = curve.Evaluate(age, p.Lerp((uint)(20 + (s * 4) + c)));
+                                v = c switch
+                                {
+                                    0 => v with { X = value },
+                                    1 => v with { Y = value },
+                                    2 => v with { Z = value },
+                                    _ => v with { W = value },
+                                };
+                            }
                         }
-                    }
 
-                    values[index] = v;
-                    break;
-                }
+                        values[index] = v;
+                        break;
+                    }
 
                 case ParticleSystemCustomDataMode.Color when module.ColorOf(s) is { } gradient:
                     values[index] = gradient.Evaluate(age, _particles[index].Lerp((uint)(30 + s))).ToVector4();

@@ -517,23 +517,23 @@ public sealed class ParticleSystemRenderer : Renderer
                     baseRight = flat.LengthSquared() > 1e-12f ? Vector3.Normalize(flat) : WorldRight;
                     break;
                 case ParticleSystemRenderMode.Stretch:
-                {
-                    var velocity = Vector3.Transform(p.Velocity, VelocityToOutput);
-                    var along = velocity - (Forward * Vector3.Dot(velocity, Forward));
-                    if (along.LengthSquared() > 1e-12f)
                     {
-                        var dir = Vector3.Normalize(along);
-                        var length = (size * lengthScale) + (velocity.Length() * velocityScale);
-                        up = dir * length;
-                        right = Vector3.Normalize(Vector3.Cross(Forward, dir)) * size;
-                        offset = -dir * (length * 0.5f); // the quad trails behind the particle
-                        return;
-                    }
+                        var velocity = Vector3.Transform(p.Velocity, VelocityToOutput);
+                        var along = velocity - (Forward * Vector3.Dot(velocity, Forward));
+                        if (along.LengthSquared() > 1e-12f)
+                        {
+                            var dir = Vector3.Normalize(along);
+                            var length = (size * lengthScale) + (velocity.Length() * velocityScale);
+                            up = dir * length;
+                            right = Vector3.Normalize(Vector3.Cross(Forward, dir)) * size;
+                            offset = -dir * (length * 0.5f); // the quad trails behind the particle
+                            return;
+                        }
 
-                    baseRight = Right;
-                    baseUp = Up;
-                    break;
-                }
+                        baseRight = Right;
+                        baseUp = Up;
+                        break;
+                    }
 
                 default:
                     baseRight = Right;

@@ -25,19 +25,19 @@ public readonly record struct VectorPaint(VectorPaintKind Kind, Color Color, Col
         switch (Kind)
         {
             case VectorPaintKind.LinearGradient:
-            {
-                var axis = End - Start;
-                var len2 = axis.LengthSquared();
-                var t = len2 <= 0f ? 0f : Vector2.Dot(p - Start, axis) / len2;
-                return Color.Lerp(Color, Color2, t);
-            }
+                {
+                    var axis = End - Start;
+                    var len2 = axis.LengthSquared();
+                    var t = len2 <= 0f ? 0f : Vector2.Dot(p - Start, axis) / len2;
+                    return Color.Lerp(Color, Color2, t);
+                }
 
             case VectorPaintKind.RadialGradient:
-            {
-                var radius = End.X;
-                var t = radius <= 0f ? 1f : Vector2.Distance(p, Start) / radius;
-                return Color.Lerp(Color, Color2, t);
-            }
+                {
+                    var radius = End.X;
+                    var t = radius <= 0f ? 1f : Vector2.Distance(p, Start) / radius;
+                    return Color.Lerp(Color, Color2, t);
+                }
 
             default:
                 return Color;

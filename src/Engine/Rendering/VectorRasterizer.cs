@@ -176,51 +176,51 @@ public static class VectorRasterizer
             case VectorShapeKind.Ellipse:
                 return EllipseDistance(p - shape.Center, shape.Radii);
             case VectorShapeKind.RoundedRectangle:
-            {
-                var b = shape.Bounds;
-                var half = new Vector2(b.Width * 0.5f, b.Height * 0.5f);
-                var r = MathF.Min(shape.CornerRadius, MathF.Min(half.X, half.Y));
-                var q = Vector2.Abs(p - b.Center) - half + new Vector2(r);
-                return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-            }
+                {
+                    var b = shape.Bounds;
+                    var half = new Vector2(b.Width * 0.5f, b.Height * 0.5f);
+                    var r = MathF.Min(shape.CornerRadius, MathF.Min(half.X, half.Y));
+                    var q = Vector2.Abs(p - b.Center) - half + new Vector2(r);
+                    return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+                }
 
             case VectorShapeKind.Polygon:
-            {
-                var pts = shape.Points;
-                var d = float.MaxValue;
-                var winding = 0;
-                for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
                 {
-                    var a = pts[j];
-                    var b = pts[i];
-                    d = MathF.Min(d, SegmentDistance(p, a, b));
-                    if (a.Y <= p.Y)
+                    var pts = shape.Points;
+                    var d = float.MaxValue;
+                    var winding = 0;
+                    for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
                     {
-                        if (b.Y > p.Y && Cross(b - a, p - a) > 0f)
+                        var a = pts[j];
+                        var b = pts[i];
+                        d = MathF.Min(d, SegmentDistance(p, a, b));
+                        if (a.Y <= p.Y)
                         {
-                            winding++;
+                            if (b.Y > p.Y && Cross(b - a, p - a) > 0f)
+                            {
+                                winding++;
+                            }
+                        }
+                        else if (b.Y <= p.Y && Cross(b - a, p - a) < 0f)
+                        {
+                            winding--;
                         }
                     }
-                    else if (b.Y <= p.Y && Cross(b - a, p - a) < 0f)
-                    {
-                        winding--;
-                    }
-                }
 
-                return winding != 0 ? -d : d;
-            }
+                    return winding != 0 ? -d : d;
+                }
 
             default:
-            {
-                var pts = shape.Points;
-                var d = float.MaxValue;
-                for (var i = 1; i < pts.Length; i++)
                 {
-                    d = MathF.Min(d, SegmentDistance(p, pts[i - 1], pts[i]));
-                }
+                    var pts = shape.Points;
+                    var d = float.MaxValue;
+                    for (var i = 1; i < pts.Length; i++)
+                    {
+                        d = MathF.Min(d, SegmentDistance(p, pts[i - 1], pts[i]));
+                    }
 
-                return d;
-            }
+                    return d;
+                }
         }
     }
 

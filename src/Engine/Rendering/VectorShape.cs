@@ -49,22 +49,22 @@ public sealed class VectorShape
             case VectorShapeKind.RoundedRectangle:
                 return Bounds;
             default:
-            {
-                if (Points.Length == 0)
                 {
-                    return Rect.Zero;
-                }
+                    if (Points.Length == 0)
+                    {
+                        return Rect.Zero;
+                    }
 
-                var min = Points[0];
-                var max = Points[0];
-                for (var i = 1; i < Points.Length; i++)
-                {
-                    min = Vector2.Min(min, Points[i]);
-                    max = Vector2.Max(max, Points[i]);
-                }
+                    var min = Points[0];
+                    var max = Points[0];
+                    for (var i = 1; i < Points.Length; i++)
+                    {
+                        min = Vector2.Min(min, Points[i]);
+                        max = Vector2.Max(max, Points[i]);
+                    }
 
-                return Rect.MinMax(min.X, min.Y, max.X, max.Y);
-            }
+                    return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+                }
         }
     }
 }

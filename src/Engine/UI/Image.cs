@@ -324,20 +324,20 @@ public class Image : MaskableGraphic
         switch (_fillMethod)
         {
             case FillMethodType.Horizontal:
-            {
-                var w = rect.Width * _fillAmount;
-                var x0 = _fillOrigin == (int)OriginHorizontal.Right ? rect.XMax - w : rect.XMin;
-                AddSub(geometry, rect, uv, color, new Vector2(x0, rect.YMin), new Vector2(x0 + w, rect.YMax));
-                return;
-            }
+                {
+                    var w = rect.Width * _fillAmount;
+                    var x0 = _fillOrigin == (int)OriginHorizontal.Right ? rect.XMax - w : rect.XMin;
+                    AddSub(geometry, rect, uv, color, new Vector2(x0, rect.YMin), new Vector2(x0 + w, rect.YMax));
+                    return;
+                }
 
             case FillMethodType.Vertical:
-            {
-                var h = rect.Height * _fillAmount;
-                var y0 = _fillOrigin == (int)OriginVertical.Top ? rect.YMax - h : rect.YMin;
-                AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, y0), new Vector2(rect.XMax, y0 + h));
-                return;
-            }
+                {
+                    var h = rect.Height * _fillAmount;
+                    var y0 = _fillOrigin == (int)OriginVertical.Top ? rect.YMax - h : rect.YMin;
+                    AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, y0), new Vector2(rect.XMax, y0 + h));
+                    return;
+                }
         }
 
         if (_fillAmount >= 1f && _fillMethod == FillMethodType.Radial360)
@@ -354,32 +354,32 @@ public class Image : MaskableGraphic
         switch (_fillMethod)
         {
             case FillMethodType.Radial90:
-            {
-                (center, var inward) = (_fillOrigin & 3) switch
                 {
-                    1 => (new Vector2(rect.XMin, rect.YMax), -45f),
-                    2 => (new Vector2(rect.XMax, rect.YMax), -135f),
-                    3 => (new Vector2(rect.XMax, rect.YMin), 135f),
-                    _ => (new Vector2(rect.XMin, rect.YMin), 45f),
-                };
-                start = _fillClockwise ? inward + 45f : inward - 45f;
-                sweep = 90f;
-                break;
-            }
+                    (center, var inward) = (_fillOrigin & 3) switch
+                    {
+                        1 => (new Vector2(rect.XMin, rect.YMax), -45f),
+                        2 => (new Vector2(rect.XMax, rect.YMax), -135f),
+                        3 => (new Vector2(rect.XMax, rect.YMin), 135f),
+                        _ => (new Vector2(rect.XMin, rect.YMin), 45f),
+                    };
+                    start = _fillClockwise ? inward + 45f : inward - 45f;
+                    sweep = 90f;
+                    break;
+                }
 
             case FillMethodType.Radial180:
-            {
-                (center, var inward) = (_fillOrigin & 3) switch
                 {
-                    1 => (new Vector2(rect.XMin, rect.Center.Y), 0f),
-                    2 => (new Vector2(rect.Center.X, rect.YMax), -90f),
-                    3 => (new Vector2(rect.XMax, rect.Center.Y), 180f),
-                    _ => (new Vector2(rect.Center.X, rect.YMin), 90f),
-                };
-                start = _fillClockwise ? inward + 90f : inward - 90f;
-                sweep = 180f;
-                break;
-            }
+                    (center, var inward) = (_fillOrigin & 3) switch
+                    {
+                        1 => (new Vector2(rect.XMin, rect.Center.Y), 0f),
+                        2 => (new Vector2(rect.Center.X, rect.YMax), -90f),
+                        3 => (new Vector2(rect.XMax, rect.Center.Y), 180f),
+                        _ => (new Vector2(rect.Center.X, rect.YMin), 90f),
+                    };
+                    start = _fillClockwise ? inward + 90f : inward - 90f;
+                    sweep = 180f;
+                    break;
+                }
 
             default:
                 center = rect.Center;

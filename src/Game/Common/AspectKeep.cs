@@ -93,35 +93,35 @@ public sealed class AspectKeep : Behaviour
         {
             case BandPosition.Up:
             case BandPosition.Down:
-            {
-                var size = CalcBandHeight();
-                if (size <= 0f)
                 {
-                    transform.LocalScale = Vector3.Zero;
+                    var size = CalcBandHeight();
+                    if (size <= 0f)
+                    {
+                        transform.LocalScale = Vector3.Zero;
+                        return;
+                    }
+
+                    var p = CalcBandPosition(bandPosition, size);
+                    transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+                    transform.LocalScale = new Vector3(baseWidth / pixelPerUnit, size, 1f);
                     return;
                 }
-
-                var p = CalcBandPosition(bandPosition, size);
-                transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
-                transform.LocalScale = new Vector3(baseWidth / pixelPerUnit, size, 1f);
-                return;
-            }
 
             case BandPosition.Left:
             case BandPosition.Right:
-            {
-                var size = CalcWidthOrthoGraphicSize() - (baseWidth / pixelPerUnit * 0.5f);
-                if (size <= 0f)
                 {
-                    transform.LocalScale = Vector3.Zero;
+                    var size = CalcWidthOrthoGraphicSize() - (baseWidth / pixelPerUnit * 0.5f);
+                    if (size <= 0f)
+                    {
+                        transform.LocalScale = Vector3.Zero;
+                        return;
+                    }
+
+                    var p = CalcBandPosition(bandPosition, size);
+                    transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
+                    transform.LocalScale = new Vector3(size, baseHeight / pixelPerUnit, 1f);
                     return;
                 }
-
-                var p = CalcBandPosition(bandPosition, size);
-                transform.LocalPosition = new Vector3(p.X, p.Y, 0f);
-                transform.LocalScale = new Vector3(size, baseHeight / pixelPerUnit, 1f);
-                return;
-            }
 
             default:
                 throw new ArgumentOutOfRangeException(nameof(bandPosition), bandPosition, $"No band has position {(int)bandPosition}.");

@@ -61,25 +61,25 @@ public sealed class BlendSettingModifier : IModifier
         switch (OpacityType)
         {
             case OpacityType.Transparent:
-            {
-                var colorOp = ToBlendOp(ColorBlendOption);
-                var alphaOp = ToBlendOp(AlphaBlendOption);
-                var (src, dst) = BlendControlType switch
                 {
-                    BlendControlType.Alpha => (BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha),
-                    BlendControlType.Add => (BlendFactor.SrcAlpha, BlendFactor.One),
-                    BlendControlType.Multiplicative => (BlendFactor.DstColor, BlendFactor.Zero),
-                    _ => throw new ArgumentOutOfRangeException(nameof(BlendControlType), BlendControlType, $"Undefined blend control type {BlendControlType}."),
-                };
-                material.RenderQueue = 3000 + QueueOffset;
-                material.SetFloat(s_blendOpColorId, (float)colorOp);
-                material.SetFloat(s_blendOpAlphaId, (float)alphaOp);
-                material.SetFloat(s_zWriteId, 0f);
-                material.SetFloat(s_blendSrcColorId, (float)src);
-                material.SetFloat(s_blendDstColorId, (float)dst);
-                material.SetFloat(s_opacityId, 1f);
-                break;
-            }
+                    var colorOp = ToBlendOp(ColorBlendOption);
+                    var alphaOp = ToBlendOp(AlphaBlendOption);
+                    var (src, dst) = BlendControlType switch
+                    {
+                        BlendControlType.Alpha => (BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha),
+                        BlendControlType.Add => (BlendFactor.SrcAlpha, BlendFactor.One),
+                        BlendControlType.Multiplicative => (BlendFactor.DstColor, BlendFactor.Zero),
+                        _ => throw new ArgumentOutOfRangeException(nameof(BlendControlType), BlendControlType, $"Undefined blend control type {BlendControlType}."),
+                    };
+                    material.RenderQueue = 3000 + QueueOffset;
+                    material.SetFloat(s_blendOpColorId, (float)colorOp);
+                    material.SetFloat(s_blendOpAlphaId, (float)alphaOp);
+                    material.SetFloat(s_zWriteId, 0f);
+                    material.SetFloat(s_blendSrcColorId, (float)src);
+                    material.SetFloat(s_blendDstColorId, (float)dst);
+                    material.SetFloat(s_opacityId, 1f);
+                    break;
+                }
 
             case OpacityType.Opaque:
                 material.RenderQueue = 2500 + QueueOffset;

@@ -97,8 +97,12 @@ public sealed class BlendSettingModifierTests : EffectTestBase
         Assert.Equal("TransparentBackAlphaAddAddZWriteOffQueueOffset0", PayloadFactory.NameOf(new BlendSettingModifier()));
         Assert.Equal("OpaqueBothAddSubMinZWriteONQueueOffset3", PayloadFactory.NameOf(new BlendSettingModifier
         {
-            OpacityType = OpacityType.Opaque, CullMode = RenderFace.Both, BlendControlType = BlendControlType.Add,
-            ColorBlendOption = BlendOption.Sub, AlphaBlendOption = BlendOption.Min, QueueOffset = 3,
+            OpacityType = OpacityType.Opaque,
+            CullMode = RenderFace.Both,
+            BlendControlType = BlendControlType.Add,
+            ColorBlendOption = BlendOption.Sub,
+            AlphaBlendOption = BlendOption.Min,
+            QueueOffset = 3,
         }));
         Assert.Equal("S_", PayloadFactory.NameOf(new MaterialModifier()));
     }

@@ -256,8 +256,13 @@ public sealed class TextureModifierTests : EffectTestBase
     {
         var sheet = new TextureSheetAnimationModifier("_MainTex", _1W)
         {
-            Use = true, TilesX = 4, TilesY = 2, FirstFrame = 2, LastFrame = 6,
-            AnimationType = TextureSheetAnimationType.SingleRow, ChannelUsage = ChannelUsage.RG,
+            Use = true,
+            TilesX = 4,
+            TilesY = 2,
+            FirstFrame = 2,
+            LastFrame = 6,
+            AnimationType = TextureSheetAnimationType.SingleRow,
+            ChannelUsage = ChannelUsage.RG,
         };
         var payload = PayloadFactory.Make(useBlock: true);
 

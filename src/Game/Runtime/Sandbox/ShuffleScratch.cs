@@ -40,7 +40,7 @@ internal sealed class ShuffleScratch
 
         // Strict counts only: the lanes past count hold stale keys, but their ranks are never read
         // and they are never compared against.
-                for (int i = 0; i < padded; i += Vector256<int>.Count)
+        for (int i = 0; i < padded; i += Vector256<int>.Count)
         {
             var block = Vector256.LoadUnsafe(ref firstKey, (nuint)i);
             var smaller = Vector256<int>.Zero;

@@ -1,7 +1,7 @@
-using Corvel.Core;
-using Corvel.Tests.Core.Boot;
 using Corvel.Adjust;
+using Corvel.Core;
 using Corvel.Firebase;
+using Corvel.Tests.Core.Boot;
 using Corvel.UI;
 using Pallun.DependencyInjection;
 

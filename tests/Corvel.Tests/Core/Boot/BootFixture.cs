@@ -1,8 +1,8 @@
+using Corvel.Adjust;
 using Corvel.Core;
 using Corvel.Tests.Core.Storage;
 using Corvel.Tests.Fixtures;
 using Engine;
-using Corvel.Adjust;
 using Pallun.Application;
 using Services.Firebase;
 

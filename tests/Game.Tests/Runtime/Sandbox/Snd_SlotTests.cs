@@ -228,8 +228,14 @@ public class Snd_SlotTests
 
         var full = new Dictionary<SymbolType, uint>
         {
-            [SymbolType.Tomato] = 7, [SymbolType.Eggplant] = 6, [SymbolType.Cabbage] = 5, [SymbolType.Paprika] = 7,
-            [SymbolType.Onion] = 7, [SymbolType.Carrot] = 7, [SymbolType.Energy] = 0, [SymbolType.Treasure] = 3,
+            [SymbolType.Tomato] = 7,
+            [SymbolType.Eggplant] = 6,
+            [SymbolType.Cabbage] = 5,
+            [SymbolType.Paprika] = 7,
+            [SymbolType.Onion] = 7,
+            [SymbolType.Carrot] = 7,
+            [SymbolType.Energy] = 0,
+            [SymbolType.Treasure] = 3,
         };
         Assert.Equal(SymbolType.Energy, slot.GetLessMatchedSymbolType(full, false));
         Assert.Equal(SymbolType.Cabbage, slot.GetLessMatchedSymbolType(full, true));
