@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace KVTM.EffectMaterialGenerator;
@@ -76,7 +77,7 @@ public static class SharableMaterialPool
 
         if (Application.IsPlaying)
         {
-            throw new InvalidOperationException(string.Format(UnregisteredReleaseMessage, name));
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, UnregisteredReleaseMessage, name));
         }
     }
 

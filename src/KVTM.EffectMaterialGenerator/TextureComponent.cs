@@ -78,7 +78,7 @@ public sealed class TextureComponent
         {
             UVMode.Default => 0f,
             UVMode.Screen => 1f,
-            _ => throw new ArgumentOutOfRangeException(nameof(UVMode), UVMode, $"Undefined UV mode {UVMode} on {TextureName}."),
+            _ => throw new ArgumentOutOfRangeException(paramName: null, UVMode, $"Undefined UV mode {UVMode} on {TextureName}."),
         });
         target.SetTexture(_ids.Texture, Texture);
         target.SetVector(_ids.ST, SupportsTiling && UseTiling ? new Vector4(Tiling.X, Tiling.Y, Offset.X, Offset.Y) : new Vector4(1f, 1f, 0f, 0f));

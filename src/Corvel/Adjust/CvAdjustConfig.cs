@@ -1,3 +1,4 @@
+using System.Globalization;
 using Services.AdjustSdk;
 
 namespace Corvel.Adjust;
@@ -23,7 +24,7 @@ public class CvAdjustConfig
     {
         if (environment is not CvAdjustEnvironment.Sandbox and not CvAdjustEnvironment.Production)
         {
-            throw new ArgumentException(string.Format("Unexpected Environment: {0}", environment));
+            throw new ArgumentException(string.Format(CultureInfo.InvariantCulture, "Unexpected Environment: {0}", environment));
         }
 
         var libraryEnvironment = (AdjustEnvironment)(int)environment;

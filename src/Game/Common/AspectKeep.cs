@@ -150,7 +150,7 @@ public sealed class AspectKeep : Behaviour
         BandPosition.Down => new Vector2(0f, (size / 2f) - Ortho),
         BandPosition.Left => new Vector2((size / 2f) - CalcWidthOrthoGraphicSize(), 0f),
         BandPosition.Right => new Vector2(CalcWidthOrthoGraphicSize() - (size / 2f), 0f),
-        _ => throw new ArgumentOutOfRangeException("bandPosition", position, $"No band has position {(int)position}."),
+        _ => throw new ArgumentOutOfRangeException(nameof(position), position, $"No band has position {(int)position}."),
     };
 
     protected override void Awake()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine;
 
@@ -69,7 +70,7 @@ public sealed class BlendSettingModifier : IModifier
                         BlendControlType.Alpha => (BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha),
                         BlendControlType.Add => (BlendFactor.SrcAlpha, BlendFactor.One),
                         BlendControlType.Multiplicative => (BlendFactor.DstColor, BlendFactor.Zero),
-                        _ => throw new ArgumentOutOfRangeException(nameof(BlendControlType), BlendControlType, $"Undefined blend control type {BlendControlType}."),
+                        _ => throw new ArgumentOutOfRangeException(paramName: null, BlendControlType, $"Undefined blend control type {BlendControlType}."),
                     };
                     material.RenderQueue = 3000 + QueueOffset;
                     material.SetFloat(s_blendOpColorId, (float)colorOp);
@@ -92,7 +93,7 @@ public sealed class BlendSettingModifier : IModifier
                 break;
 
             default:
-                throw new ArgumentOutOfRangeException(nameof(OpacityType), OpacityType, $"Undefined opacity type {OpacityType}.");
+                throw new ArgumentOutOfRangeException(paramName: null, OpacityType, $"Undefined opacity type {OpacityType}.");
         }
 
         material.SetFloat(s_blendSrcAlphaId, (float)BlendFactor.Zero);
@@ -121,7 +122,8 @@ public sealed class BlendSettingModifier : IModifier
         BlendOption.Max => BlendOp.Max,
         BlendOption.Sub => BlendOp.Subtract,
         BlendOption.RevSub => BlendOp.ReverseSubtract,
-        _ => throw new ArgumentOutOfRangeException(nameof(option), string.Format(UndefinedBlendOptionMessage, option)),
+        // The message stands alone: no parameter suffix is appended to it.
+        _ => throw new ArgumentOutOfRangeException(string.Format(CultureInfo.InvariantCulture, UndefinedBlendOptionMessage, option), innerException: null),
     };
 
     internal static Engine.CullMode ToCullMode(RenderFace face) => face switch

@@ -65,6 +65,6 @@ public sealed class RimGradationModifier : IModifier
     private float Code(int channel) => RimTypes[channel] switch
     {
         RimType.None or RimType.Add or RimType.Multiplicative => (float)RimTypes[channel],
-        var t => throw new ArgumentOutOfRangeException(nameof(RimTypes), t, $"Undefined rim type {t} on {Gradation.Name}."),
+        var t => throw new ArgumentOutOfRangeException(paramName: null, t, $"Undefined rim type {t} on {Gradation.Name}."),
     };
 }

@@ -27,7 +27,7 @@ public sealed class SwitchMaskModifier : TextureModifierBase
         target.SetFloat(_maskTypeId, MaskType switch
         {
             MaskType.Alpha or MaskType.Dissolve or MaskType.Simple => (float)MaskType,
-            _ => throw new ArgumentOutOfRangeException(nameof(MaskType), MaskType, $"Undefined mask type {MaskType} on {Texture.TextureName}."),
+            _ => throw new ArgumentOutOfRangeException(paramName: null, MaskType, $"Undefined mask type {MaskType} on {Texture.TextureName}."),
         });
         Threshold.Write(target, _thresholdIds);
     }

@@ -62,12 +62,12 @@ public sealed class TextureSheetAnimationModifier : IModifier
         target.SetFloat(s_animationTypeId, AnimationType switch
         {
             TextureSheetAnimationType.WholeSheet or TextureSheetAnimationType.SingleRow => (float)AnimationType,
-            _ => throw new ArgumentOutOfRangeException(nameof(AnimationType), AnimationType, $"Undefined animation type {AnimationType}."),
+            _ => throw new ArgumentOutOfRangeException(paramName: null, AnimationType, $"Undefined animation type {AnimationType}."),
         });
         target.SetFloat(s_channelUsageId, ChannelUsage switch
         {
             ChannelUsage.R or ChannelUsage.RG or ChannelUsage.RGB or ChannelUsage.RGBA => (float)ChannelUsage,
-            _ => throw new ArgumentOutOfRangeException(nameof(ChannelUsage), ChannelUsage, $"Undefined channel usage {ChannelUsage}."),
+            _ => throw new ArgumentOutOfRangeException(paramName: null, ChannelUsage, $"Undefined channel usage {ChannelUsage}."),
         });
         FrameOverTime.Write(target, s_frameOverTimeIds);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine;
@@ -240,7 +241,7 @@ public static class CanvasMeshGenerator
         1 => VertexAttribute.TexCoord1,
         2 => VertexAttribute.TexCoord2,
         3 => VertexAttribute.TexCoord3,
-        _ => throw new InvalidOperationException(string.Format(InvalidTexCoordMessage, i)),
+        _ => throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, InvalidTexCoordMessage, i)),
     };
 
     /// <summary>Fills stream 0 of the combined mesh: first's vertices, then second's, moved by <paramref name="matrix"/>.</summary>

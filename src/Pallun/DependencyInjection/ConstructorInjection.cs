@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 
 namespace Pallun.DependencyInjection;
@@ -81,7 +82,7 @@ internal sealed class ConstructorInjection
         if (m > n)
         {
             throw new Exception("DependencyInjectionで生成しようとしたサービス[" + name + "]について、コンストラクタに定義されているパラメータ引数の個数を超えたパラメータを注入しようとしています。\n" +
-                string.Format("コンストラクタの合計引数[{0}個] 注入するパラメータ[{1}個]。\n", n, m) +
+                string.Format(CultureInfo.InvariantCulture, "コンストラクタの合計引数[{0}個] 注入するパラメータ[{1}個]。\n", n, m) +
                 "サービスのコンストラクタのパラメータ引数やActivatorの追加パラメータの個数が一致するようにしてください。");
         }
 
@@ -92,7 +93,7 @@ internal sealed class ConstructorInjection
             if (argument is not null && !parameterType.IsInstanceOfType(argument))
             {
                 throw new Exception("DependencyInjectionで生成しようとしたサービス[" + name + "]について、コンストラクタに定義されているパラメータ引数と異なる型のパラメータを注入しようとしています。\n" +
-                    string.Format("コンストラクタ引数[{0}]に対して、パラメータ[{1}]を注入。\n", parameterType.FullName, argument.GetType().FullName) +
+                    string.Format(CultureInfo.InvariantCulture, "コンストラクタ引数[{0}]に対して、パラメータ[{1}]を注入。\n", parameterType.FullName, argument.GetType().FullName) +
                     "サービスのコンストラクタのパラメータ引数の定義順がActivatorの追加パラメータの注入順と一致しない、あるいはパラメータ引数の後にサービス引数を定義している可能性があります。\n" +
                     "パラメータ引数と追加パラメータの注入順を一致させる、またはサービス引数をパラメータ引数より前に定義するように修正してください。");
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Pallun.Randoms;
@@ -7,6 +8,7 @@ namespace Pallun.Randoms;
 /// remainder, never through floating point, so a seed gives the same draws on every machine.
 /// Not safe for concurrent use; every consumer owns its own instance.
 /// </summary>
+[SuppressMessage("Usage", "CA2208", Justification = "Bad bounds fail with the bare out-of-range error, no parameter name or message, which callers rely on.")]
 public sealed class Random : IRandom
 {
     private readonly Xoroshiro128Plus _xoroshiro128Plus;

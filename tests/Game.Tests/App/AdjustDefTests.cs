@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using App;
 using Corvel.Adjust;
@@ -46,7 +47,7 @@ public sealed class AdjustDefTests : IDisposable
     {
         var program = File.ReadAllBytes(typeof(AdjustDef).Assembly.Location);
         var secret = AdjustDef.GetAppSecret();
-        var plain = new[] { AdjustDef.GetAppToken(), secret.info1.ToString(), secret.info4.ToString() };
+        var plain = new[] { AdjustDef.GetAppToken(), secret.info1.ToString(CultureInfo.InvariantCulture), secret.info4.ToString(CultureInfo.InvariantCulture) };
 
         foreach (var text in plain)
         {

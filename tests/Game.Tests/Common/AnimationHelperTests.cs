@@ -15,7 +15,7 @@ public sealed class AnimationHelperTests
     [InlineData(GfEasing.Type.EaseInOutBack)]
     [InlineData(GfEasing.Type.EaseOutBounce)]
     [InlineData(GfEasing.Type.EaseInOutExpo)]
-    public void A_move_by_duration_ends_at_the_target_keeping_z(GfEasing.Type type)
+    public async Task A_move_by_duration_ends_at_the_target_keeping_z(GfEasing.Type type)
     {
         using var host = new HeadlessHost();
         host.UseMainThreadContext();
@@ -24,7 +24,7 @@ public sealed class AnimationHelperTests
 
         var move = AnimationHelper.PlayEasingWithDuration(go.Transform, new Vector2(4f, -6f), type, 0.5f);
         var frames = host.StepUntil(() => move.IsCompleted);
-        move.GetAwaiter().GetResult();
+        await move;
 
         Assert.Equal(4f, go.Transform.Position.X, 4);
         Assert.Equal(-6f, go.Transform.Position.Y, 4);

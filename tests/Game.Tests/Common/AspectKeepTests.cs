@@ -129,7 +129,7 @@ public sealed class AspectKeepTests
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => keep.UpdateBand(keep.Bands![0]!, (Band)4));
         Assert.Equal("bandPosition", e.ParamName);
-        Assert.Equal("bandPosition", Assert.Throws<ArgumentOutOfRangeException>(() => keep.CalcBandPosition((Band)(-1), 1f)).ParamName);
+        Assert.Equal("position", Assert.Throws<ArgumentOutOfRangeException>(() => keep.CalcBandPosition((Band)(-1), 1f)).ParamName);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using static HarvestCascade.Tests.Cli.CliRun;
 
@@ -34,11 +35,11 @@ public class SpinCommandTests
         Assert.Equal(6, spins.Count);
         foreach (var steps in spins)
         {
-            Assert.Equal(Enumerable.Range(1, steps.Count), steps.Select(s => int.Parse(s.Groups["n"].Value)));
+            Assert.Equal(Enumerable.Range(1, steps.Count), steps.Select(s => int.Parse(s.Groups["n"].Value, CultureInfo.InvariantCulture)));
             Assert.Equal(30, steps[0].Groups["drop"].Value.Split(',').Length);
             foreach (var step in steps)
             {
-                int total = Enumerable.Range(0, 8).Sum(i => int.Parse(step.Groups[$"c{i}"].Value));
+                int total = Enumerable.Range(0, 8).Sum(i => int.Parse(step.Groups[$"c{i}"].Value, CultureInfo.InvariantCulture));
                 Assert.Equal(30, total);
             }
 

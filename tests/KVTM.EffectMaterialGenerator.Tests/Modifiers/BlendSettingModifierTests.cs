@@ -87,7 +87,7 @@ public sealed class BlendSettingModifierTests : EffectTestBase
         var payload = PayloadFactory.Make(useBlock: true);
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => new BlendSettingModifier { AlphaBlendOption = (BlendOption)9 }.OnValidate(payload));
-        Assert.StartsWith("未定義のBlendOption 9 が利用されました", e.Message);
+        Assert.Equal("未定義のBlendOption 9 が利用されました", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => new BlendSettingModifier { CullMode = (RenderFace)5 }.OnValidate(payload));
     }
 

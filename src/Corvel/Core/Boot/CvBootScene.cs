@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.UI;
 using Engine;
 using Engine.Tasks;
@@ -13,6 +14,7 @@ namespace Corvel.Core;
 /// A template left unset switches its feature off. Main thread only; the splash-and-title run, the
 /// identifier refresh and the boot interleave and meet through the flags below.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its owned tokens and subscriptions are disposed when the engine destroys it.")]
 public class CvBootScene : CvMainSceneBase
 {
     public const float DelayBeforeSplash = 0.5f;

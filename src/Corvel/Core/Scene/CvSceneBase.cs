@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Ostrel.Core;
 
@@ -8,6 +9,7 @@ namespace Corvel.Core;
 /// long as the controller, released when it is destroyed. Derived scenes use the hooks, not the
 /// engine callbacks.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its owned tokens and subscriptions are disposed when the engine destroys it.")]
 public abstract class CvSceneBase : Behaviour
 {
     private CancellationTokenSource? _tokenSource;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
 using Engine;
 using Engine.Events;
@@ -9,6 +10,7 @@ namespace Corvel.UI;
 /// The title screen: start and settings buttons, the Firebase and Adjust identifiers, and an
 /// optional transit-out clip played when the game leaves the boot scene.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its owned tokens and subscriptions are disposed when the engine destroys it.")]
 public class CvStandardTitleScreen : CvProtoRootView
 {
     public bool enableSafeArea;

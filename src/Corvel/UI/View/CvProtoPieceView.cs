@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
 using Engine;
 using Engine.Events;
@@ -15,6 +16,7 @@ namespace Corvel.UI;
 /// <see cref="OnAwakeEvent"/>; start → <see cref="OnStartEvent"/>; destroy → subscriptions
 /// disposed, runs cancelled, <see cref="OnDestroyEvent"/>.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its owned tokens and subscriptions are disposed when the engine destroys it.")]
 public class CvProtoPieceView : Behaviour
 {
     public bool allowPlayAuto;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
 using Engine;
 using Engine.UI;
@@ -13,6 +14,7 @@ namespace Corvel.UI;
 /// wake → <see cref="OnAwakeEvent"/>; start → <see cref="ProcessSafeArea"/>, <see cref="OnStartEvent"/>;
 /// destroy → subscriptions disposed, <see cref="OnDestroyEvent"/>.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its owned tokens and subscriptions are disposed when the engine destroys it.")]
 public abstract class CvProtoRootView : Behaviour
 {
     /// <summary>Pieces shown and hidden together with this view, in this order; missing entries are skipped.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
 using Engine;
 using Engine.Events;
@@ -11,6 +12,7 @@ namespace Corvel.UI;
 /// undisturbed raises <see cref="OnEndShowing"/> or <see cref="OnEndHiding"/>. A window never
 /// toggles touch blocking itself; it guards all touches while a run holds its guard.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its owned tokens and subscriptions are disposed when the engine destroys it.")]
 public class CvProtoWindow : CvProtoRootView
 {
     public bool enableSafeArea;

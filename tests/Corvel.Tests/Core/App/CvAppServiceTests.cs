@@ -36,13 +36,13 @@ public sealed class CvAppServiceTests : IDisposable
     [Theory]
     [InlineData(true, new[] { "hook-once", "once", "hook-each", "each" })]
     [InlineData(false, new[] { "hook-each", "each" })]
-    public void Initialise_callbacks_run_after_the_service_hooks_and_the_once_pair_only_on_a_first_boot(bool isFirstBoot, string[] expected)
+    public async Task Initialise_callbacks_run_after_the_service_hooks_and_the_once_pair_only_on_a_first_boot(bool isFirstBoot, string[] expected)
     {
         var service = new HookedService(_calls);
         CvAppCallbacks.OnAppInitializeOnce = Record("once");
         CvAppCallbacks.OnAppInitialize = Record("each");
 
-        service.ProcessInitializeCallbacks(isFirstBoot).GetAwaiter().GetResult();
+        await service.ProcessInitializeCallbacks(isFirstBoot);
 
         Assert.Equal(expected, _calls);
     }
@@ -61,12 +61,12 @@ public sealed class CvAppServiceTests : IDisposable
     [InlineData(null, "TW")] // nothing given: the stored country stays
     [InlineData(CvCountryCode.Invalid, "US")] // the fallback country
     [InlineData(CvCountryCode.JP, "JP")]
-    public void Consent_stores_the_policy_version_and_the_country_when_one_is_given(CvCountryCode? country, string storedCountry)
+    public async Task Consent_stores_the_policy_version_and_the_country_when_one_is_given(CvCountryCode? country, string storedCountry)
     {
         var service = new CvAppService();
         CvCommonPlayerStorage.CountryCode = "TW";
 
-        service.ConsentPolicy(country, consentDataUsage: true).GetAwaiter().GetResult();
+        await service.ConsentPolicy(country, consentDataUsage: true);
         _fixture.Storage.Restart();
 
         Assert.Equal(CvAppService.DefaultPrivacyPolicyVersion, CvCommonPlayerStorage.PrivacyPolicyVersion);
@@ -75,14 +75,14 @@ public sealed class CvAppServiceTests : IDisposable
     }
 
     [Fact]
-    public void Refused_data_usage_stores_the_opt_out_then_runs_the_consent_and_opt_out_callbacks_in_order()
+    public async Task Refused_data_usage_stores_the_opt_out_then_runs_the_consent_and_opt_out_callbacks_in_order()
     {
         var service = new CvAppService();
         CvAppCallbacks.OnConsentPolicy = Record("consent");
         CvAppCallbacks.OnOptOut = Record("opt-out");
         CvAppCallbacks.OnOptIn = Record("opt-in");
 
-        service.ConsentPolicy(CvCountryCode.US, consentDataUsage: false).GetAwaiter().GetResult();
+        await service.ConsentPolicy(CvCountryCode.US, consentDataUsage: false);
         _fixture.Storage.Restart();
 
         Assert.True(CvCommonPlayerStorage.IsOptOut);
@@ -90,30 +90,30 @@ public sealed class CvAppServiceTests : IDisposable
     }
 
     [Fact]
-    public void Consent_with_data_usage_leaves_a_stored_opt_out_as_it_was()
+    public async Task Consent_with_data_usage_leaves_a_stored_opt_out_as_it_was()
     {
         var service = new CvAppService();
         CvCommonPlayerStorage.IsOptOut = true;
         CvCommonPlayerStorage.Save();
 
-        service.ConsentPolicy(null, consentDataUsage: true).GetAwaiter().GetResult();
+        await service.ConsentPolicy(null, consentDataUsage: true);
         _fixture.Storage.Restart();
 
         Assert.True(CvCommonPlayerStorage.IsOptOut);
     }
 
     [Fact]
-    public void Opt_in_and_opt_out_store_the_flag_and_run_their_callbacks()
+    public async Task Opt_in_and_opt_out_store_the_flag_and_run_their_callbacks()
     {
         var service = new CvAppService();
         CvAppCallbacks.OnOptIn = Record("opt-in");
         CvAppCallbacks.OnOptOut = Record("opt-out");
 
-        service.OptOut().GetAwaiter().GetResult();
+        await service.OptOut();
         _fixture.Storage.Restart();
         Assert.True(CvCommonPlayerStorage.IsOptOut);
 
-        service.OptIn().GetAwaiter().GetResult();
+        await service.OptIn();
         _fixture.Storage.Restart();
         Assert.False(CvCommonPlayerStorage.IsOptOut);
 
@@ -190,7 +190,7 @@ public sealed class CvAppServiceTests : IDisposable
     }
 
     [Fact]
-    public void Registration_takes_the_boot_settings_adds_missing_defaults_then_the_framework_services()
+    public async Task Registration_takes_the_boot_settings_adds_missing_defaults_then_the_framework_services()
     {
         var adjustLike = new Uri("https://settings.example/");
         CvBoot.Config.Add(adjustLike);
@@ -209,7 +209,7 @@ public sealed class CvAppServiceTests : IDisposable
             services.Select(d => d.ServiceType.Type));
         Assert.True(CvBoot.Config.Has<CvUIConfig>());
         using var locator = services.BuildServiceLocator();
-        service.ConfigureAsync(locator).GetAwaiter().GetResult();
+        await service.ConfigureAsync(locator);
         Assert.Same(CvBoot.Config, locator.GetRequiredService<CvBootConfig>());
         Assert.Same(CvBoot.Config.Get<CvUIConfig>(), service.UISystem!.Config);
         Assert.Same(CvBoot.Config.Get<CvAdjustConfig>(), service.Adjust!.Config);
@@ -218,7 +218,7 @@ public sealed class CvAppServiceTests : IDisposable
     }
 
     [Fact]
-    public void A_boot_setting_given_by_the_game_is_kept_instead_of_the_default()
+    public async Task A_boot_setting_given_by_the_game_is_kept_instead_of_the_default()
     {
         var uiConfig = new CvUIConfig { GuardCanvasOrder = 7 };
         CvBoot.Config.Add(uiConfig);
@@ -227,7 +227,7 @@ public sealed class CvAppServiceTests : IDisposable
 
         service.ConfigureServices(services);
         using var locator = services.BuildServiceLocator();
-        service.ConfigureAsync(locator).GetAwaiter().GetResult();
+        await service.ConfigureAsync(locator);
 
         Assert.Single(services, d => d.ServiceType.Type == typeof(CvUIConfig));
         Assert.Same(uiConfig, service.UISystem!.Config);

@@ -243,10 +243,10 @@ public sealed class CvProtoButtonTests
     }
 
     [Fact]
-    public void The_keys_submit_taps_the_default_button_unless_the_touch_guard_is_up()
+    public async Task The_keys_submit_taps_the_default_button_unless_the_touch_guard_is_up()
     {
         using var world = new FrameworkHost();
-        world.UISystem!.Initialize().GetAwaiter().GetResult();
+        await world.UISystem!.Initialize();
         var canvas = UiBuilder.Canvas();
         var button = UiBuilder.ProtoButton("Spin", canvas.Transform);
         button.Button!.IsDefault = true;

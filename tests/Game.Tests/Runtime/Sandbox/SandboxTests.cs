@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvel.Core;
 using Engine;
 using Engine.UI;
@@ -36,7 +37,7 @@ public sealed class SandboxTests
     }
 
     [Fact]
-    public void A_shown_winning_spin_fills_blinks_clears_and_refills_the_gaps()
+    public async Task A_shown_winning_spin_fills_blinks_clears_and_refills_the_gaps()
     {
         var (host, sandbox) = Open(42);
         using var _ = host;
@@ -50,7 +51,7 @@ public sealed class SandboxTests
         host.Step(Snd_Board.StepWaitFrames);
         Assert.Equal(30, board.Reels.Sum(r => r.symbols.Count));
         host.StepUntil(() => show.IsCompleted, 6000);
-        show.GetAwaiter().GetResult();
+        await show;
 
         Assert.All(board.Reels, r => Assert.Equal(6, r.symbols.Count));
         var last = result.steps[^1];
@@ -97,6 +98,6 @@ public sealed class SandboxTests
 
         var lines = sandbox.simulateText.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.NotEmpty(lines);
-        Assert.Equal(200, lines.Sum(l => int.Parse(l[(l.LastIndexOf(':') + 1)..].Trim())));
+        Assert.Equal(200, lines.Sum(l => int.Parse(l[(l.LastIndexOf(':') + 1)..].Trim(), CultureInfo.InvariantCulture)));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Services.Firebase.RemoteConfig;
 
 namespace Services.Tests.Firebase.RemoteConfig;
@@ -90,7 +91,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
 
         var remote = new FirebaseRemoteConfig(_folder.Settings());
         var error = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => remote.FetchAsync(TimeSpan.Zero));
-        Assert.StartsWith(string.Format(message, RemoteFile), error.Message);
+        Assert.StartsWith(string.Format(CultureInfo.InvariantCulture, message, RemoteFile), error.Message);
         Assert.Equal(LastFetchStatus.Failure, remote.LastFetchStatus);
         Assert.False(await remote.ActivateAsync());
         Assert.Empty(remote.AllValues);

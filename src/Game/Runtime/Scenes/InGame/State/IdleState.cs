@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
 using Engine.Tasks;
 
 namespace Runtime.Scenes.InGame.State;
 
 /// <summary>Waits for the spin button; keeps the gauge current and brings the button back once energy has been regained.</summary>
+[SuppressMessage("Design", "CA1001", Justification = "A play-screen state: the tips token it owns is disposed when the state is left.")]
 public sealed class IdleState : StateBase
 {
     public const float ReadyTipsDelaySec = 1.5f;

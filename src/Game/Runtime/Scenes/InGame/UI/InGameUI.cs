@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Common;
@@ -17,6 +18,7 @@ namespace Runtime.Scenes.InGame.UI;
 /// treasure chance. It shows what the game rules computed and plays the authored clips; it never
 /// changes game state. The in-game states call it.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "An engine component: its token and dialog controller are disposed when the engine destroys it.")]
 public sealed class InGameUI : Behaviour
 {
     /// <summary>Multiplied totals from here on are the medium tier.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Runtime.Scenes.InGame.UI;
 
 namespace Game.Tests.Runtime.Scenes.InGame.UI;
@@ -56,7 +57,7 @@ public sealed class PayoutTests
 
         var shown = f.Record(f.Hud.PlayPayout(4333, 6499), () => f.Hud.boardText.Text);
 
-        var numbers = shown.Where(t => t.Length > 0).Select(t => uint.Parse(t.Replace(",", ""))).Distinct().ToList();
+        var numbers = shown.Where(t => t.Length > 0).Select(t => uint.Parse(t.Replace(",", ""), CultureInfo.InvariantCulture)).Distinct().ToList();
         Assert.Equal(4333u, numbers[0]);
         Assert.Equal(6499u, numbers[^1]);
         Assert.Equal(numbers.Order(), numbers);
