@@ -7,6 +7,8 @@ namespace Engine;
 /// hierarchy (for template and scene objects: after the whole tree is built, so fields are set);</item>
 /// <item><see cref="OnEnable"/> each time it becomes enabled and active in the hierarchy;</item>
 /// <item><see cref="Start"/> once, at the start step of the first frame in which it is enabled;</item>
+/// <item><see cref="FixedUpdate"/> zero or more times a frame, once per fixed step of game time
+/// (<see cref="FrameClock.FixedDeltaTime"/>), before <see cref="Update"/>;</item>
 /// <item><see cref="Update"/> and <see cref="LateUpdate"/> every frame while enabled, after Start;</item>
 /// <item><see cref="OnDisable"/> each time it stops being enabled or active (also before destroy);</item>
 /// <item><see cref="OnDestroy"/> once, at the end of the frame it was destroyed in, if it was awoken.</item>
@@ -57,6 +59,10 @@ public abstract class Behaviour : Component
     {
     }
 
+    protected virtual void FixedUpdate()
+    {
+    }
+
     protected virtual void Update()
     {
     }
@@ -83,6 +89,8 @@ public abstract class Behaviour : Component
     internal void CallOnEnable() => OnEnable();
 
     internal void CallStart() => Start();
+
+    internal void CallFixedUpdate() => FixedUpdate();
 
     internal void CallUpdate() => Update();
 

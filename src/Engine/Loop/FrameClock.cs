@@ -9,6 +9,8 @@ namespace Engine;
 public sealed class FrameClock : IFrameClock
 {
     private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.02f;
+    private float _fixedAccumulator;
 
     /// <summary>Scaled, clamped seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -29,6 +31,24 @@ public sealed class FrameClock : IFrameClock
     public long FrameCount { get; private set; }
 
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Game seconds per fixed step; fixed updates run once for every such span of scaled time.</summary>
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+            }
+
+            _fixedDeltaTime = value;
+        }
+    }
+
+    /// <summary>Scaled seconds since start as of the latest fixed step.</summary>
+    public double FixedTime { get; private set; }
 
     public float TimeScale
     {
@@ -57,5 +77,20 @@ public sealed class FrameClock : IFrameClock
         UnscaledTime += UnscaledDeltaTime;
         Time += DeltaTime;
         FrameCount++;
+        _fixedAccumulator += DeltaTime;
+    }
+
+    /// <summary>Takes one fixed step out of the time gathered so far; false when less than a step is left.</summary>
+    internal bool TryTakeFixedStep()
+    {
+        // A tiny tolerance, so 60 frames of 1/60 s make exactly 50 steps of 0.02 s instead of 49.
+        if (_fixedAccumulator + 1e-6f < _fixedDeltaTime)
+        {
+            return false;
+        }
+
+        _fixedAccumulator = Math.Max(0f, _fixedAccumulator - _fixedDeltaTime);
+        FixedTime += _fixedDeltaTime;
+        return true;
     }
 }

@@ -16,6 +16,13 @@ public static class Time
 
     public static float RealtimeSinceStartup => (float)(Clock?.RealtimeSinceStartup ?? 0d);
 
+    /// <summary>Game seconds per fixed step (see <see cref="Behaviour"/>'s fixed update).</summary>
+    public static float FixedDeltaTime
+    {
+        get => Clock?.FixedDeltaTime ?? 0.02f;
+        set => World.Current.Clock.FixedDeltaTime = value;
+    }
+
     public static long FrameCount => Clock?.FrameCount ?? 0;
 
     public static float TimeScale

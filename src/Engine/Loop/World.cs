@@ -8,7 +8,8 @@ namespace Engine;
 /// loop. One world is current per process (the host makes it so); all of it runs on the main thread.
 /// <para>
 /// One call to <see cref="RunFrame"/> runs one frame in this fixed order:
-/// 1 time; 2 input (then the event system); 3 start for behaviours not yet started; 4 the task
+/// 1 time; 2 input (then the event system); 3 start for behaviours not yet started, then the fixed
+/// steps the frame's game time covers (fixed update of every started behaviour per step); 4 the task
 /// scheduler's update point; 5 update; 6 clips, animators and particles; 7 late update, then the
 /// scheduler's late-update point; 8 canvas layout and the will-render notification; 9 drawing;
 /// 10 end of frame: end-of-frame callbacks and the scheduler's end-of-frame point, pending destroys,
@@ -134,10 +135,15 @@ public sealed class World
             RunSystems(FrameStage.Input);
 
             RunStarts();
+            while (Clock.TryTakeFixedStep())
+            {
+                RunUpdates(UpdateKind.Fixed);
+            }
+
             Scheduler.Run(FrameTiming.Update);
-            RunUpdates(late: false);
+            RunUpdates(UpdateKind.Normal);
             RunSystems(FrameStage.Animate);
-            RunUpdates(late: true);
+            RunUpdates(UpdateKind.Late);
             Scheduler.Run(FrameTiming.LateUpdate);
             RunSystems(FrameStage.Layout);
 
@@ -403,7 +409,14 @@ public sealed class World
         _startBatch.Clear();
     }
 
-    private void RunUpdates(bool late)
+    private enum UpdateKind
+    {
+        Fixed,
+        Normal,
+        Late,
+    }
+
+    private void RunUpdates(UpdateKind kind)
     {
         // Behaviours added during the pass are appended and have not started, so they wait a frame.
         var count = _behaviours.Count;
@@ -417,13 +430,17 @@ public sealed class World
 
             try
             {
-                if (late)
+                switch (kind)
                 {
-                    b.CallLateUpdate();
-                }
-                else
-                {
-                    b.CallUpdate();
+                    case UpdateKind.Fixed:
+                        b.CallFixedUpdate();
+                        break;
+                    case UpdateKind.Normal:
+                        b.CallUpdate();
+                        break;
+                    default:
+                        b.CallLateUpdate();
+                        break;
                 }
             }
             catch (Exception e)
