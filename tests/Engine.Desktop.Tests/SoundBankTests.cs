@@ -9,7 +9,7 @@ public class SoundBankTests
     public void Without_a_device_voices_are_still_handed_out_and_nothing_is_loaded()
     {
         using var bank = new SoundBank(AudioDevice.Silent());
-        var clip = ToneSynth.Match();
+        var clip = ToneSynth.Tone("beep", 523f, 0.2f);
         var first = bank.Play(clip, 0.8f, loop: false);
         var second = bank.Play(clip, 0.8f, loop: true);
         Assert.True(first > 0);

@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Makes the game's short sounds from oscillators and envelopes (mono, 44.1 kHz): single tones,
-/// pitch sweeps, chords, note sequences and noise bursts, plus the stock spin, drop, match, coin and
-/// chest sounds. Noise comes from a fixed seed, so a sound is the same on every run.
+/// Makes short sounds from oscillators and envelopes (mono, 44.1 kHz): single tones,
+/// pitch sweeps, chords, note sequences, noise bursts and mixes of these. Noise comes from a fixed
+/// seed, so a sound is the same on every run.
 /// </summary>
 public static class ToneSynth
 {
@@ -66,33 +66,37 @@ public static class ToneSynth
         return Finish(name, samples);
     }
 
-    /// <summary>A rising whirr for the reels starting.</summary>
-    public static AudioClip Spin() => Sweep("spin", 220f, 660f, 0.35f, Waveform.Triangle, new Envelope(0.01f, 0.1f, 0.6f, 0.1f), 0.4f);
-
-    /// <summary>A soft low knock for a symbol landing.</summary>
-    public static AudioClip Drop() => Sweep("drop", 180f, 90f, 0.12f, Waveform.Sine, Envelope.Pluck, 0.6f);
-
-    /// <summary>A bright major chord for a match.</summary>
-    public static AudioClip Match() => Chord("match", [523.25f, 659.25f, 783.99f], 0.4f, Waveform.Triangle, Envelope.Pluck, 0.6f);
-
-    /// <summary>Two quick high notes for coins.</summary>
-    public static AudioClip Coin() => Sequence("coin", [(987.77f, 0.07f), (1318.51f, 0.18f)], Waveform.Square, Envelope.Pluck, 0.25f);
-
-    /// <summary>A rising arpeggio over a shimmer of noise for a chest opening.</summary>
-    public static AudioClip Chest()
+    /// <summary>Layers played together, each starting at the beginning; as long as the longest, kept within range.</summary>
+    public static AudioClip Mix(string name, params ReadOnlySpan<AudioClip> layers)
     {
-        var notes = new (float, float)[] { (392f, 0.1f), (523.25f, 0.1f), (659.25f, 0.1f), (783.99f, 0.35f) };
-        var total = 0.65f;
-        var samples = new float[SampleCount(total)];
-        var at = 0;
-        foreach (var (f, d) in notes)
+        if (layers.IsEmpty)
         {
-            AddVoice(samples, at, f, f, d, Waveform.Triangle, Envelope.Pluck, 0.45f);
-            at += SampleCount(d);
+            throw new ArgumentException("A mix needs at least one layer.", nameof(layers));
         }
 
-        AddVoice(samples, 0, 0f, 0f, total, Waveform.Noise, new Envelope(0.2f, 0.2f, 0.3f, 0.2f), 0.05f);
-        return Finish("chest", samples);
+        var length = 0;
+        foreach (var layer in layers)
+        {
+            ArgumentNullException.ThrowIfNull(layer);
+            if (layer.Channels != 1 || layer.Frequency != SampleRate)
+            {
+                throw new ArgumentException($"Layer '{layer.Name}' is not mono at {SampleRate} Hz.", nameof(layers));
+            }
+
+            length = Math.Max(length, layer.Samples);
+        }
+
+        var samples = new float[length];
+        foreach (var layer in layers)
+        {
+            var data = layer.Data;
+            for (var i = 0; i < data.Length; i++)
+            {
+                samples[i] += data[i];
+            }
+        }
+
+        return Finish(name, samples);
     }
 
     private static int SampleCount(float seconds)

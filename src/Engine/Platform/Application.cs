@@ -5,18 +5,13 @@ namespace Engine;
 
 /// <summary>
 /// The running application as the platform sees it: name, data folder, frame rate request, quit
-/// handling, network reachability and the user's browser. The host sets the data folder
-/// (<c>--data-dir</c>) and raises <see cref="NotifyQuitting"/>; everything runs on the main thread.
+/// handling, network reachability and the user's browser. The host sets the application's
+/// identity and the data folder (<c>--data-dir</c>) and raises <see cref="NotifyQuitting"/>;
+/// everything runs on the main thread.
 /// </summary>
 public static class Application
 {
-    public const string ProductName = "Harvest Cascade";
-
-    /// <summary>Name of the data folder under the user's data directory.</summary>
-    public const string DataFolderName = "harvest-cascade";
-
-    public const string LogFileName = "harvest-cascade.log";
-
+    private static ApplicationIdentity _identity = ApplicationIdentity.Unnamed;
     private static string? _dataPath;
     private static bool _quittingRaised;
     private static Action<Uri>? _urlOpener;
@@ -31,27 +26,32 @@ public static class Application
     /// <summary>Raised with true when the application is paused (its window minimised) and false when it resumes.</summary>
     public static event Action<bool>? PauseChanged;
 
+    /// <summary>Name, data folder, log file and preference format of the running application.</summary>
+    public static ApplicationIdentity Identity => _identity;
+
+    public static string ProductName => _identity.ProductName;
+
     public static bool IsFocused { get; private set; } = true;
 
     public static bool IsPaused { get; private set; }
 
     /// <summary>
     /// The folder for saves, preferences, logs and local service files, created on demand:
-    /// <c>$XDG_DATA_HOME/harvest-cascade</c>, else <c>~/.local/share/harvest-cascade</c>;
-    /// <c>%APPDATA%\harvest-cascade</c> on Windows; or what the host set with <see cref="SetDataPath"/>.
+    /// <c>$XDG_DATA_HOME/FOLDER</c>, else <c>~/.local/share/FOLDER</c>; <c>%APPDATA%\FOLDER</c> on
+    /// Windows (FOLDER being the identity's data folder name); or what the host set with <see cref="SetDataPath"/>.
     /// </summary>
     public static string PersistentDataPath
     {
         get
         {
-            var path = _dataPath ?? DefaultDataPath(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows());
+            var path = _dataPath ?? DefaultDataPath(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), _identity.DataFolderName);
             Directory.CreateDirectory(path);
             return path;
         }
     }
 
     /// <summary>Where the host points <see cref="Debug.SetLogFile"/>.</summary>
-    public static string LogFilePath => Path.Combine(PersistentDataPath, LogFileName);
+    public static string LogFilePath => Path.Combine(PersistentDataPath, _identity.LogFileName);
 
     /// <summary>Frames per second the host paces to; zero or less means as fast as it can.</summary>
     public static int TargetFrameRate { get; set; } = 60;
@@ -69,6 +69,9 @@ public static class Application
 
     /// <summary>Whether the device has a network link besides loopback. Looks at the interfaces only; sends nothing.</summary>
     public static NetworkReachability InternetReachability => _reachabilityProvider?.Invoke() ?? ProbeInterfaces();
+
+    /// <summary>Sets the application's name and file names; the host does this before anything reads them.</summary>
+    public static void SetIdentity(ApplicationIdentity identity) => _identity = identity ?? throw new ArgumentNullException(nameof(identity));
 
     /// <summary>Uses <paramref name="directory"/> as the data folder (the host's <c>--data-dir</c>, tests); null returns to the default.</summary>
     public static void SetDataPath(string? directory)
@@ -204,6 +207,7 @@ public static class Application
     /// <summary>Back to the start-up state, for tests.</summary>
     internal static void ResetForTests()
     {
+        _identity = ApplicationIdentity.Unnamed;
         _dataPath = null;
         _quittingRaised = false;
         _urlOpener = null;
@@ -221,7 +225,7 @@ public static class Application
         BackgroundLoadingPriority = LoadingPriority.Normal;
     }
 
-    internal static string DefaultDataPath(Func<string, string?> environment, bool windows)
+    internal static string DefaultDataPath(Func<string, string?> environment, bool windows, string folderName)
     {
         if (windows)
         {
@@ -231,14 +235,14 @@ public static class Application
                 appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
             }
 
-            return Path.Combine(appData, DataFolderName);
+            return Path.Combine(appData, folderName);
         }
 
         // Relative values of XDG_DATA_HOME are invalid by the XDG rules and are ignored.
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
         {
-            return Path.Combine(xdg, DataFolderName);
+            return Path.Combine(xdg, folderName);
         }
 
         var home = environment("HOME");
@@ -247,7 +251,7 @@ public static class Application
             home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         }
 
-        return Path.Combine(home, ".local", "share", DataFolderName);
+        return Path.Combine(home, ".local", "share", folderName);
     }
 
     internal static bool TryParseWebAddress(string? url, out Uri uri)

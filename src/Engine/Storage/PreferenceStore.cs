@@ -21,7 +21,6 @@ public sealed class PreferenceStore
     /// <summary>File name of the store in the data folder.</summary>
     public const string DefaultFileName = "prefs.json";
 
-    internal const string FormatName = "harvest-cascade-preferences";
     internal const int FormatVersion = 1;
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
@@ -29,15 +28,28 @@ public sealed class PreferenceStore
     // Set when an unreadable file could not be moved aside; Save must not replace it until it is.
     private bool _unreadableFileInPlace;
 
-    /// <summary>Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.</summary>
-    public PreferenceStore(string filePath)
+    /// <summary>
+    /// Opens the store kept in <paramref name="filePath"/>; a missing file is an empty store.
+    /// <paramref name="formatName"/> is written into the file and must match when it is read back
+    /// (default: the application identity's preference format).
+    /// </summary>
+    public PreferenceStore(string filePath, string? formatName = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        if (formatName is not null)
+        {
+            ArgumentException.ThrowIfNullOrWhiteSpace(formatName);
+        }
+
         FilePath = Path.GetFullPath(filePath);
+        FormatName = formatName ?? Application.Identity.PreferencesFormat;
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>The format name the file carries.</summary>
+    public string FormatName { get; }
 
     internal string TempFilePath => FilePath + ".tmp";
 
@@ -173,7 +185,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private static bool TryParse(string path, out List<KeyValuePair<string, Entry>> entries, out string reason)
+    private bool TryParse(string path, out List<KeyValuePair<string, Entry>> entries, out string reason)
     {
         entries = new List<KeyValuePair<string, Entry>>();
         try
@@ -192,7 +204,7 @@ public sealed class PreferenceStore
         }
     }
 
-    private static void ReadDocument(JsonElement root, List<KeyValuePair<string, Entry>> entries)
+    private void ReadDocument(JsonElement root, List<KeyValuePair<string, Entry>> entries)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {

@@ -1,8 +1,16 @@
+using Engine;
+
 namespace App;
 
 /// <summary>The game's fixed names.</summary>
 public static class AppDef
 {
+    /// <summary>
+    /// The game's name and file names: data in <c>harvest-cascade</c>, the log in
+    /// <c>harvest-cascade.log</c>, preferences tagged <c>harvest-cascade-preferences</c>.
+    /// </summary>
+    public static ApplicationIdentity Identity { get; } = new("Harvest Cascade", "harvest-cascade");
+
     public static class Scene
     {
         /// <summary>Where a boot through the boot scene lands: the play screen.</summary>

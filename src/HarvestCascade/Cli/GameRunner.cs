@@ -26,6 +26,7 @@ public static class GameRunner
     /// </summary>
     public static int Run(GameLaunch launch, CliConsole console, string? missingScene = null)
     {
+        Application.SetIdentity(App.AppDef.Identity);
         if (launch.DataDirectory is not null)
         {
             Application.SetDataPath(launch.DataDirectory);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Art;
+using Assets.Sounds;
 using Engine;
 using Engine.UI;
 
@@ -72,7 +73,7 @@ public static class GalleryScene
         director.Carrot = animator;
         director.TomatoObject = tomato;
         director.CarrotObject = carrot;
-        director.HarvestSound = ToneSynth.Match();
+        director.HarvestSound = GameSounds.Match();
         director.Speaker = director.GameObject.AddComponent<AudioSource>();
     }
 

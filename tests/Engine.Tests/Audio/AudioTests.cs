@@ -8,6 +8,10 @@ public sealed class AudioTests : IDisposable
 
     private RecordingAudioOutput Recorder => (RecordingAudioOutput)_host.World.GetSystem<AudioSystem>().Output;
 
+    private static readonly AudioClip Coin = ToneSynth.Tone("coin", 988f, 0.1f);
+    private static readonly AudioClip Drop = ToneSynth.Tone("drop", 180f, 0.1f);
+    private static readonly AudioClip Match = ToneSynth.Tone("match", 523f, 0.1f);
+
     private static AudioSource Source()
     {
         var go = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -20,8 +24,8 @@ public sealed class AudioTests : IDisposable
     {
         var source = Source();
         source.Volume = 0.5f;
-        source.PlayOneShot(ToneSynth.Coin(), 0.5f);
-        source.PlayOneShot(ToneSynth.Drop());
+        source.PlayOneShot(Coin, 0.5f);
+        source.PlayOneShot(Drop);
 
         Assert.Equal(["coin", "drop"], Recorder.Played);
         Assert.Equal(0.25f, Recorder.Plays[0].Volume, 4);
@@ -33,17 +37,17 @@ public sealed class AudioTests : IDisposable
     {
         var source = Source();
         source.Mute = true;
-        source.PlayOneShot(ToneSynth.Coin());
+        source.PlayOneShot(Coin);
         source.Mute = false;
 
         AudioListener.Pause = true;
-        source.PlayOneShot(ToneSynth.Coin());
+        source.PlayOneShot(Coin);
         Assert.True(Recorder.Paused);
         Assert.Empty(Recorder.Played);
 
         AudioListener.Pause = false;
         AudioListener.Volume = 0.5f;
-        source.PlayOneShot(ToneSynth.Match());
+        source.PlayOneShot(Match);
         Assert.Equal(["match"], Recorder.Played);
         Assert.Equal(0.5f, Recorder.Plays[0].Volume, 4);
         Assert.False(Recorder.Paused);
@@ -80,12 +84,28 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(1, tone.Channels);
         // A 441 Hz sine at 44.1 kHz peaks a quarter period (25 samples) in.
         Assert.Equal(0.5f, tone.Data[25], 3);
-        Assert.All(ToneSynth.Chest().Data.ToArray(), s => Assert.InRange(s, -1f, 1f));
 
         var noise = ToneSynth.Noise("n", 0.1f);
         Assert.Equal(noise.Data.ToArray(), ToneSynth.Noise("n", 0.1f).Data.ToArray());
-        Assert.Equal(0, ToneSynth.Spin().Data[0], 3);
+        Assert.Equal(0, ToneSynth.Sweep("s", 220f, 660f, 0.35f, Waveform.Triangle, new Envelope(0.01f, 0.1f, 0.6f, 0.1f)).Data[0], 3);
         Assert.InRange(tone.ToPcm16()[25], 16380, 16387);
+    }
+
+    [Fact]
+    public void A_mix_adds_its_layers_from_the_start_lasts_as_long_as_the_longest_and_stays_in_range()
+    {
+        var loud = ToneSynth.Tone("loud", 441f, 0.5f, Waveform.Square, new Envelope(0, 0, 1, 0), 0.8f);
+        var short1 = ToneSynth.Tone("short", 441f, 0.1f, Waveform.Square, new Envelope(0, 0, 1, 0), 0.1f);
+
+        var mix = ToneSynth.Mix("mix", short1, loud);
+
+        Assert.Equal("mix", mix.Name);
+        Assert.Equal(loud.Samples, mix.Samples);
+        Assert.Equal(0.9f, mix.Data[10], 4);
+        Assert.Equal(0.8f, mix.Data[short1.Samples + 10], 4);
+        Assert.Equal(1f, ToneSynth.Mix("clipped", loud, loud).Data[10]);
+        Assert.Throws<ArgumentException>(() => ToneSynth.Mix("none"));
+        Assert.Throws<ArgumentException>(() => ToneSynth.Mix("stereo", AudioClip.Create("st", new float[4], 2, ToneSynth.SampleRate)));
     }
 
     [Fact]

@@ -26,16 +26,16 @@ public sealed class ApplicationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "/xdg", "/home/u", null, "/xdg/harvest-cascade")]
-    [InlineData(false, null, "/home/u", null, "/home/u/.local/share/harvest-cascade")]
-    [InlineData(false, "", "/home/u", null, "/home/u/.local/share/harvest-cascade")]
-    [InlineData(false, "relative/dir", "/home/u", null, "/home/u/.local/share/harvest-cascade")]
-    [InlineData(true, "/xdg", "/home/u", "C:/Users/u/AppData/Roaming", "C:/Users/u/AppData/Roaming/harvest-cascade")]
+    [InlineData(false, "/xdg", "/home/u", null, "/xdg/my-app")]
+    [InlineData(false, null, "/home/u", null, "/home/u/.local/share/my-app")]
+    [InlineData(false, "", "/home/u", null, "/home/u/.local/share/my-app")]
+    [InlineData(false, "relative/dir", "/home/u", null, "/home/u/.local/share/my-app")]
+    [InlineData(true, "/xdg", "/home/u", "C:/Users/u/AppData/Roaming", "C:/Users/u/AppData/Roaming/my-app")]
     public void The_default_data_folder_follows_the_platform_rules(bool windows, string? xdg, string? home, string? appData, string expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home, ["APPDATA"] = appData };
 
-        var path = Application.DefaultDataPath(name => env.GetValueOrDefault(name), windows);
+        var path = Application.DefaultDataPath(name => env.GetValueOrDefault(name), windows, "my-app");
 
         Assert.Equal(expected, path.Replace('\\', '/'));
     }
@@ -46,23 +46,45 @@ public sealed class ApplicationTests : IDisposable
         using var folder = new TempDataFolder();
         var dir = folder.File("data");
 
+        Application.SetIdentity(new ApplicationIdentity("My App", "my-app"));
         Application.SetDataPath(dir);
 
         Assert.False(Directory.Exists(dir));
         Assert.Equal(dir, Application.PersistentDataPath);
         Assert.True(Directory.Exists(dir));
-        Assert.Equal(Path.Combine(dir, "harvest-cascade.log"), Application.LogFilePath);
+        Assert.Equal(Path.Combine(dir, "my-app.log"), Application.LogFilePath);
         Assert.Throws<ArgumentException>(() => Application.SetDataPath(" "));
     }
 
     [Fact]
     public void Defaults_are_those_the_game_starts_with()
     {
-        Assert.Equal("Harvest Cascade", Application.ProductName);
+        Assert.Equal(ApplicationIdentity.Unnamed, Application.Identity);
+        Assert.Equal("Untitled", Application.ProductName);
         Assert.Equal(60, Application.TargetFrameRate);
         Assert.Equal(LoadingPriority.Normal, Application.BackgroundLoadingPriority);
         Assert.False(Application.IsPlaying);
         Assert.False(Application.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_identity_names_the_product_and_its_files_and_refuses_names_that_leave_the_data_folder()
+    {
+        var identity = new ApplicationIdentity("My App", "my-app");
+        Assert.Equal(("My App", "my-app", "my-app.log", "my-app-preferences"), (identity.ProductName, identity.DataFolderName, identity.LogFileName, identity.PreferencesFormat));
+        var custom = identity with { LogFileName = "trace.txt", PreferencesFormat = "settings" };
+        Assert.Equal(("trace.txt", "settings"), (custom.LogFileName, custom.PreferencesFormat));
+
+        Application.SetIdentity(custom);
+        Assert.Equal("My App", Application.ProductName);
+        Assert.Same(custom, Application.Identity);
+
+        Assert.Throws<ArgumentException>(() => new ApplicationIdentity(" ", "my-app"));
+        Assert.Throws<ArgumentException>(() => new ApplicationIdentity("My App", "../up"));
+        Assert.Throws<ArgumentException>(() => new ApplicationIdentity("My App", ".."));
+        Assert.Throws<ArgumentException>(() => identity with { LogFileName = "logs/app.log" });
+        Assert.Throws<ArgumentException>(() => identity with { PreferencesFormat = "" });
+        Assert.Throws<ArgumentNullException>(() => Application.SetIdentity(null!));
     }
 
     [Theory]

@@ -8,10 +8,13 @@ public sealed class PreferenceStoreTests : IDisposable
     private readonly TempDataFolder _folder = new();
     private readonly LogRecorder _log = new();
 
+    public PreferenceStoreTests() => Application.SetIdentity(new ApplicationIdentity("Prefs Test", "prefs-test"));
+
     private string PrefsPath => _folder.File("prefs.json");
 
     public void Dispose()
     {
+        Application.ResetForTests();
         _log.Dispose();
         _folder.Dispose();
     }
@@ -161,12 +164,12 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("")]
     [InlineData("[]")]
     [InlineData("{\"format\":\"something-else\",\"version\":1,\"entries\":[]}")]
-    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":2,\"entries\":[]}")]
-    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1}")]
-    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":\"1\"}]}")]
-    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":1.5}]}")]
-    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"bool\",\"value\":1}]}")]
-    [InlineData("{\"format\":\"harvest-cascade-preferences\",\"version\":1,\"entries\":[{\"type\":\"int\",\"value\":1}]}")]
+    [InlineData("{\"format\":\"prefs-test-preferences\",\"version\":2,\"entries\":[]}")]
+    [InlineData("{\"format\":\"prefs-test-preferences\",\"version\":1}")]
+    [InlineData("{\"format\":\"prefs-test-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":\"1\"}]}")]
+    [InlineData("{\"format\":\"prefs-test-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"int\",\"value\":1.5}]}")]
+    [InlineData("{\"format\":\"prefs-test-preferences\",\"version\":1,\"entries\":[{\"key\":\"a\",\"type\":\"bool\",\"value\":1}]}")]
+    [InlineData("{\"format\":\"prefs-test-preferences\",\"version\":1,\"entries\":[{\"type\":\"int\",\"value\":1}]}")]
     public void An_unreadable_file_is_moved_aside_logged_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(PrefsPath, content);
@@ -208,8 +211,27 @@ public sealed class PreferenceStoreTests : IDisposable
 
         var text = File.ReadAllText(PrefsPath);
 
-        Assert.Contains("\"format\": \"harvest-cascade-preferences\"", text);
+        Assert.Contains("\"format\": \"prefs-test-preferences\"", text);
         Assert.Contains("\"version\": 1", text);
+    }
+
+    [Fact]
+    public void The_format_name_is_the_callers_or_the_applications_and_a_file_of_another_is_not_read()
+    {
+        var own = new PreferenceStore(PrefsPath, "other-game-preferences");
+        own.SetInt("a", 1);
+        own.Save();
+
+        Assert.Equal("other-game-preferences", own.FormatName);
+        Assert.Contains("\"format\": \"other-game-preferences\"", File.ReadAllText(PrefsPath));
+        Assert.Equal(1, new PreferenceStore(PrefsPath, "other-game-preferences").GetInt("a"));
+        Assert.Empty(_log.Errors);
+
+        var defaulted = new PreferenceStore(PrefsPath);
+        Assert.Equal("prefs-test-preferences", defaulted.FormatName);
+        Assert.Equal(0, defaulted.Count);
+        Assert.Contains("is not a \"prefs-test-preferences\" file", Assert.Single(_log.Errors));
+        Assert.Throws<ArgumentException>(() => new PreferenceStore(PrefsPath, " "));
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public sealed class GameCommandTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal(string.Empty, output);
         Assert.Contains("The game stopped after an error: no board (details in ", error);
-        Assert.Contains("no board", File.ReadAllText(Path.Combine(_dir, Application.LogFileName)));
+        Assert.Contains("no board", File.ReadAllText(Path.Combine(_dir, App.AppDef.Identity.LogFileName)));
         Assert.False(World.HasCurrent);
     }
 

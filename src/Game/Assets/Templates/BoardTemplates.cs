@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Art;
+using Assets.Sounds;
 using Engine;
 using Ostrel.Core;
 using Runtime.Scenes.InGame.View;
@@ -39,8 +40,8 @@ public static class BoardTemplates
     });
 
     private static readonly Lazy<Sprite> s_rail = new(() => Sprite.FromDrawing(BoardArt.Rail(FrameWidth * 100f + 16f, 34f), new Vector2(0.5f, 0.5f), name: "BoardRail"));
-    private static readonly Lazy<AudioClip> s_drop = new(ToneSynth.Drop);
-    private static readonly Lazy<AudioClip> s_match = new(ToneSynth.Match);
+    private static readonly Lazy<AudioClip> s_drop = new(GameSounds.Drop);
+    private static readonly Lazy<AudioClip> s_match = new(GameSounds.Match);
 
     public static Template Board { get; } = new("Board", Build);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Art;
+using Assets.Sounds;
 using Corvel.UI;
 using Engine;
 using Engine.UI;
@@ -30,9 +31,9 @@ public static class HudTemplates
     private static readonly Color Light = Hex("#FFF7E6");
 
     private static readonly Lazy<Sprites> s_sprites = new(() => new Sprites());
-    private static readonly Lazy<AudioClip> s_spin = new(ToneSynth.Spin);
-    private static readonly Lazy<AudioClip> s_coin = new(ToneSynth.Coin);
-    private static readonly Lazy<AudioClip> s_chest = new(ToneSynth.Chest);
+    private static readonly Lazy<AudioClip> s_spin = new(GameSounds.Spin);
+    private static readonly Lazy<AudioClip> s_coin = new(GameSounds.Coin);
+    private static readonly Lazy<AudioClip> s_chest = new(GameSounds.Chest);
 
     public static Template InGameUI { get; } = new("InGameUI", Build);
 

@@ -16,6 +16,7 @@ public static class StandardViewTemplates
     /// <summary>The farm palette on the framework's standard layouts, with soft chimes for dialogs and a pluck for buttons.</summary>
     public static CvStandardViewLook Look { get; } = new()
     {
+        ProductName = App.AppDef.Identity.ProductName,
         Tagline = "Drop, match and harvest!",
         // The boot scene's own background, so the splash fades in without a change of colour.
         Backdrop = Hex("#F3E3BF"),

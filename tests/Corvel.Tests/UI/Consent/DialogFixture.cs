@@ -11,7 +11,8 @@ namespace Corvel.Tests.UI.Consent;
 /// <summary>
 /// A headless world with a started UI system, a fresh preference file, an app service that has
 /// not been configured (so it only stores and applies choices), a full-screen canvas and the
-/// standard templates in the default look. Opened web addresses are recorded, not launched.
+/// standard templates in the default look, under the product name "Harvest Cascade". Opened web
+/// addresses are recorded, not launched.
 /// Optionally several countries are offered, with <paramref name="deviceCountry"/> as the device's.
 /// </summary>
 internal sealed class DialogFixture : IDisposable
@@ -21,6 +22,7 @@ internal sealed class DialogFixture : IDisposable
 
     public DialogFixture(CvCountryCode[]? countries = null, string deviceCountry = "US")
     {
+        Application.SetIdentity(new ApplicationIdentity("Harvest Cascade", "harvest-cascade"));
         World = new FrameworkHost();
         World.UISystem!.Initialize().GetAwaiter().GetResult();
         App = new CvAppService();
@@ -78,6 +80,7 @@ internal sealed class DialogFixture : IDisposable
             App.Dispose();
             CvAppCallbacks.ResetForTests();
             Application.SetUrlOpener(null);
+            Application.SetIdentity(ApplicationIdentity.Unnamed);
             CvRegionUtil.s_deviceCountrySource = _deviceCountry;
             CvRegionUtil.InitializeAvailableCountryCodes(CvRegionUtil.DefaultFallback);
             _storage.Dispose();
