@@ -45,7 +45,7 @@ internal sealed class InterfaceInjection
             {
                 injection.Inject(locator, instance);
             }
-            catch (Exception error)
+            catch (Exception error) when (error is not DependencyCycleException)
             {
                 Engine.Debug.LogException(error);
             }

@@ -22,6 +22,10 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
     private readonly Dictionary<int, ResolverEntry<GenericResolver>> _genericTypeDefinitionEntries = new();
     private readonly List<IDisposable> _disposables = new();
 
+    // Services this locator is building right now, outermost first: a service asked for again while
+    // it is on this list needs itself, which would otherwise recurse until the stack overflows.
+    private readonly List<RuntimeType> _building = new();
+
     public ServiceLocator(IEnumerable<ServiceDescriptor> descriptors, IServiceLocator? fallback = null)
     {
         ArgumentNullException.ThrowIfNull(descriptors);
@@ -182,11 +186,11 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
         {
             if (descriptor.Lifetime == ServiceLifetime.Transient)
             {
-                return (locator, _) => Track(ActivatorUtilities.CreateInstance(locator, implementationType));
+                return (locator, _) => Build(implementationType, () => Track(ActivatorUtilities.CreateInstance(locator, implementationType)));
             }
 
             object? created = null;
-            return (locator, _) => created ??= Track(ActivatorUtilities.CreateInstance(locator, implementationType));
+            return (locator, _) => created ??= Build(implementationType, () => Track(ActivatorUtilities.CreateInstance(locator, implementationType)));
         }
 
         if (descriptor.ImplementationInstance is { } instance)
@@ -211,11 +215,11 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
         {
             if (descriptor.Lifetime == ServiceLifetime.Transient)
             {
-                return (_, _) => Track(factory(this));
+                return (_, _) => Build(descriptor.ServiceType, () => Track(factory(this)));
             }
 
             object? made = null;
-            return (_, _) => made ??= Track(factory(this));
+            return (_, _) => made ??= Build(descriptor.ServiceType, () => Track(factory(this)));
         }
 
         throw new InvalidOperationException("No resolvers were registered.");
@@ -237,7 +241,7 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
         if (descriptor.Lifetime == ServiceLifetime.Transient)
         {
             return (locator, closedType, _) =>
-                Track(ActivatorUtilities.CreateInstance(locator, definition.MakeGenericType(closedType.GenericArguments)));
+                Build(closedType, () => Track(ActivatorUtilities.CreateInstance(locator, definition.MakeGenericType(closedType.GenericArguments))));
         }
 
         var kept = new Dictionary<int, object>();
@@ -245,12 +249,31 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
         {
             if (!kept.TryGetValue(closedType.Number, out var instance))
             {
-                instance = Track(ActivatorUtilities.CreateInstance(locator, definition.MakeGenericType(closedType.GenericArguments)));
+                instance = Build(closedType, () => Track(ActivatorUtilities.CreateInstance(locator, definition.MakeGenericType(closedType.GenericArguments))));
                 kept.Add(closedType.Number, instance);
             }
 
             return instance;
         };
+    }
+
+    private T Build<T>(RuntimeType type, Func<T> create)
+    {
+        int start = _building.IndexOf(type);
+        if (start >= 0)
+        {
+            throw new DependencyCycleException(_building.Skip(start).Append(type));
+        }
+
+        _building.Add(type);
+        try
+        {
+            return create();
+        }
+        finally
+        {
+            _building.RemoveAt(_building.Count - 1);
+        }
     }
 
     private T Track<T>(T instance)

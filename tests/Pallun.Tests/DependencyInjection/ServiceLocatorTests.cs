@@ -349,8 +349,71 @@ public class ServiceLocatorTests
         services.AddSingleton<CycleFirst>().AddSingleton<CycleSecond>();
         using var locator = services.BuildServiceLocator();
 
-        var error = Assert.Throws<InvalidOperationException>(() => locator.GetRequiredService<CycleFirst>());
+        var error = Assert.Throws<DependencyCycleException>(() => locator.GetRequiredService<CycleFirst>());
 
-        Assert.Equal("Circular dependency: constructing service [" + typeof(CycleFirst).FullName + "] requires another [" + typeof(CycleFirst).FullName + "] through its dependencies.", error.Message);
+        string first = "[" + typeof(CycleFirst).FullName + "]", second = "[" + typeof(CycleSecond).FullName + "]";
+        Assert.Equal("Circular dependency: " + first + " -> " + second + " -> " + first + ".", error.Message);
+    }
+
+    [Fact]
+    public void ASingletonThatInjectsItselfFailsOnceNamingTheCycle()
+    {
+        SelfInjecting.Built = 0;
+        var services = new ServiceCollection();
+        services.AddSingleton<SelfInjecting>();
+        using var locator = services.BuildServiceLocator();
+
+        var error = Assert.Throws<DependencyCycleException>(() => locator.GetRequiredService<SelfInjecting>());
+
+        var name = "[" + typeof(SelfInjecting).FullName + "]";
+        Assert.Equal("Circular dependency: " + name + " -> " + name + ".", error.Message);
+        Assert.Equal(1, SelfInjecting.Built);
+    }
+
+    [Theory]
+    [InlineData(ServiceLifetime.Singleton)]
+    [InlineData(ServiceLifetime.Transient)]
+    public void TwoServicesThatInjectEachOtherFailWithTheWholeChain(ServiceLifetime lifetime)
+    {
+        var services = new ServiceCollection
+        {
+            new(RuntimeTypeOf<InjectsFirst>.Value, RuntimeTypeOf<InjectsFirst>.Value, lifetime),
+            new(RuntimeTypeOf<InjectsSecond>.Value, RuntimeTypeOf<InjectsSecond>.Value, lifetime),
+        };
+        using var locator = services.BuildServiceLocator();
+
+        var error = Assert.Throws<DependencyCycleException>(() => locator.GetRequiredService<InjectsFirst>());
+
+        string first = "[" + typeof(InjectsFirst).FullName + "]", second = "[" + typeof(InjectsSecond).FullName + "]";
+        Assert.Equal("Circular dependency: " + first + " -> " + second + " -> " + first + ".", error.Message);
+    }
+
+    [Fact]
+    public void AFactoryThatAsksForItsOwnServiceFailsInsteadOfRecursing()
+    {
+        int calls = 0;
+        var services = new ServiceCollection
+        {
+            new(RuntimeTypeOf<ServiceA>.Value, locator => { calls++; return locator.GetRequiredService<ServiceA>(); }, ServiceLifetime.Singleton),
+        };
+        using var locator = services.BuildServiceLocator();
+
+        var error = Assert.Throws<DependencyCycleException>(() => locator.GetRequiredService<ServiceA>());
+
+        Assert.Contains(typeof(ServiceA).FullName!, error.Message);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void AServiceNeededTwiceWithoutACycleIsStillBuilt()
+    {
+        // ServiceB needs ServiceA, and so does the factory of the injectable: one shared singleton, no false alarm.
+        var services = new ServiceCollection();
+        services.AddSingleton<ServiceA>().AddSingleton<ServiceB>();
+        services.Add(new(RuntimeTypeOf<Recorder>.Value, l => { l.GetRequiredService<ServiceB>(); l.GetRequiredService<ServiceA>(); return new Recorder(); }, ServiceLifetime.Singleton));
+        using var locator = services.BuildServiceLocator();
+
+        Assert.NotNull(locator.GetRequiredService<Recorder>());
+        Assert.Same(locator.GetRequiredService<ServiceA>(), locator.GetRequiredService<ServiceB>()!.A);
     }
 }

@@ -242,3 +242,42 @@ public sealed class PlainObject
 
     public void InjectServices(ServiceA service1) => WasInjected = true;
 }
+
+public sealed class SelfInjecting : IServiceInjectable<SelfInjecting>
+{
+    public static int Built;
+
+    [Inject]
+    public SelfInjecting()
+    {
+        Built++;
+    }
+
+    public void InjectServices(SelfInjecting service1)
+    {
+    }
+}
+
+public sealed class InjectsSecond : IServiceInjectable<InjectsFirst>
+{
+    [Inject]
+    public InjectsSecond()
+    {
+    }
+
+    public void InjectServices(InjectsFirst service1)
+    {
+    }
+}
+
+public sealed class InjectsFirst : IServiceInjectable<InjectsSecond>
+{
+    [Inject]
+    public InjectsFirst()
+    {
+    }
+
+    public void InjectServices(InjectsSecond service1)
+    {
+    }
+}
