@@ -4,9 +4,8 @@ namespace Corvel.Core;
 
 /// <summary>
 /// A process-wide pool of collections of one kind, for work that needs a scratch collection
-/// without allocating. Collections that implement <see cref="ICollection{T}"/> are cleared when
-/// they come back unless <see cref="Setup"/> set another release action; kinds without a generic
-/// clear (queues, stacks) are set up by their owners.
+/// without allocating. Collections that implement <see cref="ICollection{T}"/>, queues and stacks
+/// are cleared when they come back unless <see cref="Setup"/> set another release action.
 /// </summary>
 public static class CvCollectionPool<TCollection, TItem>
     where TCollection : class, new()
@@ -40,6 +39,18 @@ public static class CvCollectionPool<TCollection, TItem>
         if (typeof(ICollection<TItem>).IsAssignableFrom(typeof(TCollection)))
         {
             return static c => ((ICollection<TItem>)c).Clear();
+        }
+
+        // Queues and stacks have no generic collection interface with Clear, but must not hand
+        // the next borrower what the last one left in them.
+        if (typeof(Queue<TItem>).IsAssignableFrom(typeof(TCollection)))
+        {
+            return static c => ((Queue<TItem>)(object)c).Clear();
+        }
+
+        if (typeof(Stack<TItem>).IsAssignableFrom(typeof(TCollection)))
+        {
+            return static c => ((Stack<TItem>)(object)c).Clear();
         }
 
         return null;

@@ -35,17 +35,42 @@ public sealed class CvPoolTests
     }
 
     [Fact]
-    public void Setup_replaces_the_release_action_for_kinds_without_a_generic_clear()
+    public void Queues_and_stacks_come_back_cleared()
     {
         var queue = CvCollectionPool<Queue<int>, int>.Get();
         queue.Enqueue(1);
         CvCollectionPool<Queue<int>, int>.Release(queue);
-        Assert.Single(CvCollectionPool<Queue<int>, int>.Get());
+        var stack = CvCollectionPool<Stack<string>, string>.Get();
+        stack.Push("left over");
+        CvCollectionPool<Stack<string>, string>.Release(stack);
 
-        CvCollectionPool<Queue<int>, int>.Setup(q => q.Clear());
+        Assert.Same(queue, CvCollectionPool<Queue<int>, int>.Get());
+        Assert.Empty(queue);
+        Assert.Same(stack, CvCollectionPool<Stack<string>, string>.Get());
+        Assert.Empty(stack);
         CvCollectionPool<Queue<int>, int>.Release(queue);
-        Assert.Empty(CvCollectionPool<Queue<int>, int>.Get());
-        CvCollectionPool<Queue<int>, int>.Setup(null);
+        CvCollectionPool<Stack<string>, string>.Release(stack);
+    }
+
+    [Fact]
+    public void Setup_replaces_the_release_action()
+    {
+        var seen = new List<int>();
+        CvCollectionPool<Queue<long>, long>.Setup(q => seen.Add(q.Count));
+        try
+        {
+            var queue = CvCollectionPool<Queue<long>, long>.Get();
+            queue.Enqueue(7);
+            queue.Enqueue(8);
+            CvCollectionPool<Queue<long>, long>.Release(queue);
+
+            Assert.Equal([2], seen);
+            Assert.Equal(2, CvCollectionPool<Queue<long>, long>.Get().Count);
+        }
+        finally
+        {
+            CvCollectionPool<Queue<long>, long>.Setup(q => q.Clear());
+        }
     }
 
     [Fact]
