@@ -34,6 +34,9 @@ public static class CanvasMeshGenerator
     private static readonly List<Vector4> s_tmpSecondUVVector4 = new(VertexCacheCapacity);
     private static readonly List<Vector3> s_vertexList = new(VertexCacheCapacity);
     private static readonly List<Color> s_colorList = new(VertexCacheCapacity);
+    /// <summary>Vertices a combined particle-and-trail mesh can address with its 16-bit indices.</summary>
+    internal const int MaxCombinedVertices = Mesh.MaxVertexCount;
+
     private static ushort[] s_indexData = new ushort[VertexCacheCapacity];
     private static readonly VertexAttributeDescriptor[] s_noAttributes = Array.Empty<VertexAttributeDescriptor>();
     private static readonly Dictionary<int, VertexAttributeDescriptor[]> s_channelCache = new();
@@ -140,6 +143,13 @@ public static class CanvasMeshGenerator
         var first = drawTrailInFrontOfCore ? core : trail;
         var second = drawTrailInFrontOfCore ? trail : core;
         var total = first.VertexCount + second.VertexCount;
+        if (total > MaxCombinedVertices)
+        {
+            // The merged mesh has 16-bit indices: past this the trail's indices would wrap onto the core.
+            throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                "Particles and trails together need {0} vertices ({1} + {2}); one canvas mesh holds at most {3}.",
+                total, core.VertexCount, trail.VertexCount, MaxCombinedVertices));
+        }
 
         var attributes = CalcChannelsToUse(additionalChannels);
         foreach (var a in attributes)

@@ -76,6 +76,12 @@ public sealed class CanvasRendererConnector : MaskableGraphic
     {
         _ps = particleSystem ?? throw new ArgumentNullException(nameof(particleSystem));
         _psRenderer = particleSystemRenderer ?? throw new ArgumentNullException(nameof(particleSystemRenderer));
+        if (Application.IsPlaying)
+        {
+            // From now on only the canvas draws these particles, even while the effect has no canvas yet.
+            _psRenderer.Enabled = false;
+        }
+
         if (IsActiveAndEnabled)
         {
             _lastPosition = Transform.Position;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -95,6 +96,39 @@ public sealed class CanvasRendererConnectorTests : EffectTestBase
         Assert.Equal(0, fx.Mesh!.VertexCount);
         Assert.Equal(1, fx.Mesh.SubMeshCount);
         Assert.Equal(1, fx.CanvasRenderer.MaterialCount);
+    }
+
+    [Fact]
+    public void An_effect_outside_any_canvas_never_draws_in_the_scene()
+    {
+        var loose = new GameObject("loose");
+        var fx = _scene.AddEffect(parent: loose.Transform);
+
+        Assert.False(fx.Renderer.Enabled);
+        Host.Step(2);
+        Assert.False(fx.Renderer.Enabled);
+        Assert.Null(fx.Mesh);
+    }
+
+    [Fact]
+    public void Particles_and_trails_past_the_16_bit_index_range_fail_clearly_instead_of_wrapping()
+    {
+        var fx = _scene.AddEffect(particles: 0, trails: true);
+        fx.Ps.Main.MaxParticles = 20000;
+        fx.Ps.Emit(16385);
+        CanvasMeshGenerator.Initialize();
+        var mesh = new Mesh();
+
+        var error = Assert.Throws<InvalidOperationException>(() => CanvasMeshGenerator.UpdateCombineMesh(
+            mesh, UIOverlayEffectCamera.Instance.CameraForOverlay, fx.Renderer, Matrix4x4.Identity, fx.CanvasRenderer, 8, false));
+
+        var shown = System.Text.RegularExpressions.Regex.Match(error.Message,
+            @"^Particles and trails together need (\d+) vertices \((\d+) \+ (\d+)\); one canvas mesh holds at most 65536\.$");
+        Assert.True(shown.Success, error.Message);
+        int total = int.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(total > 65536);
+        Assert.Equal(total, int.Parse(shown.Groups[2].Value, CultureInfo.InvariantCulture) + int.Parse(shown.Groups[3].Value, CultureInfo.InvariantCulture));
+        Assert.Equal(0, mesh.VertexCount);
     }
 
     [Theory]
