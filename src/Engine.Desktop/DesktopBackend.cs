@@ -36,6 +36,9 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     private long _frame;
     private bool _disposed;
 
+    // The smallest window size, fixed when the window opens.
+    private (int Width, int Height) _minimum;
+
     public DesktopBackend(DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
@@ -61,9 +64,10 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = WindowSizing.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        _minimum = WindowSizing.Minimum(options.MinWidth, options.MinHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = WindowSizing.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _minimum);
         Raylib.SetWindowSize(w, h);
-        Raylib.SetWindowMinSize(120, 200);
+        Raylib.SetWindowMinSize(_minimum.Width, _minimum.Height);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + ((Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - h) / 2));
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -299,7 +303,7 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
         if (!screen.FullScreen && screen.RequestedWidth > 0 && screen.RequestedHeight > 0)
         {
             var monitor = Raylib.GetCurrentMonitor();
-            var (w, h) = WindowSizing.Fit(screen.RequestedWidth, screen.RequestedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            var (w, h) = WindowSizing.Fit(screen.RequestedWidth, screen.RequestedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _minimum);
             Raylib.SetWindowSize(w, h);
         }
     }

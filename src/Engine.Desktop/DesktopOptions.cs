@@ -8,6 +8,11 @@ public sealed class DesktopOptions
 
     public int Height { get; init; } = WindowSizing.DefaultHeight;
 
+    /// <summary>The smallest size the player can drag the window to (capped by a small monitor).</summary>
+    public int MinWidth { get; init; } = WindowSizing.MinimumWidth;
+
+    public int MinHeight { get; init; } = WindowSizing.MinimumHeight;
+
     /// <summary>Wait for the display's refresh before showing a frame (off for benchmarks).</summary>
     public bool VSync { get; init; } = true;
 

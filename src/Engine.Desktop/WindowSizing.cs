@@ -7,8 +7,43 @@ internal static class WindowSizing
     public const int DefaultWidth = 450;
     public const int DefaultHeight = 800;
 
+    /// <summary>
+    /// The smallest window by default: a 750 x 1334 layout scaled to it keeps 20-pixel texts at
+    /// about 10 pixels, still readable.
+    /// </summary>
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
     /// <summary>Share of the monitor a window may cover at most.</summary>
     public const float MonitorShare = 0.9f;
+
+    /// <summary>
+    /// The smallest size the window may be made: <paramref name="minWidth"/> x <paramref name="minHeight"/>,
+    /// but never more than <see cref="MonitorShare"/> of a known monitor (a small screen wins over readability).
+    /// </summary>
+    public static (int Width, int Height) Minimum(int minWidth, int minHeight, int monitorWidth, int monitorHeight)
+    {
+        var w = Math.Max(1, minWidth);
+        var h = Math.Max(1, minHeight);
+        if (monitorWidth > 0)
+        {
+            w = Math.Min(w, (int)MathF.Floor(monitorWidth * MonitorShare));
+        }
+
+        if (monitorHeight > 0)
+        {
+            h = Math.Min(h, (int)MathF.Floor(monitorHeight * MonitorShare));
+        }
+
+        return (Math.Max(1, w), Math.Max(1, h));
+    }
+
+    /// <summary><see cref="Fit(int, int, int, int)"/>, then grown to at least <paramref name="minimum"/> on each side.</summary>
+    public static (int Width, int Height) Fit(int width, int height, int monitorWidth, int monitorHeight, (int Width, int Height) minimum)
+    {
+        var (w, h) = Fit(width, height, monitorWidth, monitorHeight);
+        return (Math.Max(w, minimum.Width), Math.Max(h, minimum.Height));
+    }
 
     /// <summary>
     /// <paramref name="width"/> x <paramref name="height"/>, shrunk (aspect kept) to fit inside

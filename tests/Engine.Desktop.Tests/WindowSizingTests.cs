@@ -29,6 +29,25 @@ public class WindowSizingTests
     }
 
     [Theory]
+    [InlineData(360, 640, 1920, 1080, 360, 640)]
+    [InlineData(360, 640, 1024, 600, 360, 540)] // 90% of a 600-pixel-high monitor caps the height
+    [InlineData(360, 640, 0, 0, 360, 640)] // monitor unknown
+    [InlineData(0, -5, 1920, 1080, 1, 1)]
+    public void Minimum_size_is_capped_by_the_monitor(int minW, int minH, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowSizing.Minimum(minW, minH, mw, mh));
+    }
+
+    [Theory]
+    [InlineData(200, 300, 1920, 1080, 360, 640)] // a small request grows to the minimum
+    [InlineData(450, 800, 1280, 720, 364, 648)] // already above it
+    [InlineData(2000, 500, 1920, 1080, 1728, 640)] // a wide, low window keeps at least the minimum height
+    public void Fitted_windows_are_never_smaller_than_the_minimum(int w, int h, int mw, int mh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowSizing.Fit(w, h, mw, mh, WindowSizing.Minimum(360, 640, mw, mh)));
+    }
+
+    [Theory]
     [InlineData(100, 50, 450, 800, 450, 800, 100, 50)] // no scaling
     [InlineData(100, 50, 450, 800, 900, 1600, 200, 100)] // 2x high-DPI drawable
     [InlineData(10, 10, 0, 0, 900, 1600, 10, 10)] // minimised window: unchanged

@@ -86,6 +86,9 @@ internal sealed class GalleryDirector : Behaviour
 
     private void Pick(int index)
     {
+        // The list closes with the picker still focused; let go of it so Space goes back to harvesting instead of reopening the list.
+        EventSystem.Current.SetSelectedGameObject(null);
+
         TomatoObject?.SetActive(index != 2);
         CarrotObject?.SetActive(index != 1);
     }

@@ -23,6 +23,9 @@ public class CvBootScene : CvMainSceneBase
 
     public bool autoStart;
     public float autoStartDelay = 1f;
+
+    /// <summary>Seconds the splash stays fully shown before the boot may hide it, so it reads as a moment rather than a flash.</summary>
+    public float splashHoldSec;
     public RectTransform? root;
     public RectTransform? popupRoot;
     public RectTransform? popupRootFHD;
@@ -37,7 +40,7 @@ public class CvBootScene : CvMainSceneBase
     public Template? ccpaOptOutDialogTemplate;
     public Template? dataUsageOptOutDialogTemplate;
 
-    // True from the pause before the splash until the splash is fully shown; the boot waits for it before hiding the splash.
+    // True from the pause before the splash until the splash has been fully shown for its hold; the boot waits for it before hiding the splash.
     private bool _isShowingSplash;
 
     // Set by the start button (or the automatic start); from then on the settings button does nothing.
@@ -132,6 +135,10 @@ public class CvBootScene : CvMainSceneBase
             await FrameTask.Delay(DelayBeforeSplash, cancellationToken: Token);
             ShowTitle();
             await splash.ShowAsync(true);
+            if (splashHoldSec > 0f)
+            {
+                await FrameTask.Delay(splashHoldSec, cancellationToken: Token);
+            }
         }
         finally
         {

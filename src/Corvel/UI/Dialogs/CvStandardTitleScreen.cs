@@ -39,12 +39,17 @@ public class CvStandardTitleScreen : CvProtoRootView
         adjustIdText.SetText(adjustId ?? string.Empty);
     }
 
-    /// <summary>Lets touches reach the screen's controls or not.</summary>
+    /// <summary>Lets touches reach the screen's controls or not; the start button shows its disabled look while it cannot be used.</summary>
     public void ChangeUIEnabled(bool isEnabled)
     {
         if (CanvasGroup is { } group)
         {
             group.BlocksRaycasts = isEnabled;
+        }
+
+        if (startButton is not null && !EngineObject.IsNullOrDestroyed(startButton))
+        {
+            startButton.ChangeButtonEnabled(isEnabled);
         }
     }
 

@@ -11,8 +11,9 @@ internal static class HudLayout
     public const float SignY = 332f;
     public const float PayoutY = 452f;
     public const float BarrelY = 372f;
-    public const float ComboBarrelX = 76f;
-    public const float MultiplierBarrelX = 674f;
+    // Far enough in that a barrel at its largest (x1.35 in its flourish) stays inside the 750 width.
+    public const float ComboBarrelX = 96f;
+    public const float MultiplierBarrelX = 654f;
     public const float TipsY = 1082f;
     public const float TipsWidth = 495f;
     public const float SpinX = 375f;

@@ -55,7 +55,8 @@ public static class HudTemplates
         var coin = Place("Coin", top, 196f, 86f, 330f, 86f);
         Picture("Pill", coin, 165f, 43f, 330f, 86f, s.Pill);
         Picture("Icon", coin, 44f, 40f, 92f, 92f, s.Coin);
-        var coinText = Fitted(Label("CoinText", coin, 192f, 40f, 230f, 70f, "0", 44f, Ink, TextAnchor.MiddleRight));
+        // The number starts right of the icon, so even 4,294,967,295 (shrunk to fit) never runs over it.
+        var coinText = Fitted(Label("CoinText", coin, 205f, 40f, 206f, 70f, "0", 44f, Ink, TextAnchor.MiddleRight));
 
         var energy = Place("Energy", top, 508f, 86f, 290f, 130f);
         var gauge = energy.GameObject.AddComponent<EnergyGaugeUI>();
@@ -66,7 +67,8 @@ public static class HudTemplates
         bar.FillOrigin = (int)Image.OriginHorizontal.Left;
         bar.FillAmount = 1f;
         Picture("Tank", energy, 34f, 46f, 92f, 92f, s.Tank);
-        gauge.energyText = Fitted(Label("EnergyText", energy, 168f, 45f, 200f, 40f, "30 / 30", 28f, Color.White));
+        // Centred on the bar's part right of the tank, so the widest count stays clear of it.
+        gauge.energyText = Fitted(Label("EnergyText", energy, 180f, 45f, 180f, 40f, "30 / 30", 28f, Color.White));
         gauge.refreshText = Fitted(Label("RefreshText", energy, 160f, 100f, 300f, 30f, string.Empty, 20f, Light, bold: false));
         gauge.barImage = bar;
 

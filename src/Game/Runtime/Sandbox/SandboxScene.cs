@@ -85,7 +85,11 @@ public static class SandboxScene
 
         Label("Title", area, new Vector2(0f, 580f), new Vector2(700f, 80f), "Sandbox", 56f, bold: true);
         Label("Hint", area, new Vector2(0f, 510f), new Vector2(700f, 50f), "Spin: one shown spin   Simulate: many spins", 26f);
-        var report = Label("Report", area, new Vector2(0f, 60f), new Vector2(660f, 760f), string.Empty, 30f, TextAnchor.UpperLeft);
+        var report = Label("Report", area, new Vector2(0f, 20f), new Vector2(700f, 860f), string.Empty, 30f, TextAnchor.UpperLeft);
+        var columns = report.GameObject.AddComponent<Snd_ReportColumns>();
+        columns.source = report;
+        columns.left = Label("Left", report.Transform, new Vector2(-175f, 0f), new Vector2(350f, 860f), string.Empty, 30f, TextAnchor.UpperLeft);
+        columns.right = Label("Right", report.Transform, new Vector2(175f, 0f), new Vector2(350f, 860f), string.Empty, 30f, TextAnchor.UpperLeft);
         report.GameObject.SetActive(false);
         var spin = MakeButton("SpinButton", area, new Vector2(-170f, -520f), "Spin", "#8FD14F");
         var simulate = MakeButton("SimulateButton", area, new Vector2(170f, -520f), "Simulate", "#F2A541");

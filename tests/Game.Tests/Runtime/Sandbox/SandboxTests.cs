@@ -100,4 +100,31 @@ public sealed class SandboxTests
         Assert.NotEmpty(lines);
         Assert.Equal(200, lines.Sum(l => int.Parse(l[(l.LastIndexOf(':') + 1)..].Trim(), CultureInfo.InvariantCulture)));
     }
+
+    [Theory]
+    [InlineData(5, 5, 0, 30f)] // short: one column at the report's size
+    [InlineData(22, 22, 0, 30f)]
+    [InlineData(33, 17, 16, 22f)] // long: two columns, every line kept
+    [InlineData(80, 40, 40, 16f)] // very long: two columns, smaller still so nothing runs off
+    public void Report_columns_show_every_line_of_any_length(int lineCount, int leftLines, int rightLines, float fontSize)
+    {
+        var (host, sandbox) = Open(1);
+        using var _ = host;
+        var columns = sandbox.simulateText!.GameObject.GetComponent<Snd_ReportColumns>()!;
+        var counts = new SortedDictionary<int, uint>();
+        for (var i = 0; i < lineCount; i++)
+        {
+            counts[i] = 1;
+        }
+
+        sandbox.simulateText.Text = global::Runtime.Sandbox.Sandbox.BuildReport(counts, (uint)lineCount);
+        columns.Refresh();
+
+        static string[] Lines(Text t) => t.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(leftLines, Lines(columns.left).Length);
+        Assert.Equal(rightLines, Lines(columns.right).Length);
+        Assert.Equal(Lines(sandbox.simulateText), Lines(columns.left).Concat(Lines(columns.right)));
+        Assert.Equal(fontSize, columns.left.FontSize);
+        Assert.False(sandbox.simulateText.Enabled);
+    }
 }

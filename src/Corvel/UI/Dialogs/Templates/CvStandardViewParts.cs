@@ -272,6 +272,13 @@ internal static class CvStandardViewParts
             .SetCurve(card, AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.18f, 1.025f), new Keyframe(0.28f, 1f)))
             .SetCurve(card, AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.18f, 1.025f), new Keyframe(0.28f, 1f)));
 
+    /// <summary>A show that keeps the window opaque throughout and only pops the card in.</summary>
+    public static AnimationClip SplashShowClip(string card) =>
+        new AnimationClip("Show", 0.28f)
+            .SetCurve(string.Empty, AnimatedProperty.Alpha, AnimationCurve.Constant(0f, 0.28f, 1f))
+            .SetCurve(card, AnimatedProperty.LocalScaleX, new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.18f, 1.025f), new Keyframe(0.28f, 1f)))
+            .SetCurve(card, AnimatedProperty.LocalScaleY, new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.18f, 1.025f), new Keyframe(0.28f, 1f)));
+
     /// <summary>The standard hide: fade out while the card shrinks a little.</summary>
     public static AnimationClip HideClip(string card) =>
         new AnimationClip("Hide", 0.2f)

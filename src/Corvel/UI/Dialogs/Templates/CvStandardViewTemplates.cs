@@ -58,6 +58,9 @@ public static class CvStandardViewTemplates
         CvStandardViewParts.Label("ProductName", card, 0, 360, 620, 96, look.ProductName, 62, look.Title, bold: true);
         CvStandardViewParts.Label("Tagline", card, 40, 458, 540, 50, look.Tagline, 28, look.Muted);
         CvStandardViewParts.Label("Loading", card, 0, 540, 620, 44, "Loading\u2026", 24, look.Muted);
+
+        // The backdrop covers the screen from the first frame (no fade), so nothing behind it flashes up first.
+        dialog.showClip = CvStandardViewParts.SplashShowClip("Card");
         return dialog;
     }
 

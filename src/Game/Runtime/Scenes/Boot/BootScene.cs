@@ -20,6 +20,9 @@ public static class BootScene
     public const int PopupSortingOrder = 10;
     public const int PopupFHDSortingOrder = 20;
 
+    /// <summary>How long the splash card stays up once shown.</summary>
+    public const float SplashHoldSec = 1.2f;
+
     /// <summary>Behind the title's own backdrop; seen only at the edges of a window wider or taller than the design.</summary>
     public static readonly Color Backdrop = Color.TryParseHex("#F3E3BF", out var c) ? c : Color.White;
 
@@ -57,6 +60,7 @@ public static class BootScene
         scene.root = root;
         scene.popupRoot = popupRoot;
         scene.popupRootFHD = popupRootFHD;
+        scene.splashHoldSec = SplashHoldSec;
         scene.splashDialogTemplate = Load(CvStandardViewTemplates.SplashDialogPath);
         scene.titleScreenTemplate = Load(CvStandardViewTemplates.TitleScreenPath);
         scene.consentDialogTemplate = Load(CvStandardViewTemplates.ConsentDialogPath);

@@ -174,8 +174,8 @@ public static class HudPreviewScene
             {
                 await hud.PlayStepPayout(150000, 150000, 1, 1f);
                 await hud.PlayStepPayout(50000, 200000, 2, 2f);
-                CvAsync.StartAsync(TractorLater(background));
                 await hud.PlayPayout(200000, 400000);
+                CvAsync.StartAsync(TractorLater(background));
                 coins += 400000;
                 CvAsync.StartAsync(hud.PlayCoin(coins));
                 hud.HideBarrels();

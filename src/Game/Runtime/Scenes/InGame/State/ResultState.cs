@@ -112,12 +112,14 @@ public sealed class ResultState : StateBase
         var multiplied = payout.multipliedTotalAmount();
         player.AddCoin(multiplied);
         player.Save();
+        await ui.PlayPayout(payout.totalAmount(), multiplied);
+
+        // The tractor drives once the total's sign has folded away, so the sign does not hide it.
         if (multiplied > TractorThreshold)
         {
             MoveTractorLaterAsync(context).Forget();
         }
 
-        await ui.PlayPayout(payout.totalAmount(), multiplied);
         var coin = player.Coin;
         CvAsync.StartAsync(() => ui.PlayCoin(coin));
         ui.HideBarrels();

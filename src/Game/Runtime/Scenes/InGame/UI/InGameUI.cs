@@ -98,7 +98,7 @@ public sealed class InGameUI : Behaviour
 
     public void ClearBoardText()
     {
-        boardText.Text = string.Empty;
+        SetBoardTotal(string.Empty);
         tipsText.Text = string.Empty;
     }
 
@@ -131,15 +131,14 @@ public sealed class InGameUI : Behaviour
 
         payoutText.Text = Format(coin);
         await anim.PlayAsync("ui_score_show");
-        boardText.Text = Format(totalCoin);
-        boardImpressText.Text = Format(totalCoin);
+        SetBoardTotal(Format(totalCoin));
         await anim.PlayAsync("ui_score_update");
     }
 
     /// <summary>The spin's final payout: the multiplier's flourish, the count-up to the multiplied total, the celebration.</summary>
     public async Task PlayPayout(uint coin, uint multipliedAmount)
     {
-        boardText.Text = Format(coin);
+        SetBoardTotal(Format(coin));
         if (multiplierBarrelUI.IsVisible)
         {
             await multiplierBarrelUI.PlayRemark();
@@ -148,7 +147,7 @@ public sealed class InGameUI : Behaviour
         foreach (var v in CountDownNumber.NextUpNumber(coin, multipliedAmount, coinCountupDuration))
         {
             await FrameTask.NextFrame();
-            boardText.Text = Format(v);
+            SetBoardTotal(Format(v));
         }
 
         await FrameTask.Delay(0.1f);
@@ -173,7 +172,7 @@ public sealed class InGameUI : Behaviour
             await anim.PlayAsync("ui_score_sum");
         }
 
-        boardText.Text = string.Empty;
+        SetBoardTotal(string.Empty);
         await anim.PlayAsync("ui_score_init");
     }
 
@@ -333,6 +332,13 @@ public sealed class InGameUI : Behaviour
         {
             spinButton.ChangeButtonEnabled(enabled);
         }
+    }
+
+    /// <summary>The running total and its enlarged echo always show the same number, so no stale copy peeks out behind a count-up.</summary>
+    private void SetBoardTotal(string text)
+    {
+        boardText.Text = text;
+        boardImpressText.Text = text;
     }
 
     private static string Format(uint coin) => coin.ToString("N0", CultureInfo.CurrentCulture);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame;
 using Runtime.Scenes.InGame.Master;
@@ -205,11 +206,26 @@ public sealed class PlayOutTests : IDisposable
         var expected = Oracle().Next(isTutorial: false);
         Assert.Equal(pay, expected.Multiplied);
         var tractor = fixture.Context.BackgroundUI.tractorAnimation;
+        var sign = fixture.Context.InGameUI.Transform.Find("Design/Board/Sign")!.GameObject.GetComponent<CanvasGroup>()!;
         var ran = false;
+        var ranUnderSign = false;
+        void Watch()
+        {
+            var playing = tractor.IsPlaying("ui_tractor_move_fast");
+            ran |= playing;
+            ranUnderSign |= playing && sign.Alpha > 0f;
+        }
 
-        fixture.PlaySpin(everyFrame: () => ran |= tractor.IsPlaying("ui_tractor_move_fast"));
+        // The tractor leaves once the total's sign has folded away, shortly after the spin.
+        fixture.PlaySpin(everyFrame: Watch);
+        for (var i = 0; i < 60; i++)
+        {
+            fixture.Host.Step();
+            Watch();
+        }
 
         Assert.Equal(runs, ran);
+        Assert.False(ranUnderSign);
         Assert.Equal(pay, fixture.Player.Coin);
     }
 
