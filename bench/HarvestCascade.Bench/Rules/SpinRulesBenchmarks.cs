@@ -35,17 +35,17 @@ public class SpinRulesBenchmarks
     {
         _master = MasterDataFiles.LoadMasterPackage();
         _random = new Random(1);
-        _slot = SpinSimulation.CreateSlot(_master.LotControlTable, new Random(2));
+        _slot = SpinRules.CreateSlot(_master.LotControlTable, new Random(2));
         _symbolTable = _slot.SymbolLotTable;
         _calculator = new CoinCalculator(_master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, new Random(3));
 
-        var picker = SpinSimulation.CreateSlot(_master.LotControlTable, new Random(4));
+        var picker = SpinRules.CreateSlot(_master.LotControlTable, new Random(4));
         _results = Enumerable.Range(0, CalculatorResults).Select(_ => picker.Spin(picker.LotLotType(), false)).ToArray();
 
         foreach (var lotType in new[] { LotType.Random, LotType.WinNormal5 })
         {
             var counting = new CountingRandom(new Random(5));
-            var counted = SpinSimulation.CreateSlot(_master.LotControlTable, counting);
+            var counted = SpinRules.CreateSlot(_master.LotControlTable, counting);
             const int spins = 100_000;
             long steps = 0;
             for (int i = 0; i < spins; i++)

@@ -1,14 +1,10 @@
+using Runtime.Scenes.InGame.Slot;
+
 namespace HarvestCascade.Cli;
 
 /// <summary>What spins played as the result state plays them paid and triggered.</summary>
 public sealed class GameStats
 {
-    /// <summary>Payouts from this amount up are the large tier (the tractor crosses the field).</summary>
-    public const uint LargeTierFrom = 300_000;
-
-    /// <summary>Payouts from this amount up, below the large tier, are the medium tier.</summary>
-    public const uint MediumTierFrom = 50_000;
-
     public long Spins { get; private set; }
 
     /// <summary>Spins whose multiplied payout is above 0.</summary>
@@ -37,21 +33,20 @@ public sealed class GameStats
     public void AddSpin(uint payout, ulong treasureRewards, int chain)
     {
         Spins++;
-        if (payout > 0)
+        switch (SpinRules.TierOf(payout))
         {
-            Hits++;
-            if (payout >= LargeTierFrom)
-            {
-                LargeTier++;
-            }
-            else if (payout >= MediumTierFrom)
-            {
-                MediumTier++;
-            }
-            else
-            {
+            case SpinRules.PayoutTier.Small:
+                Hits++;
                 SmallTier++;
-            }
+                break;
+            case SpinRules.PayoutTier.Medium:
+                Hits++;
+                MediumTier++;
+                break;
+            case SpinRules.PayoutTier.Large:
+                Hits++;
+                LargeTier++;
+                break;
         }
 
         double coins = (double)payout + treasureRewards;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 
 namespace HarvestCascade.Cli;
 
@@ -115,7 +116,7 @@ public static class LotControlFile
         // whether any symbol can be drawn at all.
         try
         {
-            new Snd_Slot(7, 30, 8, table, new Pallun.Randoms.Random(0)).Spin(Snd_Slot.LotType.Random, false);
+            SpinRules.CreateSlot(table, new Pallun.Randoms.Random(0)).Spin(Snd_Slot.LotType.Random, false);
         }
         catch (InvalidOperationException)
         {

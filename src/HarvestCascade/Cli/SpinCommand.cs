@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Text;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 using Random = Pallun.Randoms.Random;
 
 namespace HarvestCascade.Cli;
@@ -56,7 +57,7 @@ public sealed class SpinCommand : Command
         bool tutorial = parseResult.GetValue(_tutorial);
         var table = LotControlOption.Resolve(parseResult.GetValue(_lotControl), MasterDataFiles.LoadMasterPackage());
 
-        var slot = SpinSimulation.CreateSlot(table, seed is ulong s ? new Random(s) : null);
+        var slot = SpinRules.CreateSlot(table, seed is ulong s ? new Random(s) : null);
         var text = new StringBuilder();
         for (int i = 0; i < count; i++)
         {

@@ -1,4 +1,3 @@
-using Pallun.Randoms;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.Slot;
@@ -12,14 +11,7 @@ namespace HarvestCascade.Cli;
 /// </summary>
 public static class SpinSimulation
 {
-    public const uint SymbolKindNum = 7;
-    public const uint ReelSize = 30;
-    public const uint WinSymbolNum = 8;
-
     private const int ProgressStride = 1024;
-
-    public static Snd_Slot CreateSlot(LotControlTable table, IRandom? random) =>
-        new(SymbolKindNum, ReelSize, WinSymbolNum, table, random);
 
     /// <summary>Spins of one lot type; counts the winning steps before each spin's ending step.</summary>
     public static ChainCounts RunChains(Snd_Slot slot, Snd_Slot.LotType lotType, int spins, ProgressCounter? progress)
@@ -39,8 +31,8 @@ public static class SpinSimulation
     }
 
     /// <summary>
-    /// Spins as the result state plays them with the tutorial over: a drawn lot type, payouts by the
-    /// calculator, 5 energy for a step won with tanks, else a drawn reward for one won with chests.
+    /// Spins as the result state plays them with the tutorial over, on the same rules: a drawn lot
+    /// type, payouts by the calculator, and each step's refill or treasure reward in play order.
     /// </summary>
     public static (ChainCounts Chains, GameStats Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ProgressCounter? progress)
     {
@@ -48,26 +40,27 @@ public static class SpinSimulation
         var stats = new GameStats();
         for (int i = 0; i < spins; i++)
         {
-            var result = slot.Spin(slot.LotLotType(), false);
-            counts.Add(result.steps.Count - 1);
+            var spin = SpinRules.Decide(slot, calculator, isTutorial: false);
+            int stepCount = spin.Result.steps.Count;
+            counts.Add(stepCount - 1);
             ulong rewards = 0;
-            foreach (var step in result.steps)
+            for (int step = 0; step < stepCount; step++)
             {
-                if (step.IsWinEnergy())
+                var outcome = SpinRules.Resolve(spin, step, calculator);
+                if (outcome.Kind == SpinRules.StepKind.Energy)
                 {
                     stats.AddEnergyWin();
                 }
-                else if (step.IsWinTreasure())
+                else if (outcome.Kind == SpinRules.StepKind.Treasure)
                 {
-                    uint reward = calculator.LotTreasureReward();
-                    rewards += reward;
-                    stats.AddTreasureWin(reward);
+                    rewards += outcome.TreasureReward;
+                    stats.AddTreasureWin(outcome.TreasureReward);
                 }
             }
 
-            var payout = calculator.Calculate(result);
-            int chain = payout.entries.Count == 0 ? 0 : (int)payout.entries[^1].chain;
-            stats.AddSpin(payout.multipliedTotalAmount(), rewards, chain);
+            var entries = spin.Payout.entries;
+            int chain = entries.Count == 0 ? 0 : (int)entries[^1].chain;
+            stats.AddSpin(SpinRules.CreditedPayout(spin.Payout), rewards, chain);
             if (progress is not null && (i + 1) % ProgressStride == 0)
             {
                 progress.Add(ProgressStride);
@@ -167,7 +160,7 @@ public static class SpinSimulation
         {
             try
             {
-                var slot = CreateSlot(_settings.LotControlTable, _seed is ulong a ? new Random(a) : null);
+                var slot = SpinRules.CreateSlot(_settings.LotControlTable, _seed is ulong a ? new Random(a) : null);
                 var calculator = _settings.Game
                     ? new CoinCalculator(_master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, _seed is ulong b ? new Random(~b) : null)
                     : null;

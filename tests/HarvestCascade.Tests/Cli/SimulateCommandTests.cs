@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using HarvestCascade.Cli;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 using static HarvestCascade.Tests.Cli.CliRun;
 using LotType = Runtime.Sandbox.Snd_Slot.LotType;
 
@@ -77,8 +78,8 @@ public class SimulateCommandTests
         var (_, output, _) = Run("simulate", "--spins", "1001", "--seed", "20", "--threads", "2", "--lot-type", "Random");
 
         var table = MasterDataFiles.LoadMasterPackage().LotControlTable;
-        var merged = SpinSimulation.RunChains(SpinSimulation.CreateSlot(table, new Pallun.Randoms.Random(20)), LotType.Random, 501, null);
-        merged.Merge(SpinSimulation.RunChains(SpinSimulation.CreateSlot(table, new Pallun.Randoms.Random(21)), LotType.Random, 500, null));
+        var merged = SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(20)), LotType.Random, 501, null);
+        merged.Merge(SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(21)), LotType.Random, 500, null));
         Assert.Equal(SimulationReport.ChainLines(merged, 1001), output);
     }
 

@@ -2,7 +2,6 @@ using Corvel.Core;
 using Engine;
 using Pallun.Automaton;
 using Pallun.Randoms;
-using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.Resource;
 using Runtime.Scenes.InGame.Slot;
@@ -80,7 +79,7 @@ public sealed class InGameScene : CvMainSceneBase
 
         var inGameUI = hudTemplate.Instantiate<InGameUI>(common.SafeArea);
         var backgroundUI = backgroundTemplate.Instantiate<BackgroundUI>(common.BgSafeArea);
-        var slot = new Snd_Slot(7, 30, 8, master.LotControlTable, slotRandom);
+        var slot = SpinRules.CreateSlot(master.LotControlTable, slotRandom);
         var coinCalculator = new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, coinRandom);
         theBoard.SetReelMarkerPosition(backgroundUI.GetReelMarkerPosition());
         var playerData = PlayerData.Create(maxEnergy);

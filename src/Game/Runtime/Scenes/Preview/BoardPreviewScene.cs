@@ -5,6 +5,7 @@ using Engine;
 using Engine.Tasks;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 using Runtime.Scenes.InGame.View;
 
 namespace Runtime.Scenes.Preview;
@@ -55,10 +56,10 @@ public static class BoardPreviewScene
 
     private static async Task PlayAsync(Board board)
     {
-        var slot = new Snd_Slot(7, 30, 8, MasterDataFiles.Load<LotControlTable>(MasterDataFiles.LotControlTablePath));
+        var slot = SpinRules.CreateSlot(MasterDataFiles.Load<LotControlTable>(MasterDataFiles.LotControlTablePath));
         var token = board.DestroyCancellationToken;
         await FrameTask.NextFrame(cancellationToken: token);
-        await board.PlayResult(slot.Spin(Snd_Slot.LotType.Miss, false));
+        await board.PlayResult(SpinRules.DecideOpeningBoard(slot));
         while (true)
         {
             foreach (var lot in Round)

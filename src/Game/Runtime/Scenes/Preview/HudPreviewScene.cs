@@ -5,8 +5,8 @@ using Corvel.Core;
 using Engine;
 using Engine.Tasks;
 using Engine.UI;
-using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 using Runtime.Scenes.InGame.UI;
 using Runtime.Scenes.InGame.View;
 
@@ -112,7 +112,7 @@ public static class HudPreviewScene
     private static async Task PlayAsync(Part part, InGameUI hud, BackgroundUI background, Board board)
     {
         var token = hud.DestroyCancellationToken;
-        var slot = new Snd_Slot(11, 30, 8, MasterDataFiles.Load<LotControlTable>(MasterDataFiles.LotControlTablePath));
+        var slot = SpinRules.CreateSlot(MasterDataFiles.Load<LotControlTable>(MasterDataFiles.LotControlTablePath));
         uint coins = 12345;
         uint energy = 30;
         long recover = 0;
@@ -126,7 +126,7 @@ public static class HudPreviewScene
             await hud.PlayShow();
         }
 
-        CvAsync.StartAsync(board.PlayResult(slot.Spin(Snd_Slot.LotType.Miss, false)));
+        CvAsync.StartAsync(board.PlayResult(SpinRules.DecideOpeningBoard(slot)));
         while (true)
         {
             energy = energy > 5 ? energy - 3 : 30;

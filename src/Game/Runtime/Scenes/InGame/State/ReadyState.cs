@@ -1,6 +1,6 @@
 using Corvel.Core;
 using Engine.Tasks;
-using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Slot;
 
 namespace Runtime.Scenes.InGame.State;
 
@@ -27,8 +27,7 @@ public sealed class ReadyState : StateBase
         CvAsync.StartAsync(context.BackgroundUI.PlayShow);
         await context.InGameUI.PlayShow();
 
-        // A one-step spin without a win: it only fills the board, costs nothing and pays nothing.
-        var result = context.Slot.Spin(Snd_Slot.LotType.Miss, false);
+        var result = SpinRules.DecideOpeningBoard(context.Slot);
         await context.Board.PlayResult(result);
         ChangeState(StateNameId.Idle);
     }

@@ -1,6 +1,5 @@
 using Corvel.Core;
 using Engine.Tasks;
-using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Slot;
 
 namespace Runtime.Scenes.InGame.State;
@@ -11,16 +10,10 @@ namespace Runtime.Scenes.InGame.State;
 /// </summary>
 public sealed class ResultState : StateBase
 {
-    public const uint EnergyRecover = 5;
-
-    /// <summary>Multiplied totals above this send the cargo tractor across the background.</summary>
-    public const uint TractorThreshold = 299999;
-
     public const float TractorDelaySec = 0.4f;
 
     private readonly Func<uint, Task> _onTutorialMatchFinished;
-    private Snd_Slot.Result _result;
-    private CoinCalculator.Payout _payout;
+    private SpinRules.Decision _spin;
 
     public ResultState()
     {
@@ -31,22 +24,19 @@ public sealed class ResultState : StateBase
     {
         var context = Context;
         var player = context.PlayerData;
-        var lotType = context.Slot.LotLotType();
         var isTutorial = !player.IsFinishedTutorial;
         if (isTutorial)
         {
             context.Board.OnMatchFinished = _onTutorialMatchFinished;
-            lotType = Snd_Slot.LotType.WinNormal2;
         }
 
-        _result = context.Slot.Spin(lotType, isTutorial);
-        _payout = context.CoinCalculator.Calculate(_result);
+        _spin = SpinRules.Decide(context.Slot, context.CoinCalculator, isTutorial);
 
         // The spin is paid for before anything is shown.
         player.UseEnergy(1);
         player.Save();
         context.InGameUI.UpdateEnergy(player.CalculatedEnergy(), player.MaxEnergy, player.RecoveryTime());
-        PlayOutAsync(context, _result, _payout).Forget();
+        PlayOutAsync(context, _spin).Forget();
     }
 
     public override void OnUpdate()
@@ -55,48 +45,47 @@ public sealed class ResultState : StateBase
         Context.InGameUI.UpdateEnergy(player.CalculatedEnergy(), player.MaxEnergy, player.RecoveryTime());
     }
 
-    private async Task PlayOutAsync(InGameContext context, Snd_Slot.Result result, CoinCalculator.Payout payout)
+    private async Task PlayOutAsync(InGameContext context, SpinRules.Decision spin)
     {
         var board = context.Board;
         var ui = context.InGameUI;
         var player = context.PlayerData;
+        var steps = spin.Result.steps;
+        var payout = spin.Payout;
 
         CvAsync.StartAsync(board.PlayClear);
         await FrameTask.Delay(board.AppearDelaySec, timing: FrameTiming.Update, cancellationToken: board.DestroyCancellationToken);
 
         uint stepNo = 1;
-        var winIndex = 0;
-        foreach (var step in result.steps)
+        for (int i = 0; i < steps.Count; i++)
         {
-            await board.PlayStep(step, stepNo);
-            if (!step.IsWin())
+            await board.PlayStep(steps[i], stepNo);
+            var outcome = SpinRules.Resolve(spin, i, context.CoinCalculator);
+            switch (outcome.Kind)
             {
-                continue;
-            }
+                case SpinRules.StepKind.Miss:
+                    continue;
+                case SpinRules.StepKind.Energy:
+                    var recover = outcome.EnergyRecover;
+                    CvAsync.StartAsync(() => ui.PlayEnergyMessage(recover));
+                    await ui.PlayEnergyCutin(player.CalculatedEnergy(), player.MaxEnergy);
+                    player.AddEnergy(recover);
+                    player.Save();
+                    break;
+                case SpinRules.StepKind.Treasure:
+                    var amount = outcome.TreasureReward;
+                    player.AddCoin(amount);
+                    player.Save();
+                    CvAsync.StartAsync(ui.PlayTreasureMessage);
+                    await ui.PlayTreasureCutin(amount, player.Coin);
+                    break;
+                default:
+                    if (outcome.Entry is { } entry)
+                    {
+                        await ui.PlayStepPayout(entry.amount, entry.sumAmount, entry.chain, entry.multiplier);
+                    }
 
-            // The calculator makes one entry per winning step, special ones included: keep the cursor
-            // on this step's entry so that a refill or a chest does not shift later step payouts.
-            var entryIndex = winIndex++;
-            if (step.IsWinEnergy())
-            {
-                var recover = EnergyRecover;
-                CvAsync.StartAsync(() => ui.PlayEnergyMessage(recover));
-                await ui.PlayEnergyCutin(player.CalculatedEnergy(), player.MaxEnergy);
-                player.AddEnergy(recover);
-                player.Save();
-            }
-            else if (step.IsWinTreasure())
-            {
-                var amount = context.CoinCalculator.LotTreasureReward();
-                player.AddCoin(amount);
-                player.Save();
-                CvAsync.StartAsync(ui.PlayTreasureMessage);
-                await ui.PlayTreasureCutin(amount, player.Coin);
-            }
-            else if (payout.entries is { } entries && entryIndex < entries.Count)
-            {
-                var entry = entries[entryIndex];
-                await ui.PlayStepPayout(entry.amount, entry.sumAmount, entry.chain, entry.multiplier);
+                    break;
             }
 
             stepNo++;
@@ -115,7 +104,7 @@ public sealed class ResultState : StateBase
         await ui.PlayPayout(payout.totalAmount(), multiplied);
 
         // The tractor drives once the total's sign has folded away, so the sign does not hide it.
-        if (multiplied > TractorThreshold)
+        if (SpinRules.MovesCargoTractor(multiplied))
         {
             MoveTractorLaterAsync(context).Forget();
         }

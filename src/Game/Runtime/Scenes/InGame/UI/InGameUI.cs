@@ -9,6 +9,7 @@ using Engine.Events;
 using Engine.Tasks;
 using Engine.UI;
 using Ostrel.Core;
+using Runtime.Scenes.InGame.Slot;
 
 namespace Runtime.Scenes.InGame.UI;
 
@@ -21,12 +22,6 @@ namespace Runtime.Scenes.InGame.UI;
 [SuppressMessage("Design", "CA1001", Justification = "An engine component: its token and dialog controller are disposed when the engine destroys it.")]
 public sealed class InGameUI : Behaviour
 {
-    /// <summary>Multiplied totals from here on are the medium tier.</summary>
-    public const uint MediumPayout = 50000;
-
-    /// <summary>Multiplied totals from here on are the large tier (the score freezes, the tractor runs).</summary>
-    public const uint LargePayout = 300000;
-
     internal const string TreasureGuardKey = "TreasureCutin";
 
     /// <summary>The tips, in list order before shuffling.</summary>
@@ -157,7 +152,7 @@ public sealed class InGameUI : Behaviour
         }
 
         await FrameTask.Delay(0.1f);
-        if (multipliedAmount >= LargePayout)
+        if (SpinRules.TierOf(multipliedAmount) == SpinRules.PayoutTier.Large)
         {
             // The big win holds its pose for a moment mid-clip.
             anim.Play("ui_score_sum");
@@ -176,10 +171,10 @@ public sealed class InGameUI : Behaviour
         await anim.PlayAsync("ui_score_init");
     }
 
-    public Template? GetPayoutEffectTemplate(uint coin) => coin switch
+    public Template? GetPayoutEffectTemplate(uint coin) => SpinRules.TierOf(coin) switch
     {
-        >= LargePayout => payoutEffect2,
-        >= MediumPayout => payoutEffect1,
+        SpinRules.PayoutTier.Large => payoutEffect2,
+        SpinRules.PayoutTier.Medium => payoutEffect1,
         _ => payoutEffect0,
     };
 
@@ -246,7 +241,7 @@ public sealed class InGameUI : Behaviour
             }
 
             payoutText.Text = Format(coin);
-            if (coin >= LargePayout)
+            if (SpinRules.TierOf(coin) == SpinRules.PayoutTier.Large)
             {
                 CvAsync.StartAsync(charactorUI.PlayHooray());
                 await FrameTask.Delay(0.4f);

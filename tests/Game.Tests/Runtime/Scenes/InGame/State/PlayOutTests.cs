@@ -102,7 +102,7 @@ public sealed class PlayOutTests : IDisposable
         fixture.PlaySpin();
 
         Assert.Equal(expected.Coins, fixture.Player.Coin);
-        Assert.Equal(30u - 1u + (5u * expected.EnergyWins), fixture.Player.CalculatedEnergy());
+        Assert.Equal(30u - 1u + expected.EnergyRefill, fixture.Player.CalculatedEnergy());
         Assert.True(fixture.Player.IsFinishedTutorial);
         Assert.Null(fixture.Context.Board.OnMatchFinished);
         var saved = fixture.ReloadPlayer();
@@ -134,7 +134,7 @@ public sealed class PlayOutTests : IDisposable
                 });
 
             Assert.Equal(coin + expected.Coins, fixture.Player.Coin);
-            Assert.Equal(energy - 1 + (5 * expected.EnergyWins), fixture.Player.CalculatedEnergy());
+            Assert.Equal(energy - 1 + expected.EnergyRefill, fixture.Player.CalculatedEnergy());
             Assert.Equal(expected.Multiplied > 0 ? coin + expected.Coins : null, coinAtPayout);
         }
 
@@ -235,7 +235,7 @@ public sealed class PlayOutTests : IDisposable
         var fixture = Start(Veteran, Tables(LotType.WinEnergy));
         var expected = Oracle().Next(isTutorial: false);
         Assert.Equal(LotType.WinEnergy, expected.LotType);
-        Assert.Equal(1u, expected.EnergyWins);
+        Assert.Equal(5u, expected.EnergyRefill);
 
         fixture.PlaySpin();
 

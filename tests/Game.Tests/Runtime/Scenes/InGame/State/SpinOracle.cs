@@ -6,9 +6,9 @@ using PallunRandom = Pallun.Randoms.Random;
 namespace Game.Tests.Runtime.Scenes.InGame.State;
 
 /// <summary>
-/// The play screen's rules replayed on twin generators with the fixture's seeds: it draws in the
-/// same order as the states (the opening board, then per spin the lot type, the spin and the
-/// treasure rewards), so it knows every spin's outcome before the screen plays it.
+/// The game's spin rules run on twin generators with the fixture's seeds, in the order the states
+/// run them (the opening board, then per spin the decision and each step's outcome), so it knows
+/// every spin's outcome before the screen plays it.
 /// </summary>
 internal sealed class SpinOracle
 {
@@ -17,43 +17,34 @@ internal sealed class SpinOracle
 
     public SpinOracle(MasterPackage master)
     {
-        _slot = new Snd_Slot(7, 30, 8, master.LotControlTable, new PallunRandom(PlayScreenFixture.SlotSeed));
+        _slot = SpinRules.CreateSlot(master.LotControlTable, new PallunRandom(PlayScreenFixture.SlotSeed));
         _calculator = new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, new PallunRandom(PlayScreenFixture.CoinSeed));
-        Opening = _slot.Spin(Snd_Slot.LotType.Miss, false);
+        Opening = SpinRules.DecideOpeningBoard(_slot);
     }
 
     public Snd_Slot.Result Opening { get; }
 
     public Outcome Next(bool isTutorial)
     {
-        var lotType = _slot.LotLotType();
-        if (isTutorial)
-        {
-            lotType = Snd_Slot.LotType.WinNormal2;
-        }
-
-        var result = _slot.Spin(lotType, isTutorial);
-        var payout = _calculator.Calculate(result);
+        var spin = SpinRules.Decide(_slot, _calculator, isTutorial);
         var rewards = new List<uint>();
-        uint energyWins = 0;
-        foreach (var step in result.steps)
+        uint energy = 0;
+        for (int i = 0; i < spin.Result.steps.Count; i++)
         {
-            if (step.IsWinEnergy())
+            var outcome = SpinRules.Resolve(spin, i, _calculator);
+            energy += outcome.EnergyRecover;
+            if (outcome.Kind == SpinRules.StepKind.Treasure)
             {
-                energyWins++;
-            }
-            else if (step.IsWinTreasure())
-            {
-                rewards.Add(_calculator.LotTreasureReward());
+                rewards.Add(outcome.TreasureReward);
             }
         }
 
-        return new Outcome(lotType, result, payout, rewards, energyWins);
+        return new Outcome(spin.LotType, spin.Result, spin.Payout, rewards, energy);
     }
 
-    internal sealed record Outcome(Snd_Slot.LotType LotType, Snd_Slot.Result Result, CoinCalculator.Payout Payout, List<uint> TreasureRewards, uint EnergyWins)
+    internal sealed record Outcome(Snd_Slot.LotType LotType, Snd_Slot.Result Result, CoinCalculator.Payout Payout, List<uint> TreasureRewards, uint EnergyRefill)
     {
-        public uint Multiplied => Payout.totalAmount() == 0 ? 0 : Payout.multipliedTotalAmount();
+        public uint Multiplied => SpinRules.CreditedPayout(Payout);
 
         public uint Coins => Multiplied + (uint)TreasureRewards.Sum(r => (long)r);
     }
