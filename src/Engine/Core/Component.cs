@@ -45,6 +45,10 @@ public abstract class Component : EngineObject
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
+    /// <inheritdoc cref="GameObject.SendMessage(string, object?, SendMessageOptions)"/>
+    public int SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        GameObject.SendMessage(methodName, value, options);
+
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
 
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();

@@ -209,6 +209,18 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// Calls the method named <paramref name="methodName"/> on every component of this object that
+    /// has one (disabled ones included; nothing while the object is inactive), passing
+    /// <paramref name="value"/> to a method that takes one parameter. A receiver's exception is
+    /// logged and the others still run. Returns the number of components called.
+    /// </summary>
+    public int SendMessage(string methodName, object? value = null, SendMessageOptions options = SendMessageOptions.RequireReceiver) =>
+        MessageDispatch.Send(this, methodName, value, options);
+
+    /// <inheritdoc cref="SendMessage(string, object?, SendMessageOptions)"/>
+    public int SendMessage(string methodName, SendMessageOptions options) => MessageDispatch.Send(this, methodName, null, options);
+
     /// <summary>Keeps this object's root alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject target)
     {

@@ -122,6 +122,17 @@ public class Transform : Component
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>Turns the transform so +Z points at <paramref name="worldTarget"/>, +Y as close to <paramref name="worldUp"/> as it can.</summary>
+    public void LookAt(Vector3 worldTarget, Vector3 worldUp) => Rotation = MathUtil.LookRotation(worldTarget - Position, worldUp);
+
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+
+    public void LookAt(Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        LookAt(target.Position, Vector3.UnitY);
+    }
+
     public Transform GetChild(int index) => _children[index];
 
     public int GetSiblingIndex() => _parent is null ? GameObject.SceneRootIndex() : _parent._children.IndexOf(this);

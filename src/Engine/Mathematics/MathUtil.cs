@@ -52,6 +52,50 @@ public static class MathUtil
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
+    /// <summary>
+    /// The rotation that turns +Z to <paramref name="forward"/> and +Y as close to
+    /// <paramref name="up"/> as it can. A zero forward gives the identity; a forward along the up
+    /// direction keeps a stable up of its own.
+    /// </summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var f = Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, f);
+        if (right.LengthSquared() < 1e-12f)
+        {
+            // Looking straight along the up direction: take world +Z (or +X) as the reference instead.
+            right = Vector3.Cross(MathF.Abs(f.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX, f);
+        }
+
+        right = Vector3.Normalize(right);
+        var u = Vector3.Cross(f, right);
+
+        // Row vectors: the rows are where +X, +Y and +Z go.
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            u.X, u.Y, u.Z, 0f,
+            f.X, f.Y, f.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>The angle in degrees between two rotations (0..180).</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        var dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
+        return 2f * MathF.Acos(dot) * Rad2Deg;
+    }
+
+    /// <summary>Spherical blend from <paramref name="a"/> to <paramref name="b"/> along the shorter arc, <paramref name="t"/> clamped to 0..1.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
+
     private static float Wrap360(float deg)
     {
         deg %= 360f;

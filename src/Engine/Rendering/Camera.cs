@@ -14,6 +14,7 @@ public sealed class Camera : Behaviour
     public const string MainCameraTag = "MainCamera";
 
     private Rect _rect = new(0f, 0f, 1f, 1f);
+    private float? _aspect;
 
     public bool Orthographic { get; set; } = true;
 
@@ -62,15 +63,33 @@ public sealed class Camera : Behaviour
 
     public int PixelHeight => (int)MathF.Round(PixelRect.Height);
 
-    /// <summary>Width over height of the drawn area.</summary>
+    /// <summary>Width over height of the view: the drawn area's unless set (until <see cref="ResetAspect"/>).</summary>
     public float Aspect
     {
         get
         {
+            if (_aspect is { } fixedAspect)
+            {
+                return fixedAspect;
+            }
+
             var r = PixelRect;
             return r.Height > 0f ? r.Width / r.Height : 1f;
         }
+
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The aspect must be a positive width over height.");
+            }
+
+            _aspect = value;
+        }
     }
+
+    /// <summary>Goes back to the aspect of the drawn area.</summary>
+    public void ResetAspect() => _aspect = null;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? Main

@@ -125,4 +125,28 @@ public sealed class CameraTests : IDisposable
         var e = Assert.Throws<ArgumentException>(() => LayerMask.SetLayerName(9, "UI"));
         Assert.StartsWith("Layer name 'UI' is already layer 5.", e.Message);
     }
+
+    [Fact]
+    public void A_perspective_camera_fits_its_field_of_view_and_a_set_aspect_until_reset()
+    {
+        var cam = MakeCamera(false);
+        cam.FieldOfView = 90f;
+
+        // Half the view's height at depth 10 is 10 * tan(45) = 10 units; the width follows 800/600.
+        var top = cam.WorldToScreenPoint(new Vector3(0, 10, 0));
+        var right = cam.WorldToScreenPoint(new Vector3(10f * 800f / 600f, 0, 0));
+        Assert.Equal(0f, top.Y, 3);
+        Assert.Equal(800f, right.X, 3);
+        Assert.Equal(800f / 600f, cam.Aspect, 5);
+
+        cam.Aspect = 2f;
+        Assert.Equal(800f, cam.WorldToScreenPoint(new Vector3(20, 0, 0)).X, 3);
+        var clip = Vector4.Transform(new Vector4(20, 10, 0, 1), cam.WorldToClipMatrix());
+        Assert.Equal(1f, clip.X / clip.W, 4);
+        Assert.Equal(1f, clip.Y / clip.W, 4);
+
+        cam.ResetAspect();
+        Assert.Equal(800f / 600f, cam.Aspect, 5);
+        Assert.Throws<ArgumentOutOfRangeException>(() => cam.Aspect = 0f);
+    }
 }
