@@ -20,4 +20,7 @@ public sealed record GameLaunch
 
     /// <summary>PNG file the last frame is saved to.</summary>
     public string? ScreenshotFile { get; init; }
+
+    /// <summary>Spins the game plays by itself before exiting (see <c>InGameAutoplay</c>); null: none.</summary>
+    public int? AutoplaySpins { get; init; }
 }

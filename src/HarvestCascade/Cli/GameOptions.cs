@@ -15,6 +15,10 @@ public sealed class GameOptions
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window; needs --frames." };
     private readonly Option<string> _frames = new("--frames") { Description = "Run this many frames, then exit." };
     private readonly Option<string> _screenshot = new("--screenshot") { Description = "Save the last frame as this PNG file; needs --frames." };
+    private readonly Option<string> _autoplay = new("--autoplay") { Description = "Play N spins by itself on the farm (energy is refilled when it runs out), print memory figures after the first and the last, then exit." };
+
+    /// <summary>The scene <c>--autoplay</c> plays in.</summary>
+    public const string AutoplayScene = Runtime.Scenes.InGame.InGameSceneBuilder.SceneName;
 
     public GameOptions(Command command, bool withScene = true)
     {
@@ -29,6 +33,10 @@ public sealed class GameOptions
         command.Add(_headless);
         command.Add(_frames);
         command.Add(_screenshot);
+        if (withScene)
+        {
+            command.Add(_autoplay);
+        }
     }
 
     public GameLaunch Read(ParseResult result)
@@ -44,9 +52,11 @@ public sealed class GameOptions
         var framesText = result.GetValue(_frames);
         int? frames = framesText is null ? null : CliValues.PositiveCount(framesText, "--frames");
         var screenshot = result.GetValue(_screenshot);
-        if (headless && frames is null)
+        var autoplayText = result.GetValue(_autoplay);
+        int? autoplay = autoplayText is null ? null : CliValues.PositiveCount(autoplayText, "--autoplay");
+        if (headless && frames is null && autoplay is null)
         {
-            throw new CliInputException("--headless needs --frames N (the number of frames to run).");
+            throw new CliInputException("--headless needs --frames N (the number of frames to run), or --autoplay N.");
         }
 
         if (headless && fullScreen)
@@ -69,6 +79,21 @@ public sealed class GameOptions
             screenshot = CheckScreenshotFile(screenshot);
         }
 
+        if (autoplay is not null)
+        {
+            if (scene is not null && scene != AutoplayScene)
+            {
+                throw new CliInputException($"--autoplay plays on the farm; it cannot be combined with --scene {scene}.");
+            }
+
+            if (screenshot is not null)
+            {
+                throw new CliInputException("--autoplay cannot be combined with --screenshot.");
+            }
+
+            scene = AutoplayScene;
+        }
+
         return new GameLaunch
         {
             Scene = scene,
@@ -78,6 +103,7 @@ public sealed class GameOptions
             Headless = headless,
             Frames = frames,
             ScreenshotFile = screenshot,
+            AutoplaySpins = autoplay,
         };
     }
 

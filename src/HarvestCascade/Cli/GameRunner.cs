@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Desktop;
 using HarvestCascade.Gallery;
+using Runtime.Scenes.InGame;
 using Services;
 
 namespace HarvestCascade.Cli;
@@ -67,10 +68,18 @@ public static class GameRunner
         }
 
         Application.IsPlaying = true;
+        InGameAutoplay? autoplay = null;
         try
         {
             host.World.LoadFirstScene(scene);
-            RunLoop(host, desktop, launch);
+            if (launch.AutoplaySpins is { } spins)
+            {
+                autoplay = InGameAutoplay.Start(spins);
+                var report = new AutoplayReport(console.Output, desktop, spins);
+                autoplay.SpinPlayed += report.OnSpinPlayed;
+            }
+
+            RunLoop(host, desktop, launch, autoplay);
         }
         catch (Exception e)
         {
@@ -84,6 +93,12 @@ public static class GameRunner
             Application.NotifyQuitting();
             PlayerPrefs.Save();
             Application.IsPlaying = false;
+        }
+
+        if (autoplay is { IsFinished: false })
+        {
+            console.Error.WriteLine($"Autoplay stopped after {autoplay.SpinsPlayed} of {autoplay.SpinsWanted} spins.");
+            return ExitFailure;
         }
 
         if (launch.ScreenshotFile is { } file)
@@ -100,13 +115,14 @@ public static class GameRunner
         return Application.IsQuitRequested ? Application.QuitExitCode : CliApp.ExitOk;
     }
 
-    private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch)
+    private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
     {
-        static bool Quit() => Application.IsQuitRequested;
+        bool Quit() => Application.IsQuitRequested || autoplay is { IsFinished: true };
 
         if (desktop is null)
         {
-            for (var i = 0; i < launch.Frames && !Quit(); i++)
+            var limit = launch.Frames ?? int.MaxValue;
+            for (var i = 0; i < limit && !Quit(); i++)
             {
                 host.RunFrame(HeadlessFrameTime);
             }

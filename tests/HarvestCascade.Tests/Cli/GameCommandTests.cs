@@ -18,7 +18,11 @@ public sealed class GameCommandTests : IDisposable
 
     public static TheoryData<string, string> BadArguments => new()
     {
-        { "--headless", "--headless needs --frames N (the number of frames to run)." },
+        { "--headless", "--headless needs --frames N (the number of frames to run), or --autoplay N." },
+        { "--autoplay 0", "--autoplay must be at least 1, got 0." },
+        { "--autoplay 5 --scene Gallery", "--autoplay plays on the farm; it cannot be combined with --scene Gallery." },
+        { "--autoplay 5 --frames 9 --screenshot shot.png", "--autoplay cannot be combined with --screenshot." },
+        { "sandbox --autoplay 5", "Unrecognized command or argument '--autoplay'." },
         { "--frames 0", "--frames must be at least 1, got 0." },
         { "--frames ten", "--frames must be a whole number, got 'ten'." },
         { "--headless --frames 5 --screenshot shot.png", "--screenshot saves the window; it cannot be combined with --headless." },

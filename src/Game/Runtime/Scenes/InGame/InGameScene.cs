@@ -28,10 +28,14 @@ public sealed class InGameScene : CvMainSceneBase
 
     private InGameContext? _context;
     private StateMachine<InGameContext>? _stateMachine;
+    private IdleState? _idleState;
 
     internal InGameContext? Context => _context;
 
     internal StateMachine<InGameContext>? StateMachine => _stateMachine;
+
+    /// <summary>True while the screen waits for the next spin.</summary>
+    internal bool IsIdle => _stateMachine is { } m && _idleState is { } idle && m.CurrentStateId == idle.Id;
 
     /// <summary>Starts the set-up without waiting for it; it first waits for the boot, or performs it when the run starts here.</summary>
     protected override void OnStartEvent()
@@ -90,7 +94,7 @@ public sealed class InGameScene : CvMainSceneBase
     {
         var machine = new StateMachine<InGameContext>(_context!, 0);
         machine.AddState(StateNameId.Ready, new ReadyState());
-        machine.AddState(StateNameId.Idle, new IdleState());
+        _idleState = machine.AddState(StateNameId.Idle, new IdleState());
         machine.AddState(StateNameId.Result, new ResultState());
         _stateMachine = machine;
         machine.ChangeState(StateNameId.Ready, ChangeStateTiming.Immediately);

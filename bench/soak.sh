@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# Plays N spins in a real window (under Xvfb) with a fresh data folder and prints the memory
+# figures after the first spin and after the last: resident memory, managed heap, GPU textures
+# held and collections per generation. Fails when resident memory grew by more than the allowed
+# MB since the first spin, or when the window holds more GPU textures at the end than then.
+#
+#   bench/soak.sh [SPINS] [ALLOWED_GROWTH_MB]      (defaults: 300 spins, 40 MB)
+set -euo pipefail
+
+spins="${1:-300}"
+allowed_mb="${2:-40}"
+root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+data="$(mktemp -d)"
+log="$(mktemp)"
+trap 'rm -rf "$data" "$log"' EXIT
+
+dotnet build "$root/src/HarvestCascade" -c Release -v quiet -nologo >/dev/null
+dll="$root/src/HarvestCascade/bin/Release/net10.0/HarvestCascade.dll"
+
+echo "Soak: $spins spins in a window, data folder $data"
+xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet "$dll" --data-dir "$data" --autoplay "$spins" 2>/dev/null | tee "$log"
+
+first="$(grep '^autoplay spin=1 ' "$log" || true)"
+last="$(grep "^autoplay spin=$spins " "$log" || true)"
+if [[ -z "$first" || -z "$last" ]]; then
+  echo "FAIL: the run did not report the first and the last spin" >&2
+  exit 1
+fi
+
+field() { sed -n "s/.* $2=\([^ ]*\).*/\1/p" <<<"$1"; }
+echo
+printf '%-14s %12s %12s\n' "" "after spin 1" "after spin $spins"
+for f in rss_mb managed_mb heap_mb gpu_textures gpu_texture_mb world_rasters gen0 gen1 gen2; do
+  printf '%-14s %12s %12s\n' "$f" "$(field "$first" "$f")" "$(field "$last" "$f")"
+done
+
+growth="$(awk -v a="$(field "$first" rss_mb)" -v b="$(field "$last" rss_mb)" 'BEGIN { printf "%.1f", b - a }')"
+textures_first="$(field "$first" gpu_textures)"
+textures_last="$(field "$last" gpu_textures)"
+echo
+echo "resident growth since spin 1: $growth MB (allowed $allowed_mb MB); GPU textures $textures_first -> $textures_last"
+status=0
+if awk -v g="$growth" -v m="$allowed_mb" 'BEGIN { exit !(g > m) }'; then
+  echo "FAIL: resident memory grew by more than $allowed_mb MB" >&2
+  status=1
+fi
+if (( textures_last > textures_first )); then
+  echo "FAIL: the window holds more GPU textures than after the first spin" >&2
+  status=1
+fi
+exit "$status"

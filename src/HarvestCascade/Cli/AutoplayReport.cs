@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine.Desktop;
+
+namespace HarvestCascade.Cli;
+
+/// <summary>
+/// What an autoplay run prints: one line of memory figures after the first spin, every 50th and the
+/// last (resident memory, managed heap, GPU textures held, collections per generation), so a soak
+/// script can compare the start with the end.
+/// </summary>
+internal sealed class AutoplayReport
+{
+    private const int Every = 50;
+
+    private readonly TextWriter _output;
+    private readonly DesktopBackend? _desktop;
+    private readonly int _spins;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public AutoplayReport(TextWriter output, DesktopBackend? desktop, int spins)
+    {
+        _output = output;
+        _desktop = desktop;
+        _spins = spins;
+    }
+
+    public void OnSpinPlayed(int played)
+    {
+        if (played == 1 || played == _spins || played % Every == 0)
+        {
+            _output.WriteLine(Line(played));
+            _output.Flush();
+        }
+    }
+
+    private string Line(int played)
+    {
+        const double Mb = 1024d * 1024d;
+        using var process = Process.GetCurrentProcess();
+        var gc = GC.GetGCMemoryInfo();
+        var textures = _desktop is { } d
+            ? string.Create(CultureInfo.InvariantCulture, $" gpu_textures={d.HeldTextureCount} gpu_texture_mb={d.HeldTextureBytes / Mb:F1} world_rasters={d.WorldRasterCount} world_rasterized={d.WorldRasterizedCount}")
+            : string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"autoplay spin={played} seconds={_clock.Elapsed.TotalSeconds:F1} rss_mb={process.WorkingSet64 / Mb:F1} managed_mb={GC.GetTotalMemory(false) / Mb:F1} heap_mb={gc.HeapSizeBytes / Mb:F1}{textures} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}");
+    }
+}
