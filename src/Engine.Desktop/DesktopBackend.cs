@@ -15,7 +15,8 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 {
-    private const int SweepIntervalFrames = 600;
+    // Often enough that rasters dropped by the caches free their GPU copies within a second or two.
+    private const int SweepIntervalFrames = 120;
 
     private readonly RlDraw _draw = new();
     private readonly GpuTextureCache _textures = new();
@@ -105,6 +106,21 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 
     /// <summary>UI draw commands of the last frame.</summary>
     public int LastCanvasCommandCount => _overlay.CanvasCommandCount;
+
+    /// <summary>Textures the window holds on the GPU (engine textures; fonts not included).</summary>
+    public int HeldTextureCount => _textures.Count;
+
+    /// <summary>GPU bytes of <see cref="HeldTextureCount"/>.</summary>
+    public long HeldTextureBytes => _textures.Bytes;
+
+    /// <summary>Rasters of vector drawings the world renderer keeps.</summary>
+    public int WorldRasterCount => _rasters.Count;
+
+    /// <summary>Pixel bytes of <see cref="WorldRasterCount"/> (atlas pages included).</summary>
+    public long WorldRasterBytes => _rasters.Bytes;
+
+    /// <summary>Rasterisations of the world renderer so far.</summary>
+    public long WorldRasterizedCount => _rasters.RasterCount;
 
     internal TextRenderer Text => _text;
 
@@ -234,6 +250,7 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     public void Render(World world)
     {
         _frame++;
+        _textures.BeginFrame(_frame);
         _text.Refresh();
         if (_releaseNextFrame.Count > 0)
         {

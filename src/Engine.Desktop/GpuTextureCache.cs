@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
@@ -5,37 +7,64 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Engine textures on the GPU: each is uploaded on first use and again when its version changes.
-/// Entries of destroyed textures are released by <see cref="Sweep"/>. Lookups allocate nothing.
+/// <see cref="Sweep"/> releases the copies of destroyed textures and, while more than the byte
+/// budget is held, the copies unused the longest (they are uploaded again if drawn again).
+/// Lookups allocate nothing.
 /// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
+    /// <summary>GPU bytes held before copies of textures that were not drawn lately are let go.</summary>
+    public const long DefaultByteBudget = 256L << 20;
+
+    private static readonly Comparison<(long Frame, Engine.Texture2D Texture)> OldestFirst = (a, b) => a.Frame.CompareTo(b.Frame);
+
     private readonly Dictionary<Engine.Texture2D, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Engine.Texture2D> _dead = new();
+    private readonly List<(long Frame, Engine.Texture2D Texture)> _idle = new();
+    private readonly long _byteBudget;
+    private long _frame;
 
+    public GpuTextureCache(long byteBudget = DefaultByteBudget)
+    {
+        _byteBudget = byteBudget;
+    }
+
+    /// <summary>Textures held on the GPU.</summary>
     public int Count => _entries.Count;
+
+    /// <summary>GPU bytes of the textures held.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>Number of uploads so far (first uploads and re-uploads).</summary>
     public long UploadCount { get; private set; }
 
+    /// <summary>Marks the start of a frame: what is drawn from now on counts as used in it.</summary>
+    public void BeginFrame(long frame) => _frame = frame;
+
     public uint Get(Engine.Texture2D texture)
     {
-        if (_entries.TryGetValue(texture, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, texture);
+        if (!Unsafe.IsNullRef(ref entry))
         {
             if (entry.Version != texture.Version)
             {
                 Reupload(texture, ref entry);
-                _entries[texture] = entry;
             }
 
+            entry.LastUsedFrame = _frame;
             return entry.Id;
         }
 
-        entry = Upload(texture);
-        _entries.Add(texture, entry);
-        return entry.Id;
+        var added = Upload(texture);
+        _entries.Add(texture, added);
+        Bytes += added.Bytes;
+        return added.Id;
     }
 
-    /// <summary>Releases the GPU copies of textures that have been destroyed.</summary>
+    /// <summary>
+    /// Releases the GPU copies of destroyed textures, then, while over the byte budget, of the
+    /// textures not drawn the longest (never of one drawn in this frame or the one before).
+    /// </summary>
     public void Sweep()
     {
         foreach (var pair in _entries)
@@ -52,12 +81,33 @@ internal sealed class GpuTextureCache : IDisposable
         }
 
         _dead.Clear();
+        if (Bytes <= _byteBudget)
+        {
+            return;
+        }
+
+        foreach (var pair in _entries)
+        {
+            if (pair.Value.LastUsedFrame < _frame - 1)
+            {
+                _idle.Add((pair.Value.LastUsedFrame, pair.Key));
+            }
+        }
+
+        _idle.Sort(OldestFirst);
+        for (var i = 0; i < _idle.Count && Bytes > _byteBudget; i++)
+        {
+            Release(_idle[i].Texture);
+        }
+
+        _idle.Clear();
     }
 
     public void Release(Engine.Texture2D texture)
     {
         if (_entries.Remove(texture, out var entry))
         {
+            Bytes -= entry.Bytes;
             Rlgl.UnloadTexture(entry.Id);
         }
     }
@@ -70,6 +120,7 @@ internal sealed class GpuTextureCache : IDisposable
         }
 
         _entries.Clear();
+        Bytes = 0;
     }
 
     private unsafe Entry Upload(Engine.Texture2D texture)
@@ -81,7 +132,7 @@ internal sealed class GpuTextureCache : IDisposable
         }
 
         UploadCount++;
-        var entry = new Entry { Id = id, Version = texture.Version, Width = texture.Width, Height = texture.Height };
+        var entry = new Entry { Id = id, Version = texture.Version, Width = texture.Width, Height = texture.Height, LastUsedFrame = _frame };
         ApplySampling(texture, entry);
         return entry;
     }
@@ -111,5 +162,8 @@ internal sealed class GpuTextureCache : IDisposable
         public int Version;
         public int Width;
         public int Height;
+        public long LastUsedFrame;
+
+        public readonly long Bytes => (long)Width * Height * 4;
     }
 }

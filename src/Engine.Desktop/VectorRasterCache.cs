@@ -40,6 +40,22 @@ internal sealed class VectorRasterCache
     /// <summary>Pixel bytes held by rasters that have their own texture.</summary>
     public long OwnBytes => _ownBytes;
 
+    /// <summary>Pixel bytes held: rasters with their own texture and the atlas pages.</summary>
+    public long Bytes
+    {
+        get
+        {
+            var bytes = _ownBytes;
+            var pages = _atlas.Pages;
+            for (var i = 0; i < pages.Count; i++)
+            {
+                bytes += RasterBytes(pages[i]);
+            }
+
+            return bytes;
+        }
+    }
+
     /// <summary>Number of rasterisations so far.</summary>
     public long RasterCount { get; private set; }
 

@@ -11,10 +11,19 @@ namespace Engine;
 /// </summary>
 public sealed class Sprite : EngineObject
 {
-    // A few sizes cover a sprite drawn at one size per screen; window resizes would grow it without bound.
-    private const int MaxCachedRasters = 8;
-    private readonly Dictionary<long, Texture2D> _rasters = new();
+    /// <summary>Rasters one vector sprite keeps at most: enough for every size of a scale animation (see <see cref="RasterSize"/>).</summary>
+    public const int MaxCachedRasters = 16;
+
+    /// <summary>Pixel bytes one vector sprite keeps by default; the raster just made is kept even past it.</summary>
+    public const long DefaultRasterByteBudget = 32L << 20;
+
+    private const int MinRasterSide = 16;
+    private const int MaxRasterSide = 4096;
+
+    // Least recently used first; a scan over a handful of entries costs less than a dictionary would save.
+    private readonly List<Texture2D> _rasters = new(4);
     private int _rasterVersion;
+    private long _rasterBytes;
 
     private Sprite(Texture2D? texture, VectorDrawing? drawing, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
@@ -83,8 +92,9 @@ public sealed class Sprite : EngineObject
 
     /// <summary>
     /// The texture to draw at <paramref name="width"/> x <paramref name="height"/> pixels: the bitmap as
-    /// it is, or the drawing rasterised at that size (once; later calls return the cached texture; past
-    /// eight sizes the cache starts afresh).
+    /// it is, or the drawing rasterised at that size (once; later calls return the cached texture). Past
+    /// <see cref="MaxCachedRasters"/> sizes or <see cref="RasterByteBudget"/> the least recently
+    /// used raster is destroyed, so backends release their copy of it too.
     /// </summary>
     public Texture2D GetTexture(int width, int height)
     {
@@ -93,30 +103,97 @@ public sealed class Sprite : EngineObject
             return Texture;
         }
 
-        width = Math.Clamp(width, 1, 4096);
-        height = Math.Clamp(height, 1, 4096);
+        width = Math.Clamp(width, 1, MaxRasterSide);
+        height = Math.Clamp(height, 1, MaxRasterSide);
         if (_rasterVersion != Drawing!.Version)
         {
-            _rasters.Clear();
+            ReleaseRasters();
             _rasterVersion = Drawing.Version;
         }
 
-        var key = ((long)width << 32) | (uint)height;
-        if (!_rasters.TryGetValue(key, out var texture))
+        for (var i = _rasters.Count - 1; i >= 0; i--)
         {
-            if (_rasters.Count >= MaxCachedRasters)
+            var held = _rasters[i];
+            if (held.Width == width && held.Height == height)
             {
-                _rasters.Clear();
-            }
+                if (i != _rasters.Count - 1)
+                {
+                    _rasters.RemoveAt(i);
+                    _rasters.Add(held);
+                }
 
-            texture = VectorRasterizer.Rasterize(Drawing, width, height);
-            texture.Name = Name;
-            _rasters.Add(key, texture);
+                return held;
+            }
+        }
+
+        var texture = VectorRasterizer.Rasterize(Drawing, width, height);
+        texture.Name = Name;
+        RasterizedCount++;
+        _rasters.Add(texture);
+        _rasterBytes += BytesOf(texture);
+        while (_rasters.Count > 1 && (_rasters.Count > MaxCachedRasters || _rasterBytes > RasterByteBudget))
+        {
+            DropRaster(0);
         }
 
         return texture;
     }
 
+    /// <summary>
+    /// The raster size for drawing at <paramref name="pixelSize"/>: the longer side rounded up to one of
+    /// a few fixed steps (16 x 2^(k/2): 16, 24, 32, 48, 64, 92, 128, ...), the shorter one following the
+    /// wanted aspect. A drawing animated in scale thus reuses about two rasters per octave of its size
+    /// (bilinear filtering covers the rest) instead of asking for a new one at every rounded size.
+    /// </summary>
+    public static (int Width, int Height) RasterSize(Vector2 pixelSize)
+    {
+        var w = float.IsFinite(pixelSize.X) ? MathF.Max(1f, pixelSize.X) : 1f;
+        var h = float.IsFinite(pixelSize.Y) ? MathF.Max(1f, pixelSize.Y) : 1f;
+        var longSide = StepUp(MathF.Max(w, h));
+        var shortSide = Math.Clamp((int)MathF.Round(longSide * (MathF.Min(w, h) / MathF.Max(w, h))), 1, longSide);
+        return w >= h ? (longSide, shortSide) : (shortSide, longSide);
+    }
+
+    private static int StepUp(float side)
+    {
+        if (side <= MinRasterSide)
+        {
+            return MinRasterSide;
+        }
+
+        var k = (int)MathF.Ceiling((2f * MathF.Log2(side / MinRasterSide)) - 1e-4f);
+        var step = MinRasterSide * MathF.Pow(2f, k / 2f);
+        return Math.Min(MaxRasterSide, ((int)MathF.Ceiling(step - 1e-3f) + 3) & ~3);
+    }
+
     /// <summary>Number of rasterised sizes held (vector sprites).</summary>
     public int CachedRasterCount => _rasters.Count;
+
+    /// <summary>Pixel bytes of rasters kept at most (the newest is kept even past it).</summary>
+    internal long RasterByteBudget { get; set; } = DefaultRasterByteBudget;
+
+    /// <summary>Pixel bytes of the rasters held.</summary>
+    public long CachedRasterBytes => _rasterBytes;
+
+    /// <summary>Rasterisations so far: steady drawing, animated or not, leaves it unchanged.</summary>
+    public long RasterizedCount { get; private set; }
+
+    /// <summary>Destroys the rasters held (a changed drawing, or a caller done with the sprite).</summary>
+    public void ReleaseRasters()
+    {
+        while (_rasters.Count > 0)
+        {
+            DropRaster(_rasters.Count - 1);
+        }
+    }
+
+    private void DropRaster(int index)
+    {
+        var texture = _rasters[index];
+        _rasters.RemoveAt(index);
+        _rasterBytes -= BytesOf(texture);
+        Destroy(texture);
+    }
+
+    private static long BytesOf(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 }

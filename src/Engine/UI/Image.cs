@@ -223,15 +223,8 @@ public class Image : MaskableGraphic
             size = new Vector2(sprite.Rect.Width, sprite.Rect.Height) * spritePixel;
         }
 
-        return sprite.GetTexture(Quantize(size.X), Quantize(size.Y));
-    }
-
-    /// <summary>Rounds a raster size up to a coarse step (an eighth of its power of two), so animated sizes reuse rasters.</summary>
-    internal static int Quantize(float size)
-    {
-        var v = Math.Max(1, (int)MathF.Ceiling(size));
-        var step = Math.Max(4, 1 << Math.Max(0, (int)MathF.Floor(MathF.Log2(v)) - 3));
-        return Math.Min(4096, ((v + step - 1) / step) * step);
+        var (width, height) = Sprite.RasterSize(size);
+        return sprite.GetTexture(width, height);
     }
 
     private void Set<T>(ref T field, T value)

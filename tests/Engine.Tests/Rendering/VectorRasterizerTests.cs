@@ -121,6 +121,57 @@ public sealed class VectorRasterizerTests
     }
 
     [Fact]
+    public void Rasters_that_leave_the_sprite_cache_are_destroyed_and_the_count_and_bytes_follow()
+    {
+        var drawing = new VectorDrawing(32, 32);
+        drawing.AddCircle(new Vector2(16, 16), 10, Color.Red);
+        var sprite = Sprite.FromDrawing(drawing);
+
+        var made = new List<Texture2D>();
+        for (var i = 1; i <= Sprite.MaxCachedRasters + 4; i++)
+        {
+            made.Add(sprite.GetTexture(4 * i, 8));
+        }
+
+        Assert.Equal(Sprite.MaxCachedRasters, sprite.CachedRasterCount);
+        Assert.All(made.Take(4), t => Assert.True(t.IsDestroyed));
+        Assert.All(made.Skip(4), t => Assert.False(t.IsDestroyed));
+        Assert.Equal(made.Skip(4).Sum(t => (long)t.Width * t.Height * 4), sprite.CachedRasterBytes);
+
+        // The one used last stays when a new size pushes the oldest out.
+        Assert.Same(made[4], sprite.GetTexture(20, 8));
+        sprite.GetTexture(400, 8);
+        Assert.False(made[4].IsDestroyed);
+        Assert.True(made[5].IsDestroyed);
+
+        // A changed drawing drops every raster of the old one.
+        var held = sprite.GetTexture(400, 8);
+        drawing.AddCircle(new Vector2(5, 5), 3, Color.Blue);
+        sprite.GetTexture(400, 8);
+        Assert.True(held.IsDestroyed);
+        Assert.Equal(1, sprite.CachedRasterCount);
+    }
+
+    [Fact]
+    public void The_sprite_cache_keeps_to_its_byte_budget_but_always_holds_the_newest_raster()
+    {
+        var drawing = new VectorDrawing(32, 32);
+        drawing.AddCircle(new Vector2(16, 16), 10, Color.Red);
+        var sprite = Sprite.FromDrawing(drawing);
+        sprite.RasterByteBudget = 100 * 100 * 4;
+
+        var a = sprite.GetTexture(40, 40);
+        var b = sprite.GetTexture(30, 30);
+        Assert.False(a.IsDestroyed);
+        var huge = sprite.GetTexture(200, 200);
+        Assert.True(a.IsDestroyed);
+        Assert.True(b.IsDestroyed);
+        Assert.False(huge.IsDestroyed);
+        Assert.Equal(1, sprite.CachedRasterCount);
+        Assert.Equal(200L * 200 * 4, sprite.CachedRasterBytes);
+    }
+
+    [Fact]
     public void Bad_sizes_and_shapes_are_refused_with_the_input_named()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new VectorDrawing(0, 10));

@@ -169,20 +169,52 @@ public sealed class ImageTests : IDisposable
 
         var list = Frame();
         var texture = list[0].Texture!;
-        Assert.Equal(208, texture.Width);
-        Assert.Equal(104, texture.Height);
+        Assert.Equal(256, texture.Width);
+        Assert.Equal(128, texture.Height);
 
         // Steady frames reuse the raster.
         Frame();
         Assert.Equal(1, sprite.CachedRasterCount);
     }
 
+    [Fact]
+    public void An_image_animated_in_scale_reuses_a_few_rasters_and_makes_no_new_one_when_the_animation_repeats()
+    {
+        var drawing = new VectorDrawing(300f, 100f);
+        drawing.AddRoundedRectangle(new Rect(0f, 0f, 300f, 100f), 20f, VectorPaint.Solid(Color.Yellow));
+        var sprite = Sprite.FromDrawing(drawing, "ribbon");
+        var canvas = UiBuilder.Canvas();
+        var image = UiBuilder.Box("ribbon", canvas.Transform, 0, 0, 600, 200);
+        image.Sprite = sprite;
+
+        void Pop()
+        {
+            for (var f = 0; f <= 60; f++)
+            {
+                image.Transform.LocalScale = Vector3.One * (f / 50f);
+                Frame();
+            }
+        }
+
+        Pop();
+        var rastersAfterFirst = sprite.RasterizedCount;
+        Assert.InRange(rastersAfterFirst, 2, Sprite.MaxCachedRasters);
+        Pop();
+        Pop();
+        Assert.Equal(rastersAfterFirst, sprite.RasterizedCount);
+        Assert.Equal(rastersAfterFirst, sprite.CachedRasterCount);
+    }
+
     [Theory]
-    [InlineData(1f, 4)]
-    [InlineData(5f, 8)]
-    [InlineData(100f, 104)]
-    [InlineData(200f, 208)]
-    [InlineData(1000f, 1024)]
-    [InlineData(9000f, 4096)]
-    public void Raster_sizes_round_up_to_coarse_steps(float size, int expected) => Assert.Equal(expected, Image.Quantize(size));
+    [InlineData(1f, 1f, 16, 16)]
+    [InlineData(10f, 4f, 16, 6)]
+    [InlineData(16.5f, 16.5f, 24, 24)]
+    [InlineData(200f, 100f, 256, 128)]
+    [InlineData(100f, 200f, 128, 256)]
+    [InlineData(1000f, 1000f, 1024, 1024)]
+    [InlineData(1025f, 512f, 1452, 725)]
+    [InlineData(9000f, 10f, 4096, 5)]
+    [InlineData(float.NaN, 50f, 1, 64)]
+    public void Raster_sizes_take_the_next_of_a_few_steps_and_keep_the_aspect(float width, float height, int expectedWidth, int expectedHeight) =>
+        Assert.Equal((expectedWidth, expectedHeight), Sprite.RasterSize(new Vector2(width, height)));
 }
