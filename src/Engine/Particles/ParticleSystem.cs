@@ -9,7 +9,8 @@ namespace Engine;
 /// times the simulation speed. A non-looping system stops emitting at the end of its cycle and stops
 /// playing once its last particle has died. Random choices come from <see cref="RandomSeed"/>, so a
 /// fixed seed with <see cref="UseAutoRandomSeed"/> off gives the same particles every run. Buffers
-/// are sized by <see cref="ParticleMainModule.MaxParticles"/>; stepping allocates nothing.
+/// are made at the first emission, sized by <see cref="ParticleMainModule.MaxParticles"/> (trail
+/// buffers only while trails are on); stepping allocates nothing.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -37,7 +38,6 @@ public sealed class ParticleSystem : Behaviour
     public ParticleSystem()
     {
         Main = new ParticleMainModule(this);
-        OnCapacityChanged();
         _seed = NextAutoSeed();
     }
 
@@ -244,6 +244,7 @@ public sealed class ParticleSystem : Behaviour
             size = particles.Length;
         }
 
+        EnsureParticleBuffers();
         var n = Math.Min(size, _particles.Length);
         Array.Copy(particles, _particles, n);
         for (var i = _count; i < n; i++)
@@ -350,9 +351,30 @@ public sealed class ParticleSystem : Behaviour
     internal ReadOnlySpan<Vector4> LiveCustom2 => _custom2.AsSpan(0, _count);
 
     /// <summary>Trail points of particle <paramref name="index"/>, newest first (the particle itself not included).</summary>
-    internal ReadOnlySpan<Vector3> TrailOf(int index) => _trailPoints.AsSpan(index * ParticleTrailModule.MaxPoints, _trailCounts[index]);
+    internal ReadOnlySpan<Vector3> TrailOf(int index) =>
+        _trailCounts[index] == 0 ? default : _trailPoints.AsSpan(index * ParticleTrailModule.MaxPoints, _trailCounts[index]);
 
+    /// <summary>Particles the buffers hold room for now (0 until the first emission).</summary>
+    internal int Capacity => _particles.Length;
+
+    /// <summary>Trail points the trail buffers hold room for now (0 while trails were never used).</summary>
+    internal int TrailCapacity => _trailPoints.Length;
+
+    /// <summary>Max particles changed: buffers already made follow it; the first emission makes them otherwise.</summary>
     internal void OnCapacityChanged()
+    {
+        if (_particles.Length != 0)
+        {
+            EnsureParticleBuffers();
+        }
+
+        if (_trailPoints.Length != 0)
+        {
+            EnsureTrailBuffers();
+        }
+    }
+
+    private void EnsureParticleBuffers()
     {
         var max = Main.MaxParticles;
         if (_particles.Length == max)
@@ -364,9 +386,19 @@ public sealed class ParticleSystem : Behaviour
         Array.Resize(ref _custom1, max);
         Array.Resize(ref _custom2, max);
         Array.Resize(ref _trailCounts, max);
-        Array.Resize(ref _trailPoints, max * ParticleTrailModule.MaxPoints);
-        Array.Resize(ref _trailTimes, max * ParticleTrailModule.MaxPoints);
         _count = Math.Min(_count, max);
+    }
+
+    private void EnsureTrailBuffers()
+    {
+        var points = Main.MaxParticles * ParticleTrailModule.MaxPoints;
+        if (_trailPoints.Length == points)
+        {
+            return;
+        }
+
+        Array.Resize(ref _trailPoints, points);
+        Array.Resize(ref _trailTimes, points);
     }
 
     /// <summary>One step of the frame loop.</summary>
@@ -524,7 +556,11 @@ public sealed class ParticleSystem : Behaviour
     {
         if (_count >= _particles.Length)
         {
-            return;
+            EnsureParticleBuffers();
+            if (_count >= _particles.Length)
+            {
+                return;
+            }
         }
 
         var main = Main;
@@ -577,6 +613,8 @@ public sealed class ParticleSystem : Behaviour
         _trailCounts[i] = 0;
         if (Trails.Enabled)
         {
+            EnsureTrailBuffers();
+
             // The trail starts where the particle is born.
             _trailPoints[i * ParticleTrailModule.MaxPoints] = p.Position;
             _trailTimes[i * ParticleTrailModule.MaxPoints] = _age;
@@ -679,7 +717,11 @@ public sealed class ParticleSystem : Behaviour
             }
         }
 
-        var trails = Trails.Enabled;
+        var trails = Trails.Enabled && _count > 0;
+        if (trails)
+        {
+            EnsureTrailBuffers();
+        }
         var custom = CustomData.Enabled;
         var i = 0;
         while (i < _count)
@@ -786,6 +828,11 @@ public sealed class ParticleSystem : Behaviour
         _custom2[index] = _custom2[last];
         var n = _trailCounts[last];
         _trailCounts[index] = n;
+        if (n == 0)
+        {
+            return;
+        }
+
         Array.Copy(_trailPoints, last * ParticleTrailModule.MaxPoints, _trailPoints, index * ParticleTrailModule.MaxPoints, n);
         Array.Copy(_trailTimes, last * ParticleTrailModule.MaxPoints, _trailTimes, index * ParticleTrailModule.MaxPoints, n);
     }

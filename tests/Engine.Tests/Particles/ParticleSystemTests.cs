@@ -241,4 +241,35 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => ps.Main.SimulationSpeed = -1f);
         Assert.Throws<ArgumentOutOfRangeException>(() => ps.CustomData.SetVectorComponentCount(ParticleSystemCustomData.Custom1, 5));
     }
+
+    [Fact]
+    public void Buffers_are_made_at_the_first_emission_at_max_particles_and_trail_buffers_only_once_trails_are_on()
+    {
+        var go = new GameObject("fx");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Main.MaxParticles = 30;
+        ps.Main.StartLifetime = 5f;
+        ps.Main.StartSpeed = 1f;
+        ps.Emission.RateOverTime = 0f;
+        ps.Emission.SetBursts(new Burst(0f, 10));
+        Assert.Equal((0, 0), (ps.Capacity, ps.TrailCapacity));
+
+        go.SetActive(true);
+        _host.Step();
+        Assert.Equal(10, ps.ParticleCount);
+        Assert.Equal((30, 0), (ps.Capacity, ps.TrailCapacity));
+
+        // Trails switched on while particles live: the live ones start a trail at their next step.
+        ps.Trails.Enabled = true;
+        _host.Step(3);
+        Assert.Equal(30 * ParticleTrailModule.MaxPoints, ps.TrailCapacity);
+        Assert.True(ps.TrailOf(0).Length > 0);
+
+        ps.Main.MaxParticles = 12;
+        Assert.Equal((12, 12 * ParticleTrailModule.MaxPoints), (ps.Capacity, ps.TrailCapacity));
+        Assert.Equal(10, ps.ParticleCount);
+        ps.Emit(5);
+        Assert.Equal(12, ps.ParticleCount);
+    }
 }
