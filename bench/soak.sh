@@ -11,11 +11,14 @@ spins="${1:-300}"
 allowed_mb="${2:-40}"
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 data="$(mktemp -d)"
+app="$(mktemp -d)"
 log="$(mktemp)"
-trap 'rm -rf "$data" "$log"' EXIT
+trap 'rm -rf "$data" "$app" "$log"' EXIT
 
+# Run from a copy, so builds during a long soak do not touch the running program.
 dotnet build "$root/src/HarvestCascade" -c Release -v quiet -nologo >/dev/null
-dll="$root/src/HarvestCascade/bin/Release/net10.0/HarvestCascade.dll"
+cp -r "$root/src/HarvestCascade/bin/Release/net10.0/." "$app/"
+dll="$app/HarvestCascade.dll"
 
 echo "Soak: $spins spins in a window, data folder $data"
 xvfb-run -a -s "-screen 0 1280x1024x24" \
