@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine.Desktop;
+using Runtime.Scenes.InGame;
 
 namespace HarvestCascade.Cli;
 
@@ -15,19 +16,19 @@ internal sealed class AutoplayReport
 
     private readonly TextWriter _output;
     private readonly DesktopBackend? _desktop;
-    private readonly int _spins;
+    private readonly InGameAutoplay _autoplay;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-    public AutoplayReport(TextWriter output, DesktopBackend? desktop, int spins)
+    public AutoplayReport(TextWriter output, DesktopBackend? desktop, InGameAutoplay autoplay)
     {
         _output = output;
         _desktop = desktop;
-        _spins = spins;
+        _autoplay = autoplay;
     }
 
     public void OnSpinPlayed(int played)
     {
-        if (played == 1 || played == _spins || played % Every == 0)
+        if (played == 1 || played == _autoplay.SpinsWanted || played % Every == 0)
         {
             _output.WriteLine(Line(played));
             _output.Flush();
@@ -44,6 +45,6 @@ internal sealed class AutoplayReport
             : string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"autoplay spin={played} seconds={_clock.Elapsed.TotalSeconds:F1} rss_mb={process.WorkingSet64 / Mb:F1} managed_mb={GC.GetTotalMemory(false) / Mb:F1} heap_mb={gc.HeapSizeBytes / Mb:F1}{textures} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}");
+            $"autoplay spin={played} energy_refills={_autoplay.EnergyRefills} seconds={_clock.Elapsed.TotalSeconds:F1} rss_mb={process.WorkingSet64 / Mb:F1} managed_mb={GC.GetTotalMemory(false) / Mb:F1} heap_mb={gc.HeapSizeBytes / Mb:F1}{textures} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}");
     }
 }

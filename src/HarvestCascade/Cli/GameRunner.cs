@@ -75,7 +75,7 @@ public static class GameRunner
             if (launch.AutoplaySpins is { } spins)
             {
                 autoplay = InGameAutoplay.Start(spins);
-                var report = new AutoplayReport(console.Output, desktop, spins);
+                var report = new AutoplayReport(console.Output, desktop, autoplay);
                 autoplay.SpinPlayed += report.OnSpinPlayed;
             }
 
