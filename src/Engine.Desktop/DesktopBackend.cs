@@ -13,7 +13,7 @@ namespace Engine.Desktop;
 /// Screen coordinates given to the engine are drawable pixels (they differ from window units on
 /// high-DPI displays).
 /// </summary>
-public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
+public sealed class DesktopBackend : IPlatformBackend
 {
     // Often enough that rasters dropped by the caches free their GPU copies within a second or two.
     private const int SweepIntervalFrames = 120;
@@ -30,7 +30,6 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     private readonly FontTextMeasurer _measurer;
     private readonly OverlayRenderer _overlay;
     private World? _world;
-    private int _measuredAtlasVersion = -1;
     private bool _resolutionPending;
     private int _targetFps = int.MinValue;
     private string? _screenshotPath;
@@ -95,6 +94,10 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 
     public bool HasAudio => _audio.IsReady;
 
+    public IAudioOutput Audio => _sounds;
+
+    public ITextMeasurer TextMeasurer => _measurer;
+
     /// <summary>The Latin font file text is drawn with, or null for the built-in font.</summary>
     public string? FontPath => _text.FontPath;
 
@@ -136,16 +139,9 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
     /// <summary>Raised after a requested screenshot was written (true) or could not be (false).</summary>
     public event Action<string, bool>? ScreenshotSaved;
 
-    public int Play(AudioClip clip, float volume, bool loop) => _sounds.Play(clip, volume, loop);
-
-    public void Stop(int voice) => _sounds.Stop(voice);
-
-    public void SetPaused(bool paused) => _sounds.SetPaused(paused);
-
     /// <summary>
     /// Connects the backend to <paramref name="world"/> before its first frame: screen size and full
-    /// screen state, resolution requests, the UI's and the debug GUI's text metrics. Done by the
-    /// first <see cref="BeginFrame"/> otherwise; hosts call it early so start-up code sees the real screen.
+    /// screen state (so start-up code sees the real screen) and resolution requests.
     /// </summary>
     public void Attach(World world)
     {
@@ -162,56 +158,36 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
 
         _world = world;
         world.Screen.ResolutionRequested += OnResolutionRequested;
-        world.GetSystem<DebugGuiLayer>().Measurer = _text.MeasureForGui;
-        _measuredAtlasVersion = -1;
         world.Screen.SetSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         world.Screen.FullScreen = IsFullScreen;
     }
 
-    public void BeginFrame(World world)
+    public WindowState PollEvents(InputState input)
     {
-        Attach(world);
-
-        if (_measuredAtlasVersion != _text.AtlasVersion)
-        {
-            // New glyphs change widths: hand the measurer over again so texts lay out anew.
-            _measuredAtlasVersion = _text.AtlasVersion;
-            world.GetSystem<CanvasSystem>().TextMeasurer = _measurer;
-        }
-
+        ArgumentNullException.ThrowIfNull(input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             SetFullScreen(!IsFullScreen);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (Raylib.IsKeyPressed(KeyboardKey.M) && _world is not null)
         {
-            var audio = world.GetSystem<AudioSystem>();
+            var audio = _world.GetSystem<AudioSystem>();
             audio.Paused = !audio.Paused;
         }
 
         _sounds.Update();
 
-        // A minimised window counts as paused; both notifications fire on changes only.
-        Application.NotifyPauseChanged(Raylib.IsWindowMinimized());
-        Application.NotifyFocusChanged(Raylib.IsWindowFocused());
-
-        if (_resolutionPending)
+        if (_resolutionPending && _world is not null)
         {
             _resolutionPending = false;
-            ApplyResolutionRequest(world.Screen);
+            ApplyResolutionRequest(_world.Screen);
         }
 
         ApplyTargetFrameRate();
 
         var renderWidth = Raylib.GetRenderWidth();
         var renderHeight = Raylib.GetRenderHeight();
-        var screen = world.Screen;
-        screen.SetSize(renderWidth, renderHeight);
-        screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-        screen.FullScreen = IsFullScreen;
-
-        var input = world.Input;
         var windowPoint = Raylib.GetMousePosition();
         var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (Raylib.GetTouchPointCount() > 0 && !mouseHeld)
@@ -245,6 +221,8 @@ public sealed class DesktopBackend : IPlatformBackend, IAudioOutput
                 input.SetKey(aliases[i].Key, true);
             }
         }
+
+        return new WindowState(renderWidth, renderHeight, 96f * Raylib.GetWindowScaleDPI().X, IsFullScreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
     public void Render(World world)

@@ -19,4 +19,7 @@ internal sealed class FontTextMeasurer : ITextMeasurer
     }
 
     public float GetLineHeight(float fontSize) => _text.LineHeight(fontSize);
+
+    // New glyphs in the atlases change widths, so texts lay out again.
+    public int Version => _text.AtlasVersion;
 }

@@ -1,9 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// The world's sound switchboard: the output sounds go to (the backend when it implements
-/// <see cref="IAudioOutput"/>, else a <see cref="RecordingAudioOutput"/>), the listener's pause (mute)
-/// switch and master volume.
+/// The world's sound switchboard: the output sounds go to (the backend's unless replaced), the
+/// listener's pause (mute) switch and master volume.
 /// </summary>
 public sealed class AudioSystem : WorldSystem
 {
@@ -13,7 +12,7 @@ public sealed class AudioSystem : WorldSystem
 
     public IAudioOutput Output
     {
-        get => _output ??= World.Backend as IAudioOutput ?? new RecordingAudioOutput();
+        get => _output ??= World.Backend.Audio;
         set => _output = value ?? throw new ArgumentNullException(nameof(value));
     }
 

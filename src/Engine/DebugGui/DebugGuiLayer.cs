@@ -12,7 +12,7 @@ public sealed class DebugGuiLayer : WorldSystem
 
     public IReadOnlyList<DebugGuiCommand> Commands => _commands;
 
-    /// <summary>Text size in pixels for a text and font size; set by a backend that draws text.</summary>
+    /// <summary>Text size in pixels for a text and font size; null measures with the backend's text metrics.</summary>
     public Func<string, float, Vector2>? Measurer { get; set; }
 
     internal void Add(Rect position, string text, GuiStyle style, bool box)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine;
 
@@ -35,8 +36,31 @@ public sealed class GuiStyle
     {
         ArgumentNullException.ThrowIfNull(text);
         var measure = World.HasCurrent && World.Current.TryGetSystem<DebugGuiLayer>(out var layer) ? layer.Measurer : null;
-        var size = measure is not null ? measure(text, FontSize) : Estimate(text, FontSize);
+        var size = measure is not null ? measure(text, FontSize)
+            : World.HasCurrent ? Measure(World.Current.Backend.TextMeasurer, text, FontSize)
+            : Estimate(text, FontSize);
         return new Vector2(size.X + Padding.X + Padding.Z, size.Y + Padding.Y + Padding.W);
+    }
+
+    /// <summary>The widest line and the height of all lines ('\n' breaks lines) in <paramref name="measurer"/>'s metrics.</summary>
+    internal static Vector2 Measure(ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize)
+    {
+        var lines = 1;
+        var widest = 0f;
+        while (true)
+        {
+            var nl = text.IndexOf('\n');
+            widest = MathF.Max(widest, measurer.MeasureWidth(nl < 0 ? text : text[..nl], fontSize, false));
+            if (nl < 0)
+            {
+                break;
+            }
+
+            lines++;
+            text = text[(nl + 1)..];
+        }
+
+        return new Vector2(widest, lines * measurer.GetLineHeight(fontSize));
     }
 
     /// <summary>Without font metrics: half the font size per character, 1.2 font sizes per line.</summary>

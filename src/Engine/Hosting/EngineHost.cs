@@ -24,6 +24,7 @@ public class EngineHost : IDisposable
         World.SetCurrent(World);
         FrameTask.Use(World.Scheduler);
         SynchronizationContext.SetSynchronizationContext(World.Scheduler.Context);
+        backend.Attach(World);
         Application.IsPlaying = true;
         HostStarting?.Invoke(this);
     }

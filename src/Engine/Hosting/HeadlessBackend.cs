@@ -1,10 +1,12 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine;
 
 /// <summary>
-/// A backend without a window: draws nothing, reports a fixed screen size and feeds the input a
-/// script (pointer position, buttons and keys as the test sets them).
+/// A backend without a window: draws nothing (it counts the frames it was asked to render), lays
+/// text out with fixed advances, records the sounds played, reports the screen size, focus and
+/// minimised state the test sets and feeds the input a script (pointer position, buttons and keys).
 /// </summary>
 public sealed class HeadlessBackend : IPlatformBackend
 {
@@ -24,8 +26,26 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public bool IsCloseRequested { get; set; }
 
-    /// <summary>Number of frames drawn (that is, skipped).</summary>
+    /// <summary>Frames the world asked to render (none is drawn).</summary>
     public long RenderCount { get; private set; }
+
+    /// <summary>The sounds played, as a recorder keeps them.</summary>
+    public RecordingAudioOutput Recorder { get; } = new();
+
+    public IAudioOutput Audio => Recorder;
+
+    public ITextMeasurer TextMeasurer => FixedAdvanceTextMeasurer.Instance;
+
+    /// <summary>Whether the simulated window has the input focus.</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>Whether the simulated window is minimised (the application pauses).</summary>
+    public bool Minimized { get; set; }
+
+    /// <summary>Whether the simulated window fills the screen; follows the world's resolution requests.</summary>
+    public bool FullScreen { get; set; }
+
+    public float Dpi { get; set; } = 96f;
 
     public void SetScreenSize(int width, int height)
     {
@@ -50,10 +70,16 @@ public sealed class HeadlessBackend : IPlatformBackend
         }
     }
 
-    public void BeginFrame(World world)
+    public void Attach(World world)
     {
-        world.Screen.SetSize(_width, _height);
-        var input = world.Input;
+        ArgumentNullException.ThrowIfNull(world);
+        var screen = world.Screen;
+        FullScreen = screen.FullScreen;
+        screen.ResolutionRequested += () => FullScreen = screen.FullScreen;
+    }
+
+    public WindowState PollEvents(InputState input)
+    {
         input.SetPointerPosition(_pointer);
         for (var i = 0; i < _buttons.Length; i++)
         {
@@ -72,6 +98,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
             _keysChanged = _keys.Count > 0;
         }
+
+        return new WindowState(_width, _height, Dpi, FullScreen, Focused, Minimized);
     }
 
     public void Render(World world) => RenderCount++;

@@ -130,7 +130,7 @@ public sealed class World
             Clock.Advance(unscaledDeltaTime);
 
             Input.BeginFrame();
-            Backend.BeginFrame(this);
+            ApplyWindow(Backend.PollEvents(Input));
             Input.EndPoll();
             RunSystems(FrameStage.Input);
 
@@ -158,6 +158,17 @@ public sealed class World
     }
 
     internal void BeginConstruction() => _constructionDepth++;
+
+    private void ApplyWindow(in WindowState window)
+    {
+        Screen.SetSize(window.Width, window.Height);
+        Screen.Dpi = window.Dpi;
+        Screen.FullScreen = window.FullScreen;
+
+        // A minimised window counts as paused; both notifications fire on changes only.
+        Application.NotifyPauseChanged(window.Minimized);
+        Application.NotifyFocusChanged(window.Focused);
+    }
 
     /// <summary>Ends a template or scene build: awakens what was built, in creation order, once the outermost build ends.</summary>
     internal void EndConstruction()

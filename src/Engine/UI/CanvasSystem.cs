@@ -17,7 +17,8 @@ public sealed class CanvasSystem : WorldSystem
     private readonly List<Canvas> _sorted = new(16);
     private readonly UIRenderList _renderList = new();
     private int _serial;
-    private ITextMeasurer _textMeasurer = FixedAdvanceTextMeasurer.Instance;
+    private ITextMeasurer? _textMeasurer;
+    private int _measurerAssignments;
 
     /// <summary>Runs before the event system at the input step.</summary>
     public override int Order => -100;
@@ -26,22 +27,21 @@ public sealed class CanvasSystem : WorldSystem
     public UIRenderList RenderList => _renderList;
 
     /// <summary>
-    /// Measures text for layout; backends set their font's metrics, headless runs keep the fixed
-    /// advance. Every assignment, even of the same measurer, makes all texts lay out again (for
-    /// fonts whose metrics changed).
+    /// Measures text for layout: the backend's metrics unless replaced here (null returns to the
+    /// backend's). Every assignment, even of the same measurer, makes all texts lay out again.
     /// </summary>
     public ITextMeasurer TextMeasurer
     {
-        get => _textMeasurer;
+        get => _textMeasurer ?? World.Backend.TextMeasurer;
         set
         {
-            _textMeasurer = value ?? FixedAdvanceTextMeasurer.Instance;
-            TextMeasurerVersion++;
+            _textMeasurer = value;
+            _measurerAssignments++;
         }
     }
 
-    /// <summary>Changes whenever the measurer is replaced, so texts lay out again.</summary>
-    internal int TextMeasurerVersion { get; private set; }
+    /// <summary>Changes whenever the measurer is replaced or its metrics change, so texts lay out again.</summary>
+    internal long TextMeasurerVersion => ((long)_measurerAssignments << 32) | (uint)TextMeasurer.Version;
 
     /// <summary>The sorting canvases (roots and sort-overriding nested ones) in draw order, as of the last sort.</summary>
     public IReadOnlyList<Canvas> SortedCanvases => _sorted;

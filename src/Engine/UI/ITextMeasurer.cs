@@ -8,4 +8,7 @@ public interface ITextMeasurer
 
     /// <summary>The distance from one line's top to the next line's top at line spacing 1.</summary>
     float GetLineHeight(float fontSize);
+
+    /// <summary>Changes whenever the same text would measure differently (a font gained glyphs, say).</summary>
+    int Version => 0;
 }

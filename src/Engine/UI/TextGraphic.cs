@@ -23,7 +23,7 @@ public abstract class TextGraphic : MaskableGraphic
     private bool _parseDirty = true;
     private bool _layoutDirty = true;
     private Rect _layoutRect;
-    private int _measurerVersion = -1;
+    private long _measurerVersion = -1;
     private ITextMeasurer? _measurer;
 
     /// <summary>The text as set, tags included.</summary>

@@ -52,7 +52,6 @@ public static class GameRunner
         }
 
         using var host = new EngineHost(backend);
-        desktop?.Attach(host.World);
         StartupHooks.RunOnce(typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly);
         var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
         if (!SceneManager.IsRegistered(scene))

@@ -26,9 +26,15 @@ public class DebugGuiTests
 
         public bool IsCloseRequested => false;
 
-        public void BeginFrame(World world)
+        public IAudioOutput Audio { get; } = new RecordingAudioOutput();
+
+        public Engine.UI.ITextMeasurer TextMeasurer => Engine.UI.FixedAdvanceTextMeasurer.Instance;
+
+        public void Attach(World world)
         {
         }
+
+        public WindowState PollEvents(InputState input) => new(750, 1334, 96f, false, true, false);
 
         public void Render(World world)
         {
