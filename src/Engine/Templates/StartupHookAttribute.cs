@@ -7,4 +7,10 @@ namespace Engine;
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
 public sealed class StartupHookAttribute : Attribute
 {
+    /// <summary>
+    /// True for a hook that configures the running world (screen, frame rate, services). Hooks that
+    /// only fill registries (scenes, templates) leave it false, so a launcher can run them before
+    /// any world or window exists, for instance to check a scene name it was given.
+    /// </summary>
+    public bool NeedsWorld { get; init; }
 }

@@ -7,7 +7,15 @@ public static class StartupHooks
 {
     private static readonly HashSet<MethodInfo> Ran = new();
 
-    public static void RunOnce(params Assembly[] assemblies)
+    public static void RunOnce(params Assembly[] assemblies) => Run(assemblies, includeWorldHooks: true);
+
+    /// <summary>Runs only the hooks that need no world (registrations); the others wait for <see cref="RunOnce"/>.</summary>
+    public static void RunWorldFreeOnce(params Assembly[] assemblies) => Run(assemblies, includeWorldHooks: false);
+
+    /// <summary>Lets tests run the hooks again as if in a new process.</summary>
+    internal static void ResetForTests() => Ran.Clear();
+
+    private static void Run(Assembly[] assemblies, bool includeWorldHooks)
     {
         foreach (var assembly in assemblies)
         {
@@ -15,7 +23,8 @@ public static class StartupHooks
             {
                 foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (method.GetCustomAttribute<StartupHookAttribute>() is null)
+                    var hook = method.GetCustomAttribute<StartupHookAttribute>();
+                    if (hook is null || (hook.NeedsWorld && !includeWorldHooks))
                     {
                         continue;
                     }
@@ -33,7 +42,4 @@ public static class StartupHooks
             }
         }
     }
-
-    /// <summary>Lets tests run the hooks again as if in a new process.</summary>
-    internal static void ResetForTests() => Ran.Clear();
 }

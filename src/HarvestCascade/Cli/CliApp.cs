@@ -4,7 +4,8 @@ namespace HarvestCascade.Cli;
 
 /// <summary>
 /// The command line. Each sub-command lives in its own type and is added here; bad input of any
-/// kind ends as one line on stderr and exit code 2, with nothing on stdout.
+/// kind ends on stderr with exit code 2 and nothing on stdout: one line per problem, the last one
+/// pointing at the command's help.
 /// </summary>
 public static class CliApp
 {
@@ -25,7 +26,11 @@ public static class CliApp
         var parseResult = CreateRootCommand(console).Parse(args);
         if (parseResult.Errors.Count > 0)
         {
-            console.Error.WriteLine(parseResult.Errors[0].Message);
+            foreach (var line in ParseErrorReport.Lines(parseResult))
+            {
+                console.Error.WriteLine(line);
+            }
+
             return ExitBadInput;
         }
 

@@ -11,5 +11,6 @@ public static class GameCommands
         root.SetAction(result => GameRunner.Run(options.Read(result), console));
         root.Add(new SandboxCommand(console));
         root.Add(new CheckImageCommand(console));
+        SceneHelpAction.Attach(root);
     }
 }

@@ -1,32 +1,76 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 
 namespace HarvestCascade.Cli;
 
 /// <summary>
-/// The options that start the game (the root command and <c>sandbox</c> each get their own set),
-/// read and checked into a <see cref="GameLaunch"/>.
+/// The options that start the game (the root command and <c>sandbox</c> each get their own set).
+/// Values and combinations are checked while the command line is parsed, so every problem is
+/// reported before a window opens; <see cref="Read"/> gives the checked <see cref="GameLaunch"/>.
 /// </summary>
 public sealed class GameOptions
 {
-    private readonly Option<string> _scene = new("--scene") { Description = "Start in this scene. Default: the game's first scene." };
-    private readonly Option<string> _dataDir = new("--data-dir") { Description = "Folder for the save file, preferences, log and local service files. Default: the user's data folder." };
-    private readonly Option<string> _remoteConfig = new("--remote-config") { Description = "JSON file with the remote config values. Default: remote-config.json in the data folder." };
+    private readonly Option<string?> _scene = new("--scene")
+    {
+        Description = "Start in this scene. Default: the game's first scene.",
+        HelpName = "NAME",
+    };
+
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for the save file, preferences, log and local service files. Default: the user's data folder.",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<string?> _remoteConfig = new("--remote-config")
+    {
+        Description = "JSON file with the remote config values. Default: remote-config.json in the data folder.",
+        HelpName = "FILE",
+    };
+
     private readonly Option<bool> _fullScreen = new("--fullscreen") { Description = "Open the window in full screen (F11 toggles it)." };
     private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window; needs --frames." };
-    private readonly Option<string> _frames = new("--frames") { Description = "Run this many frames, then exit." };
-    private readonly Option<string> _screenshot = new("--screenshot") { Description = "Save the last frame as this PNG file; needs --frames." };
-    private readonly Option<string> _autoplay = new("--autoplay") { Description = "Play N spins by itself on the farm (energy is refilled when it runs out), print memory figures after the first and the last, then exit." };
+
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Run this many frames, then exit.",
+        HelpName = "N",
+        CustomParser = ValueParsers.PositiveCount("--frames"),
+    };
+
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame as this PNG file; needs --frames.",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<int?> _autoplay = new("--autoplay")
+    {
+        Description = "Play N spins by itself on the farm (energy is refilled when it runs out), print memory figures after the first and the last, then exit.",
+        HelpName = "N",
+        CustomParser = ValueParsers.PositiveCount("--autoplay"),
+    };
+
+    private readonly bool _withScene;
 
     /// <summary>The scene <c>--autoplay</c> plays in.</summary>
     public const string AutoplayScene = Runtime.Scenes.InGame.InGameSceneBuilder.SceneName;
 
     public GameOptions(Command command, bool withScene = true)
     {
+        _withScene = withScene;
         if (withScene)
         {
+            _scene.Validators.Add(CheckScene);
+            _scene.CompletionSources.Add(_ => SceneCatalog.Names);
             command.Add(_scene);
         }
 
+        _dataDir.Validators.Add(CheckDataDirectory);
+        _remoteConfig.Validators.Add(CheckRemoteConfig);
+        _screenshot.Validators.Add(CheckScreenshotFile);
+        _screenshot.Validators.Add(CheckScreenshotNeeds);
+        _headless.Validators.Add(CheckHeadless);
         command.Add(_dataDir);
         command.Add(_remoteConfig);
         command.Add(_fullScreen);
@@ -35,80 +79,136 @@ public sealed class GameOptions
         command.Add(_screenshot);
         if (withScene)
         {
+            _autoplay.Validators.Add(CheckAutoplay);
             command.Add(_autoplay);
         }
     }
 
     public GameLaunch Read(ParseResult result)
     {
-        var scene = result.GetValue(_scene);
-        if (scene is not null && string.IsNullOrWhiteSpace(scene))
-        {
-            throw new CliInputException("--scene needs a scene name.");
-        }
-
-        var headless = result.GetValue(_headless);
-        var fullScreen = result.GetValue(_fullScreen);
-        var framesText = result.GetValue(_frames);
-        int? frames = framesText is null ? null : CliValues.PositiveCount(framesText, "--frames");
         var screenshot = result.GetValue(_screenshot);
-        var autoplayText = result.GetValue(_autoplay);
-        int? autoplay = autoplayText is null ? null : CliValues.PositiveCount(autoplayText, "--autoplay");
-        if (headless && frames is null && autoplay is null)
-        {
-            throw new CliInputException("--headless needs --frames N (the number of frames to run), or --autoplay N.");
-        }
-
-        if (headless && fullScreen)
-        {
-            throw new CliInputException("--fullscreen needs a window; it cannot be combined with --headless.");
-        }
-
-        if (screenshot is not null)
-        {
-            if (headless)
-            {
-                throw new CliInputException("--screenshot saves the window; it cannot be combined with --headless.");
-            }
-
-            if (frames is null)
-            {
-                throw new CliInputException("--screenshot needs --frames N (the frame to save).");
-            }
-
-            screenshot = CheckScreenshotFile(screenshot);
-        }
-
-        if (autoplay is not null)
-        {
-            if (scene is not null && scene != AutoplayScene)
-            {
-                throw new CliInputException($"--autoplay plays on the farm; it cannot be combined with --scene {scene}.");
-            }
-
-            if (screenshot is not null)
-            {
-                throw new CliInputException("--autoplay cannot be combined with --screenshot.");
-            }
-
-            scene = AutoplayScene;
-        }
-
+        var autoplay = _withScene ? result.GetValue(_autoplay) : null;
         return new GameLaunch
         {
-            Scene = scene,
-            DataDirectory = CheckDataDirectory(result.GetValue(_dataDir)),
-            RemoteConfigFile = CheckRemoteConfig(result.GetValue(_remoteConfig)),
-            FullScreen = fullScreen,
-            Headless = headless,
-            Frames = frames,
-            ScreenshotFile = screenshot,
+            Scene = autoplay is null ? (_withScene ? result.GetValue(_scene) : null) : AutoplayScene,
+            DataDirectory = CreateDataDirectory(result.GetValue(_dataDir)),
+            RemoteConfigFile = result.GetValue(_remoteConfig) is { } config ? Path.GetFullPath(config) : null,
+            FullScreen = result.GetValue(_fullScreen),
+            Headless = result.GetValue(_headless),
+            Frames = result.GetValue(_frames),
+            ScreenshotFile = screenshot is null ? null : Path.GetFullPath(screenshot),
             AutoplaySpins = autoplay,
         };
     }
 
-    private static string? CheckDataDirectory(string? path)
+    private static void CheckScene(OptionResult result)
     {
+        var scene = result.GetValueOrDefault<string?>();
+        if (scene is null)
+        {
+            return;
+        }
+
+        if (string.IsNullOrWhiteSpace(scene))
+        {
+            result.AddError("--scene needs a scene name.");
+        }
+        else if (SceneCatalog.Refusal(scene) is { } refusal)
+        {
+            result.AddError(refusal);
+        }
+    }
+
+    // The pairs are checked on the option that asks for the other, not on the command: a command's
+    // own checks would hide the problems of the options' values.
+    private void CheckHeadless(OptionResult result)
+    {
+        if (!result.GetValueOrDefault<bool>())
+        {
+            return;
+        }
+
+        if (!Given(result, _frames) && !Given(result, _autoplay))
+        {
+            result.AddError("--headless needs --frames N (the number of frames to run), or --autoplay N.");
+        }
+
+        if (result.GetResult(_fullScreen)?.GetValueOrDefault<bool>() == true)
+        {
+            result.AddError("--fullscreen needs a window; it cannot be combined with --headless.");
+        }
+    }
+
+    private void CheckScreenshotNeeds(OptionResult result)
+    {
+        if (result.GetResult(_headless)?.GetValueOrDefault<bool>() == true)
+        {
+            result.AddError("--screenshot saves the window; it cannot be combined with --headless.");
+        }
+        else if (!Given(result, _frames))
+        {
+            result.AddError("--screenshot needs --frames N (the frame to save).");
+        }
+    }
+
+    private void CheckAutoplay(OptionResult result)
+    {
+        if (result.GetResult(_scene)?.GetValueOrDefault<string?>() is { } scene && scene != AutoplayScene)
+        {
+            result.AddError($"--autoplay plays on the farm; it cannot be combined with --scene {scene}.");
+        }
+
+        if (Given(result, _screenshot))
+        {
+            result.AddError("--autoplay cannot be combined with --screenshot.");
+        }
+    }
+
+    private static bool Given(SymbolResult result, Option option) => result.GetResult(option) is { Implicit: false };
+
+    private static void CheckDataDirectory(OptionResult result)
+    {
+        if (PathOf(result, "--data-dir", "a folder") is not var (path, full))
+        {
+            return;
+        }
+
+        if (File.Exists(full))
+        {
+            result.AddError($"--data-dir '{path}' is a file, not a folder.");
+        }
+    }
+
+    private static void CheckRemoteConfig(OptionResult result)
+    {
+        // A missing or unreadable file is not refused here: the remote config then reports a failed fetch.
+        if (PathOf(result, "--remote-config", "a file") is var (path, full) && Directory.Exists(full))
+        {
+            result.AddError($"--remote-config '{path}' is a folder, not a file.");
+        }
+    }
+
+    private static void CheckScreenshotFile(OptionResult result)
+    {
+        if (PathOf(result, "--screenshot", "a file") is not var (path, full))
+        {
+            return;
+        }
+
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            result.AddError($"--screenshot must name a .png file, got '{path}'.");
+        }
+        else if (Directory.Exists(full))
+        {
+            result.AddError($"--screenshot '{path}' is a folder, not a file.");
+        }
+    }
+
+    /// <summary>The path given and its full form; null (with the error added) when it is blank or not a path.</summary>
+    private static (string Path, string Full)? PathOf(OptionResult result, string option, string what)
+    {
+        var path = result.GetValueOrDefault<string?>();
         if (path is null)
         {
             return null;
@@ -116,15 +216,29 @@ public sealed class GameOptions
 
         if (string.IsNullOrWhiteSpace(path))
         {
-            throw new CliInputException("--data-dir needs a folder.");
+            result.AddError($"{option} needs {what}.");
+            return null;
         }
 
-        var full = FullPath(path, "--data-dir");
-        if (File.Exists(full))
+        try
         {
-            throw new CliInputException($"--data-dir '{path}' is a file, not a folder.");
+            return (path, Path.GetFullPath(path));
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            result.AddError($"{option} '{path}' is not a valid path: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string? CreateDataDirectory(string? path)
+    {
+        if (path is null)
+        {
+            return null;
         }
 
+        var full = Path.GetFullPath(path);
         try
         {
             Directory.CreateDirectory(full);
@@ -135,60 +249,5 @@ public sealed class GameOptions
         }
 
         return full;
-    }
-
-    private static string? CheckRemoteConfig(string? path)
-    {
-        if (path is null)
-        {
-            return null;
-        }
-
-        if (string.IsNullOrWhiteSpace(path))
-        {
-            throw new CliInputException("--remote-config needs a file.");
-        }
-
-        // A missing or unreadable file is not refused here: the remote config then reports a failed fetch.
-        var full = FullPath(path, "--remote-config");
-        if (Directory.Exists(full))
-        {
-            throw new CliInputException($"--remote-config '{path}' is a folder, not a file.");
-        }
-
-        return full;
-    }
-
-    private static string CheckScreenshotFile(string path)
-    {
-        if (string.IsNullOrWhiteSpace(path))
-        {
-            throw new CliInputException("--screenshot needs a file.");
-        }
-
-        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-        {
-            throw new CliInputException($"--screenshot must name a .png file, got '{path}'.");
-        }
-
-        var full = FullPath(path, "--screenshot");
-        if (Directory.Exists(full))
-        {
-            throw new CliInputException($"--screenshot '{path}' is a folder, not a file.");
-        }
-
-        return full;
-    }
-
-    private static string FullPath(string path, string option)
-    {
-        try
-        {
-            return Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new CliInputException($"{option} '{path}' is not a valid path: {e.Message}");
-        }
     }
 }

@@ -150,10 +150,9 @@ public static class LotControlFile
             _ => throw new CliInputException($"{where}: \"lotType\" must be a lot type name or value."),
         };
 
-        if (!LotTypeArgument.TryParse(lotTypeText, out var lotType))
+        if (!LotTypeNames.TryParse(lotTypeText, out var lotType))
         {
-            throw new CliInputException(
-                $"{where}: unknown lot type '{lotTypeText}'; valid lot types are {LotTypeArgument.ValidNames} (or their values 0-{(int)Snd_Slot.LotType.Miss}).");
+            throw new CliInputException(LotTypeNames.Unknown($"{where}: ", lotTypeText));
         }
 
         if (weightElement.ValueKind != JsonValueKind.Number || !weightElement.TryGetUInt32(out uint weight))

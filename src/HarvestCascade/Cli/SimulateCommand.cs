@@ -11,30 +11,21 @@ public sealed class SimulateCommand : Command
 
     private readonly CliConsole _console;
 
-    private readonly Option<string> _spins = new("--spins")
+    private readonly SpinOptions _spin;
+
+    private readonly Option<int?> _spins = new("--spins")
     {
         Description = "Number of spins to run.",
+        HelpName = "N",
         Required = true,
+        CustomParser = ValueParsers.PositiveCount("--spins"),
     };
 
-    private readonly Option<string> _seed = new("--seed")
+    private readonly Option<int?> _threads = new("--threads")
     {
-        Description = "Seed of the lottery's generator (worker k uses seed + k); implies one thread unless --threads says otherwise. Default: a fresh secure seed.",
-    };
-
-    private readonly Option<string> _lotType = new("--lot-type")
-    {
-        Description = $"Lot type of every spin, by name or value: {LotTypeArgument.ValidNames}. Default: Random. Ignored with --game.",
-    };
-
-    private readonly Option<string> _lotControl = new(LotControlOption.Name)
-    {
-        Description = LotControlOption.Description,
-    };
-
-    private readonly Option<string> _threads = new("--threads")
-    {
-        Description = "Worker threads (1 to 256), each with its own lottery. Default: all cores, or 1 with --seed.",
+        Description = $"Worker threads (1 to {MaxThreads}), each with its own lottery. Default: all cores, or 1 with --seed.",
+        HelpName = "N",
+        CustomParser = ValueParsers.PositiveCount("--threads", MaxThreads),
     };
 
     private readonly Option<bool> _game = new("--game")
@@ -47,9 +38,7 @@ public sealed class SimulateCommand : Command
     {
         _console = console;
         Add(_spins);
-        Add(_seed);
-        Add(_lotType);
-        Add(_lotControl);
+        _spin = new SpinOptions(this, seedNote: " (worker k uses seed + k); implies one thread unless --threads says otherwise", lotTypeNote: " Ignored with --game.");
         Add(_threads);
         Add(_game);
         SetAction(Execute);
@@ -57,18 +46,13 @@ public sealed class SimulateCommand : Command
 
     private int Execute(ParseResult parseResult)
     {
-        int spins = CliValues.PositiveCount(parseResult.GetValue(_spins), "--spins");
-        ulong? seed = CliValues.Seed(parseResult.GetValue(_seed), "--seed");
-        var lotType = LotTypeArgument.Parse(parseResult.GetValue(_lotType), "--lot-type");
-        string? threadsText = parseResult.GetValue(_threads);
-        int threads = threadsText is not null
-            ? CliValues.PositiveCount(threadsText, "--threads", MaxThreads)
-            : seed is null ? Environment.ProcessorCount : 1;
         var master = MasterDataFiles.LoadMasterPackage();
-        var table = LotControlOption.Resolve(parseResult.GetValue(_lotControl), master);
+        var choice = _spin.Read(parseResult, master);
+        int spins = parseResult.GetValue(_spins)!.Value;
+        int threads = parseResult.GetValue(_threads) ?? (choice.Seed is null ? Environment.ProcessorCount : 1);
         bool game = parseResult.GetValue(_game);
 
-        var settings = new SimulationSettings(spins, seed, lotType, table, threads, game);
+        var settings = new SimulationSettings(spins, choice.Seed, choice.LotType, choice.LotControlTable, threads, game);
         var (chains, stats) = RunWithProgress(settings, master);
 
         var output = _console.Output;

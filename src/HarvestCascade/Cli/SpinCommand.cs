@@ -10,25 +10,13 @@ namespace HarvestCascade.Cli;
 public sealed class SpinCommand : Command
 {
     private readonly CliConsole _console;
+    private readonly SpinOptions _spin;
 
-    private readonly Option<string> _seed = new("--seed")
-    {
-        Description = "Seed of the lottery's generator. Default: a fresh secure seed.",
-    };
-
-    private readonly Option<string> _lotType = new("--lot-type")
-    {
-        Description = $"Lot type of every spin, by name or value: {LotTypeArgument.ValidNames}. Default: Random.",
-    };
-
-    private readonly Option<string> _lotControl = new(LotControlOption.Name)
-    {
-        Description = LotControlOption.Description,
-    };
-
-    private readonly Option<string> _count = new("--count")
+    private readonly Option<int?> _count = new("--count")
     {
         Description = "Spins to decide in a row. Default: 1.",
+        HelpName = "N",
+        CustomParser = ValueParsers.PositiveCount("--count"),
     };
 
     private readonly Option<bool> _tutorial = new("--tutorial")
@@ -40,9 +28,7 @@ public sealed class SpinCommand : Command
         : base("spin", "Decide spins and print each step: the board counts, the kinds cleared and the symbols dropped.")
     {
         _console = console;
-        Add(_seed);
-        Add(_lotType);
-        Add(_lotControl);
+        _spin = new SpinOptions(this);
         Add(_count);
         Add(_tutorial);
         SetAction(Execute);
@@ -50,18 +36,15 @@ public sealed class SpinCommand : Command
 
     private int Execute(ParseResult parseResult)
     {
-        ulong? seed = CliValues.Seed(parseResult.GetValue(_seed), "--seed");
-        var lotType = LotTypeArgument.Parse(parseResult.GetValue(_lotType), "--lot-type");
-        string? countText = parseResult.GetValue(_count);
-        int count = countText is null ? 1 : CliValues.PositiveCount(countText, "--count");
+        var choice = _spin.Read(parseResult, MasterDataFiles.LoadMasterPackage());
+        int count = parseResult.GetValue(_count) ?? 1;
         bool tutorial = parseResult.GetValue(_tutorial);
-        var table = LotControlOption.Resolve(parseResult.GetValue(_lotControl), MasterDataFiles.LoadMasterPackage());
 
-        var slot = SpinRules.CreateSlot(table, seed is ulong s ? new Random(s) : null);
+        var slot = SpinRules.CreateSlot(choice.LotControlTable, choice.Seed is ulong s ? new Random(s) : null);
         var text = new StringBuilder();
         for (int i = 0; i < count; i++)
         {
-            var result = slot.Spin(lotType, tutorial);
+            var result = slot.Spin(choice.LotType, tutorial);
             for (int n = 0; n < result.steps.Count; n++)
             {
                 var step = result.steps[n];

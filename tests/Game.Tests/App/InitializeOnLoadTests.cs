@@ -36,7 +36,7 @@ public sealed class InitializeOnLoadTests : IDisposable
     {
         var method = typeof(InitializeOnLoad).GetMethod(nameof(InitializeOnLoad.OnRuntimeInitialize))!;
 
-        Assert.NotNull(method.GetCustomAttribute<StartupHookAttribute>());
+        Assert.True(method.GetCustomAttribute<StartupHookAttribute>()?.NeedsWorld);
         Assert.True(method.IsStatic);
         Assert.Empty(method.GetParameters());
     }

@@ -18,18 +18,18 @@ public sealed class GameCommandTests : IDisposable
 
     public static TheoryData<string, string> BadArguments => new()
     {
-        { "--headless", "--headless needs --frames N (the number of frames to run), or --autoplay N." },
-        { "--autoplay 0", "--autoplay must be at least 1, got 0." },
-        { "--autoplay 5 --scene Gallery", "--autoplay plays on the farm; it cannot be combined with --scene Gallery." },
-        { "--autoplay 5 --frames 9 --screenshot shot.png", "--autoplay cannot be combined with --screenshot." },
-        { "sandbox --autoplay 5", "Unrecognized command or argument '--autoplay'." },
-        { "--frames 0", "--frames must be at least 1, got 0." },
-        { "--frames ten", "--frames must be a whole number, got 'ten'." },
-        { "--headless --frames 5 --screenshot shot.png", "--screenshot saves the window; it cannot be combined with --headless." },
-        { "--headless --frames 5 --fullscreen", "--fullscreen needs a window; it cannot be combined with --headless." },
-        { "--screenshot shot.png", "--screenshot needs --frames N (the frame to save)." },
-        { "--frames 5 --screenshot shot.jpg", "--screenshot must name a .png file, got 'shot.jpg'." },
-        { "sandbox --scene Gallery", "Unrecognized command or argument '--scene'." },
+        { "--headless", "--headless needs --frames N (the number of frames to run), or --autoplay N. See '--help'." },
+        { "--autoplay 0", "--autoplay must be at least 1, got 0. See '--help'." },
+        { "--autoplay 5 --scene Gallery", "--autoplay plays on the farm; it cannot be combined with --scene Gallery. See '--help'." },
+        { "--autoplay 5 --frames 9 --screenshot shot.png", "--autoplay cannot be combined with --screenshot. See '--help'." },
+        { "sandbox --autoplay 5", "Unrecognized command or argument '--autoplay'. See 'sandbox --help'." },
+        { "--frames 0", "--frames must be at least 1, got 0. See '--help'." },
+        { "--frames ten", "--frames must be a whole number, got 'ten'. See '--help'." },
+        { "--headless --frames 5 --screenshot shot.png", "--screenshot saves the window; it cannot be combined with --headless. See '--help'." },
+        { "--headless --frames 5 --fullscreen", "--fullscreen needs a window; it cannot be combined with --headless. See '--help'." },
+        { "--screenshot shot.png", "--screenshot needs --frames N (the frame to save). See '--help'." },
+        { "--frames 5 --screenshot shot.jpg", "--screenshot must name a .png file, got 'shot.jpg'. See '--help'." },
+        { "sandbox --scene Gallery", "Unrecognized command or argument '--scene'. See 'sandbox --help'." },
     };
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class GameCommandTests : IDisposable
         File.WriteAllText(file, "x");
         var (code, _, error) = Run("--data-dir", file, "--headless", "--frames", "1");
         Assert.Equal(2, code);
-        Assert.Equal($"--data-dir '{file}' is a file, not a folder.", error.TrimEnd());
+        Assert.Equal($"--data-dir '{file}' is a file, not a folder. See '--help'.", error.TrimEnd());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public static class InitializeOnLoad
 {
     public const int TargetFrameRate = 60;
 
-    [StartupHook]
+    [StartupHook(NeedsWorld = true)]
     public static void OnRuntimeInitialize()
     {
         DebugToastDrawer.Initialize();
