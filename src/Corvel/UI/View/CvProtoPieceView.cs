@@ -29,14 +29,7 @@ public class CvProtoPieceView : Behaviour
     public bool autoBlocksRaycast = true;
 
     private CvUniqueCancellationToken? _uniqueToken = new();
-    private RectTransform? _rectTransform;
-    private bool _rectTransformLooked;
-    private Animation? _animation;
-    private bool _animationLooked;
-    private CanvasGroup? _canvasGroup;
-    private bool _canvasGroupLooked;
-    private GfCompositeDisposable? _subscriptions;
-    private bool _isDestroyed;
+    private CvViewParts? _parts;
 
     public UIEvent OnStartShowing { get; } = new();
 
@@ -52,60 +45,16 @@ public class CvProtoPieceView : Behaviour
 
     public bool IsHidden => State == CvProtoPieceState.Hidden;
 
-    public RectTransform? RectTransform
-    {
-        get
-        {
-            if (!_rectTransformLooked)
-            {
-                _rectTransform = GameObject.GetComponent<RectTransform>();
-                _rectTransformLooked = true;
-            }
+    // Made on first use: the object is not attached yet when field initialisers run.
+    private CvViewParts Parts => _parts ??= new CvViewParts(GameObject);
 
-            return _rectTransform;
-        }
-    }
+    public RectTransform? RectTransform => Parts.RectTransform;
 
-    public Animation? Animation
-    {
-        get
-        {
-            if (!_animationLooked)
-            {
-                _animation = GameObject.GetComponent<Animation>();
-                _animationLooked = true;
-            }
+    public Animation? Animation => Parts.Animation;
 
-            return _animation;
-        }
-    }
+    public CanvasGroup? CanvasGroup => Parts.CanvasGroup;
 
-    public CanvasGroup? CanvasGroup
-    {
-        get
-        {
-            if (!_canvasGroupLooked)
-            {
-                _canvasGroup = GameObject.GetComponent<CanvasGroup>();
-                _canvasGroupLooked = true;
-            }
-
-            return _canvasGroup;
-        }
-    }
-
-    public GfCompositeDisposable? Subscriptions
-    {
-        get
-        {
-            if (_subscriptions is null && !_isDestroyed)
-            {
-                _subscriptions = new GfCompositeDisposable();
-            }
-
-            return _subscriptions;
-        }
-    }
+    public GfCompositeDisposable? Subscriptions => Parts.Subscriptions;
 
     public virtual string ViewName => GameObject.Name;
 
@@ -287,10 +236,7 @@ public class CvProtoPieceView : Behaviour
 
     protected sealed override void OnDestroy()
     {
-        _isDestroyed = true;
-        var subscriptions = _subscriptions;
-        _subscriptions = null;
-        subscriptions?.Dispose();
+        Parts.Close();
         var token = _uniqueToken;
         _uniqueToken = null;
         token?.Cancel();

@@ -26,120 +26,31 @@ public abstract class CvProtoRootView : Behaviour
     /// <summary>Rectangles stretched back to the whole screen after the safe area was applied.</summary>
     public RectTransform?[] cancelSafeAreaTargets = Array.Empty<RectTransform?>();
 
-    private RectTransform? _rectTransform;
-    private bool _rectTransformLooked;
-    private Animation? _animation;
-    private bool _animationLooked;
-    private CanvasGroup? _canvasGroup;
-    private bool _canvasGroupLooked;
-    private GfCompositeDisposable? _subscriptions;
-    private bool _isDestroyed;
+    private CvViewParts? _parts;
+
+    // Made on first use: the object is not attached yet when field initialisers run.
+    private CvViewParts Parts => _parts ??= new CvViewParts(GameObject);
 
     public IReadOnlyList<CvProtoPieceView?> ChildViews => childViews;
 
     /// <summary>The object's rectangle transform, looked up once (a missing one is remembered as none).</summary>
-    public RectTransform? RectTransform
-    {
-        get
-        {
-            if (!_rectTransformLooked)
-            {
-                _rectTransform = GameObject.GetComponent<RectTransform>();
-                _rectTransformLooked = true;
-            }
+    public RectTransform? RectTransform => Parts.RectTransform;
 
-            return _rectTransform;
-        }
-    }
+    public Animation? Animation => Parts.Animation;
 
-    public Animation? Animation
-    {
-        get
-        {
-            if (!_animationLooked)
-            {
-                _animation = GameObject.GetComponent<Animation>();
-                _animationLooked = true;
-            }
-
-            return _animation;
-        }
-    }
-
-    public CanvasGroup? CanvasGroup
-    {
-        get
-        {
-            if (!_canvasGroupLooked)
-            {
-                _canvasGroup = GameObject.GetComponent<CanvasGroup>();
-                _canvasGroupLooked = true;
-            }
-
-            return _canvasGroup;
-        }
-    }
+    public CanvasGroup? CanvasGroup => Parts.CanvasGroup;
 
     /// <summary>Handlers a derived view subscribes; made on first access, none once the view is destroyed.</summary>
-    public GfCompositeDisposable? Subscriptions
-    {
-        get
-        {
-            if (_subscriptions is null && !_isDestroyed)
-            {
-                _subscriptions = new GfCompositeDisposable();
-            }
-
-            return _subscriptions;
-        }
-    }
+    public GfCompositeDisposable? Subscriptions => Parts.Subscriptions;
 
     public virtual string ViewName => GameObject.Name;
 
     public abstract bool EnableSafeArea { get; }
 
     /// <summary>Shows every child piece together; the children take their own guard only when <paramref name="useGuard"/>.</summary>
-    public async Task ShowChildrenAsync(bool useGuard)
-    {
-        var tasks = CvCollectionPool<List<Task>, Task>.Get();
-        try
-        {
-            foreach (var child in childViews)
-            {
-                if (!EngineObject.IsNullOrDestroyed(child))
-                {
-                    tasks.Add(child!.ShowAsync(useGuard));
-                }
-            }
+    public Task ShowChildrenAsync(bool useGuard) => ForEachChildAsync(static (child, guard) => child.ShowAsync(guard), useGuard);
 
-            await Task.WhenAll(tasks);
-        }
-        finally
-        {
-            CvCollectionPool<List<Task>, Task>.Release(tasks);
-        }
-    }
-
-    public async Task HideChildrenAsync(bool useGuard)
-    {
-        var tasks = CvCollectionPool<List<Task>, Task>.Get();
-        try
-        {
-            foreach (var child in childViews)
-            {
-                if (!EngineObject.IsNullOrDestroyed(child))
-                {
-                    tasks.Add(child!.HideAsync(useGuard));
-                }
-            }
-
-            await Task.WhenAll(tasks);
-        }
-        finally
-        {
-            CvCollectionPool<List<Task>, Task>.Release(tasks);
-        }
-    }
+    public Task HideChildrenAsync(bool useGuard) => ForEachChildAsync(static (child, guard) => child.HideAsync(guard), useGuard);
 
     /// <summary>Fits the target to the safe area and stretches the cancel targets back out; nothing when <see cref="EnableSafeArea"/> is false.</summary>
     public void ProcessSafeArea()
@@ -190,10 +101,28 @@ public abstract class CvProtoRootView : Behaviour
 
     protected sealed override void OnDestroy()
     {
-        _isDestroyed = true;
-        var subscriptions = _subscriptions;
-        _subscriptions = null;
-        subscriptions?.Dispose();
+        Parts.Close();
         OnDestroyEvent();
+    }
+
+    private async Task ForEachChildAsync(Func<CvProtoPieceView, bool, Task> run, bool useGuard)
+    {
+        var tasks = CvCollectionPool<List<Task>, Task>.Get();
+        try
+        {
+            foreach (var child in childViews)
+            {
+                if (!EngineObject.IsNullOrDestroyed(child))
+                {
+                    tasks.Add(run(child!, useGuard));
+                }
+            }
+
+            await Task.WhenAll(tasks);
+        }
+        finally
+        {
+            CvCollectionPool<List<Task>, Task>.Release(tasks);
+        }
     }
 }

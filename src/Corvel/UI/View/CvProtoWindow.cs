@@ -49,17 +49,7 @@ public class CvProtoWindow : CvProtoRootView
         State = CvProtoWindowState.Showing;
         OnStartShowing.Invoke();
 
-        var tasks = CvCollectionPool<List<Task>, Task>.Get();
-        try
-        {
-            tasks.Add(ShowMainAsync(token));
-            tasks.Add(ShowChildrenAsync(false));
-            await Task.WhenAll(tasks);
-        }
-        finally
-        {
-            CvCollectionPool<List<Task>, Task>.Release(tasks);
-        }
+        await Task.WhenAll(ShowMainAsync(token), ShowChildrenAsync(false));
 
         if (State == CvProtoWindowState.Showing)
         {
@@ -82,17 +72,7 @@ public class CvProtoWindow : CvProtoRootView
         State = CvProtoWindowState.Hiding;
         OnStartHiding.Invoke();
 
-        var tasks = CvCollectionPool<List<Task>, Task>.Get();
-        try
-        {
-            tasks.Add(HideMainAsync(token));
-            tasks.Add(HideChildrenAsync(false));
-            await Task.WhenAll(tasks);
-        }
-        finally
-        {
-            CvCollectionPool<List<Task>, Task>.Release(tasks);
-        }
+        await Task.WhenAll(HideMainAsync(token), HideChildrenAsync(false));
 
         if (State == CvProtoWindowState.Hiding)
         {
