@@ -37,6 +37,10 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From 8-bit components.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the leading '#' optional); anything else is an argument error naming the text.</summary>
+    public static Color FromHex(string hex) =>
+        TryParseHex(hex, out var color) ? color : throw new ArgumentException($"\"{hex}\" is not a colour (#RRGGBB or #RRGGBBAA).", nameof(hex));
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the leading '#' optional).</summary>
     public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {

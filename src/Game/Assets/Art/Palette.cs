@@ -25,6 +25,5 @@ public static class Palette
     public static readonly Color GoldDark = Hex("#C98F12");
 
     /// <summary>A colour from "#RRGGBB" or "#RRGGBBAA"; a bad literal is a programming error.</summary>
-    public static Color Hex(string hex) =>
-        Color.TryParseHex(hex, out var c) ? c : throw new ArgumentException($"'{hex}' is not a colour literal.", nameof(hex));
+    public static Color Hex(string hex) => Color.FromHex(hex);
 }

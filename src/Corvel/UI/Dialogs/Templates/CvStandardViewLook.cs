@@ -60,6 +60,5 @@ public sealed record CvStandardViewLook
     public AudioClip? HideSound { get; init; }
     public AudioClip? ButtonSound { get; init; }
 
-    public static Color Hex(string hex) =>
-        Color.TryParseHex(hex, out var color) ? color : throw new ArgumentException($"\"{hex}\" is not a colour.", nameof(hex));
+    public static Color Hex(string hex) => Color.FromHex(hex);
 }

@@ -24,7 +24,7 @@ public static class BootScene
     public const float SplashHoldSec = 1.2f;
 
     /// <summary>Behind the title's own backdrop; seen only at the edges of a window wider or taller than the design.</summary>
-    public static readonly Color Backdrop = Color.TryParseHex("#F3E3BF", out var c) ? c : Color.White;
+    public static readonly Color Backdrop = Color.FromHex("#F3E3BF");
 
     [StartupHook]
     internal static void RegisterScene()

@@ -27,7 +27,7 @@ internal static class LandingPlaceholderScene
         var text = go.AddComponent<Text>();
         text.Text = Application.ProductName + "\n\n" + Message;
         text.FontSize = 40f;
-        text.Color = Color.TryParseHex("#5A2E0E", out var brown) ? brown : Color.Black;
+        text.Color = Color.FromHex("#5A2E0E");
         text.Alignment = TextAnchor.MiddleCenter;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         new GameObject("Main").AddComponent<Main>();
