@@ -42,7 +42,13 @@ public sealed class DesktopBackend : IPlatformBackend
     public DesktopBackend(DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
+        if (DisplayProbe.FindProblem() is { } noDisplay)
+        {
+            // Asked first: the windowing library does not survive a failed start without a display.
+            throw new InvalidOperationException(noDisplay);
+        }
+
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (options.VSync)
         {
@@ -56,7 +62,9 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");

@@ -37,7 +37,7 @@ public static class Screenshot
             return -1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         var image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image))
         {

@@ -82,6 +82,9 @@ public class CvFirebaseRemoteConfig : IDisposable
         }
     }
 
+    /// <summary>True when the last activated fetch holds a value for <paramref name="key"/>, whatever its text.</summary>
+    public bool HasValue(string key) => TryGet(key, out _);
+
     public long GetLong(string key, long defaultValue) =>
         TryGet(key, out var value) && TryRead(() => value.LongValue, out var result) ? result : defaultValue;
 

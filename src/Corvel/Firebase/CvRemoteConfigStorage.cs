@@ -21,6 +21,8 @@ public class CvRemoteConfigStorage
         _firebase = firebase ?? throw new ArgumentNullException(nameof(firebase));
     }
 
+    public bool HasValue(string key) => _firebase.RemoteConfig.HasValue(key);
+
     public long GetLong(string key, long defaultValue) => _firebase.RemoteConfig.GetLong(key, defaultValue);
 
     public string GetString(string key, string defaultValue) => _firebase.RemoteConfig.GetString(key, defaultValue);

@@ -5,12 +5,19 @@ namespace Engine;
 /// <summary>
 /// The engine's debug log and error log. Messages go to stderr and, once a log file is set, are
 /// appended to it. Listeners (tests, the debug GUI) can observe every entry.
+/// <para>The log file stays below <see cref="MaxLogFileBytes"/>: when a line would take it past the
+/// cap, the file becomes <c>NAME.1</c> (replacing the older copy) and a new file is begun, so one
+/// old copy is kept.</para>
 /// </summary>
 public static class Debug
 {
+    /// <summary>The log file's size cap, one old copy aside.</summary>
+    public const long DefaultMaxLogFileBytes = 1024 * 1024;
+
     private static readonly object Gate = new();
     private static readonly Encoding Utf8NoMark = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     private static string? _logFilePath;
+    private static long _logFileLength = -1;
 
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
@@ -18,12 +25,19 @@ public static class Debug
     /// <summary>When false, plain (non-error) messages are not written to stderr. Errors always are.</summary>
     public static bool EchoInfoToConsole { get; set; } = true;
 
+    /// <summary>The log file's size cap in bytes (tests lower it).</summary>
+    public static long MaxLogFileBytes { get; set; } = DefaultMaxLogFileBytes;
+
+    /// <summary>Where the log file's old copy goes when it is full.</summary>
+    public static string OldLogFilePath(string logFile) => logFile + ".1";
+
     /// <summary>Appends every later entry to this file (created with its folder when missing); null stops it.</summary>
     public static void SetLogFile(string? path)
     {
         lock (Gate)
         {
             _logFilePath = path;
+            _logFileLength = -1;
             if (path is not null)
             {
                 var dir = Path.GetDirectoryName(path);
@@ -47,6 +61,17 @@ public static class Debug
         Write(LogLevel.Exception, exception.ToString());
     }
 
+    /// <summary>
+    /// An entry for the log file and the listeners only, never the console: lines of libraries that
+    /// talk a lot (the windowing library's trace) and belong to the record, not the terminal.
+    /// </summary>
+    public static void LogToFile(LogLevel level, string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        AppendToFile(FormatLine(level, text));
+        MessageLogged?.Invoke(level, text);
+    }
+
     private static void Write(LogLevel level, string text)
     {
         var line = FormatLine(level, text);
@@ -55,25 +80,51 @@ public static class Debug
             Console.Error.WriteLine(line);
         }
 
+        AppendToFile(line);
+        MessageLogged?.Invoke(level, text);
+    }
+
+    private static void AppendToFile(string line)
+    {
         lock (Gate)
         {
-            if (_logFilePath is not null)
+            if (_logFilePath is null)
             {
-                try
+                return;
+            }
+
+            try
+            {
+                var bytes = Utf8NoMark.GetBytes(line + Environment.NewLine);
+                if (_logFileLength < 0)
                 {
-                    File.AppendAllText(_logFilePath, line + Environment.NewLine, Utf8NoMark);
+                    var info = new FileInfo(_logFilePath);
+                    _logFileLength = info.Exists ? info.Length : 0;
                 }
-                catch (IOException)
+
+                if (_logFileLength > 0 && _logFileLength + bytes.Length > MaxLogFileBytes)
                 {
-                    // A full disk or a locked file must not take the game down with it.
+                    File.Move(_logFilePath, OldLogFilePath(_logFilePath), overwrite: true);
+                    _logFileLength = 0;
                 }
-                catch (UnauthorizedAccessException)
+
+                using (var file = new FileStream(_logFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
                 {
+                    file.Write(bytes);
                 }
+
+                _logFileLength += bytes.Length;
+            }
+            catch (IOException)
+            {
+                // A full disk or a locked file must not take the game down with it.
+                _logFileLength = -1;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                _logFileLength = -1;
             }
         }
-
-        MessageLogged?.Invoke(level, text);
     }
 
     private static string FormatLine(LogLevel level, string text)

@@ -11,8 +11,9 @@ namespace Engine;
 /// <para>Each key holds one value of one type; a set of another type replaces value and type. A get
 /// through another type than the stored one returns the caller's default (an int is not read as a
 /// float, a text not as a number), and <see cref="HasKey"/> is true whatever the type.</para>
-/// <para><see cref="Save"/> writes a temporary file next to the store file, flushes it to the disk and
-/// renames it over the old one, so a crash or power loss leaves either the old or the new file. A file
+/// <para><see cref="Save"/> writes a temporary file next to the store file, flushes it to the disk,
+/// renames it over the old one and syncs the folder, so a crash or power loss leaves either the old or
+/// the new file and a finished save stays. A file
 /// that cannot be read when the store opens is moved aside (kept, its name stamped with the time), the
 /// error is logged and the store starts empty.</para>
 /// </summary>
@@ -52,6 +53,9 @@ public sealed class PreferenceStore
     public string FormatName { get; }
 
     internal string TempFilePath => FilePath + ".tmp";
+
+    /// <summary>Syncs the store's folder after the rename; tests watch it here.</summary>
+    internal Action<string> SyncFolder { get; set; } = DirectorySync.Sync;
 
     /// <summary>Tests wrap the temporary file's stream here to make a save fail part-way.</summary>
     internal Func<Stream, Stream>? TempStreamWrapper { get; set; }
@@ -128,6 +132,8 @@ public sealed class PreferenceStore
             TryDelete(TempFilePath);
             throw;
         }
+
+        SyncFolder(Path.GetDirectoryName(FilePath)!);
     }
 
     private void Put(string key, Entry entry)
@@ -164,27 +170,36 @@ public sealed class PreferenceStore
 
         // The old file is complete whenever it exists; a temporary file beside it is an unfinished save.
         TryDelete(TempFilePath);
-        if (TryParse(FilePath, out var entries, out var reason))
+        var parsed = TryParse(FilePath, out var entries, out var reason);
+        foreach (var (key, entry) in entries)
         {
-            foreach (var (key, entry) in entries)
-            {
-                _entries[key] = entry;
-            }
+            _entries[key] = entry;
+        }
 
+        if (parsed && reason.Length == 0)
+        {
             return;
         }
 
+        // One bad entry costs only itself: the readable ones are kept, the whole file is kept aside.
+        var kept = _entries.Count == 0
+            ? "started with no preferences"
+            : $"went on with the {_entries.Count} entries that could be read";
         if (TryMoveAside(FilePath, out var aside))
         {
-            Debug.LogError($"Preferences: could not read {FilePath} ({reason}); kept it as {aside} and started with no preferences.");
+            Debug.LogError($"Preferences: could not read {FilePath} ({reason}); kept it as {aside} and {kept}.");
         }
         else
         {
             _unreadableFileInPlace = true;
-            Debug.LogError($"Preferences: could not read {FilePath} ({reason}) nor move it aside; started with no preferences and will not overwrite it.");
+            Debug.LogError($"Preferences: could not read {FilePath} ({reason}) nor move it aside; {kept} and will not overwrite it.");
         }
     }
 
+    /// <summary>
+    /// Reads the file's entries. False when the file as a whole cannot be read (no entries then); true
+    /// with a <paramref name="reason"/> when only some entries were bad (the others are given).
+    /// </summary>
     private bool TryParse(string path, out List<KeyValuePair<string, Entry>> entries, out string reason)
     {
         entries = new List<KeyValuePair<string, Entry>>();
@@ -192,8 +207,7 @@ public sealed class PreferenceStore
         {
             var bytes = File.ReadAllBytes(path);
             using var doc = JsonDocument.Parse(bytes);
-            ReadDocument(doc.RootElement, entries);
-            reason = string.Empty;
+            reason = ReadDocument(doc.RootElement, entries);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
@@ -204,7 +218,8 @@ public sealed class PreferenceStore
         }
     }
 
-    private void ReadDocument(JsonElement root, List<KeyValuePair<string, Entry>> entries)
+    /// <summary>Fills <paramref name="entries"/> with the readable entries; returns why others were not, or empty.</summary>
+    private string ReadDocument(JsonElement root, List<KeyValuePair<string, Entry>> entries)
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -232,10 +247,22 @@ public sealed class PreferenceStore
         }
 
         var index = 0;
+        var bad = new List<string>();
         foreach (var item in list.EnumerateArray())
         {
-            entries.Add(ReadEntry(item, index++));
+            try
+            {
+                entries.Add(ReadEntry(item, index));
+            }
+            catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+            {
+                bad.Add(ex.Message);
+            }
+
+            index++;
         }
+
+        return string.Join("; ", bad);
     }
 
     private static KeyValuePair<string, Entry> ReadEntry(JsonElement item, int index)

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Corvel.Adjust;
 using Corvel.Core;
 using Engine;
@@ -42,28 +43,52 @@ public static class AdjustDef
     public static string GetAppToken() =>
         Environment.GetEnvironmentVariable(AppTokenVariable)?.Trim() ?? Unscramble(CryptoAppToken);
 
+    /// <summary>The form <see cref="AppSecretVariable"/> takes, for messages (N: a whole number).</summary>
+    public const string AppSecretForm = """{"secretId":N,"info1":N,"info2":N,"info3":N,"info4":N}""";
+
+    private const string AttributionOff = "attribution is off for this run.";
+
+    private static readonly string[] SecretMembers = ["secretId", "info1", "info2", "info3", "info4"];
+
     /// <summary>The app secret: <see cref="AppSecretVariable"/> when set, else the built-in one.</summary>
-    /// <exception cref="FormatException">The secret is not a JSON object of the five members; its text is not repeated.</exception>
+    /// <exception cref="FormatException">The secret is not a JSON object of the five whole-number members; its text is not repeated.</exception>
     public static CvAdjustSecret GetAppSecret()
     {
         var fromEnvironment = Environment.GetEnvironmentVariable(AppSecretVariable);
         var source = fromEnvironment is null ? "The built-in Adjust app secret" : AppSecretVariable;
         var json = fromEnvironment ?? Unscramble(CryptoAppSecret);
+        var problem = $"{source} is not a JSON object with the whole-number members secretId, info1, info2, info3 and info4";
         try
         {
+            // Every member must be there: a missing one would silently pair the token with a zero.
+            using (var document = JsonDocument.Parse(json))
+            {
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Object
+                    || SecretMembers.Any(name => !root.TryGetProperty(name, out var member) || member.ValueKind != JsonValueKind.Number || !member.TryGetInt64(out _)))
+                {
+                    throw new FormatException($"{problem}.");
+                }
+            }
+
             return JsonUtility.FromJson<CvAdjustSecret>(json);
+        }
+        catch (JsonException e)
+        {
+            // The parser's reason may quote the text; keep only where it went wrong.
+            throw new FormatException($"{problem} (line {(e.LineNumber ?? 0) + 1}, column {e.BytePositionInLine ?? 0}).");
         }
         catch (JsonParseException e)
         {
-            // The parser's reason may quote the text; keep only where it went wrong.
-            throw new FormatException(
-                $"{source} is not a JSON object with the whole-number members secretId, info1, info2, info3 and info4 (line {e.Line}, column {e.Column}).");
+            throw new FormatException($"{problem} (line {e.Line}, column {e.Column}).");
         }
     }
 
     /// <summary>
     /// The Adjust settings the load hook adds to the boot configuration: a dummy when the app token is
-    /// empty, otherwise production with the app secret set.
+    /// empty, otherwise production with the app secret set. A token from the environment without a
+    /// secret, or a secret that cannot be read, also gives the dummy, with one warning that names the
+    /// setting and its form: attribution is never started with credentials that do not belong together.
     /// </summary>
     public static CvAdjustConfig CreateConfig()
     {
@@ -73,8 +98,25 @@ public static class AdjustDef
             return new CvAdjustConfig();
         }
 
+        if (Environment.GetEnvironmentVariable(AppTokenVariable) is not null && Environment.GetEnvironmentVariable(AppSecretVariable) is null)
+        {
+            Debug.LogWarning($"{AppTokenVariable} is set but {AppSecretVariable} is not (expected {AppSecretForm}); {AttributionOff}");
+            return new CvAdjustConfig();
+        }
+
+        CvAdjustSecret secret;
+        try
+        {
+            secret = GetAppSecret();
+        }
+        catch (FormatException e)
+        {
+            Debug.LogWarning($"{e.Message} Expected {AppSecretForm}; {AttributionOff}");
+            return new CvAdjustConfig();
+        }
+
         var config = new CvAdjustConfig(appToken, CvAdjustEnvironment.Production);
-        config.SetAppSecret(GetAppSecret());
+        config.SetAppSecret(secret);
         return config;
     }
 

@@ -34,6 +34,13 @@ public static class GameRunner
             PlayerPrefs.Use(null);
         }
 
+        // Before the log is touched: a second game on the folder must leave even the first one's log alone.
+        if (!TryLockDataFolder(console, out var folderLock))
+        {
+            return ExitFailure;
+        }
+
+        using var heldLock = folderLock;
         Debug.SetLogFile(Application.LogFilePath);
         ServiceSettings.Current = new ServiceSettings(Application.PersistentDataPath) { RemoteConfigFile = launch.RemoteConfigFile! };
 
@@ -68,6 +75,7 @@ public static class GameRunner
 
         Application.IsPlaying = true;
         InGameAutoplay? autoplay = null;
+        var saved = true;
         try
         {
             host.World.LoadFirstScene(scene);
@@ -90,8 +98,13 @@ public static class GameRunner
         finally
         {
             Application.NotifyQuitting();
-            PlayerPrefs.Save();
+            saved = TrySaveOnExit(console);
             Application.IsPlaying = false;
+        }
+
+        if (!saved)
+        {
+            return ExitFailure;
         }
 
         if (autoplay is { IsFinished: false })
@@ -112,6 +125,43 @@ public static class GameRunner
         }
 
         return Application.IsQuitRequested ? Application.QuitExitCode : CliApp.ExitOk;
+    }
+
+    private static bool TryLockDataFolder(CliConsole console, out DataFolderLock? held)
+    {
+        var folder = Application.PersistentDataPath;
+        try
+        {
+            if (DataFolderLock.TryAcquire(folder, out held))
+            {
+                return true;
+            }
+
+            console.Error.WriteLine($"The data folder '{folder}' is in use by another {Application.Identity.ProductName}; close that one first, or start with another --data-dir.");
+        }
+        catch (IOException e)
+        {
+            held = null;
+            console.Error.WriteLine($"The data folder '{folder}' cannot be locked for this run: {e.Message}");
+        }
+
+        return false;
+    }
+
+    /// <summary>The last save of the run; a device that refuses it gets one line, not a crash.</summary>
+    private static bool TrySaveOnExit(CliConsole console)
+    {
+        try
+        {
+            PlayerPrefs.Save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogToFile(LogLevel.Error, $"The last save failed: {e}");
+            console.Error.WriteLine($"Progress could not be saved to {PlayerPrefs.Current.FilePath}: {Corvel.Core.CvPlayerStorage.DescribeWriteFailure(e)}.");
+            return false;
+        }
     }
 
     private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)

@@ -191,6 +191,55 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Bad_entries_cost_only_themselves_and_the_file_is_kept_aside_whole()
+    {
+        const string content = """
+            {"format":"prefs-test-preferences","version":1,"entries":[
+              {"key":"coin","type":"int","value":7},
+              {"key":"PlayerData","type":"int","value":"lots"},
+              {"key":"name","type":"string","value":"トマト"},
+              {"key":"rate","type":"float","value":true}]}
+            """;
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal((2, 7, "トマト"), (store.Count, store.GetInt("coin"), store.GetString("name")));
+        Assert.False(store.HasKey("PlayerData"));
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.unreadable-*.json"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("entry 1 (\"PlayerData\") has a bad int value; entry 3 (\"rate\") has a bad float value", error);
+        Assert.EndsWith($"kept it as {aside} and went on with the 2 entries that could be read.", error);
+
+        store.Save();
+        Assert.Equal(7, new PreferenceStore(PrefsPath).GetInt("coin"));
+    }
+
+    [Fact]
+    public void The_folder_is_synced_after_the_rename_so_the_new_file_is_what_it_holds()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        var synced = new List<(string Folder, int Coin)>();
+        store.SyncFolder = folder => synced.Add((folder, new PreferenceStore(PrefsPath).GetInt("coin")));
+        store.SetInt("coin", 5);
+
+        store.Save();
+
+        Assert.Equal([(_folder.Path, 5)], synced);
+    }
+
+    [Fact]
+    public void Syncing_a_real_folder_works_and_a_missing_one_is_an_io_error()
+    {
+        DirectorySync.Sync(_folder.Path);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Throws<IOException>(() => DirectorySync.Sync(_folder.File("missing")));
+        }
+    }
+
+    [Fact]
     public void A_second_unreadable_file_in_the_same_second_gets_its_own_name()
     {
         File.WriteAllText(PrefsPath, "first");

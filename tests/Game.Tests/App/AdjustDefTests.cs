@@ -83,6 +83,42 @@ public sealed class AdjustDefTests : IDisposable
         Assert.Null(error.InnerException);
     }
 
+    [Theory]
+    [InlineData(null, "not json 98765", "HARVEST_ADJUST_APP_SECRET is not a JSON object")]
+    [InlineData(null, """{"secretId":1,"info1":2,"info2":3,"info3":4}""", "HARVEST_ADJUST_APP_SECRET is not a JSON object")]
+    [InlineData("abcdefghijkl", null, "HARVEST_ADJUST_APP_TOKEN is set but HARVEST_ADJUST_APP_SECRET is not")]
+    public void ABadOrMissingSecretTurnsAttributionOffWithOneWarning(string? token, string? secret, string start)
+    {
+        Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, token);
+        Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, secret);
+        var warnings = new List<string>();
+        void OnLogged(LogLevel level, string text)
+        {
+            if (level != LogLevel.Info)
+            {
+                warnings.Add(text);
+            }
+        }
+
+        Debug.MessageLogged += OnLogged;
+        CvAdjustConfig config;
+        try
+        {
+            config = AdjustDef.CreateConfig();
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLogged;
+        }
+
+        Assert.True(config.IsDummy);
+        var warning = Assert.Single(warnings);
+        Assert.StartsWith(start, warning);
+        Assert.Contains(AdjustDef.AppSecretForm, warning);
+        Assert.EndsWith("attribution is off for this run.", warning);
+        Assert.DoesNotContain("98765", warning);
+    }
+
     [Fact]
     public void TheBootSettingIsProductionWithTheSecretOrADummyWithoutAToken()
     {

@@ -21,6 +21,7 @@ public class CvAppService : ApplicationServiceBase
     private CvBootConfig? _bootConfig;
     private IServiceLocator? _locator;
     private List<IDisposable>? _subscriptions;
+    private string? _reportedPolicyVersion;
 
     public CvAppService()
     {
@@ -46,16 +47,35 @@ public class CvAppService : ApplicationServiceBase
     /// <summary>True once <see cref="StartAsync"/> has finished.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// <summary>The remote "privacy_policy_version", or <see cref="DefaultPrivacyPolicyVersion"/> until it is known.</summary>
+    /// <summary>
+    /// The remote "privacy_policy_version", or <see cref="DefaultPrivacyPolicyVersion"/> until it is known.
+    /// A remote value below 1 or one that is not a whole number also reads as the default (logged once
+    /// per value): the stored 0 means "never answered", so a remote 0 would let a new player in unasked.
+    /// </summary>
     public int PrivacyPolicyVersion
     {
         get
         {
-            var version = RemoteConfigStorage?.GetLong(CvRemoteConfigStorage.PrivacyPolicyVersionKey, DefaultPrivacyPolicyVersion)
-                ?? DefaultPrivacyPolicyVersion;
+            if (RemoteConfigStorage is not { } storage || !storage.HasValue(CvRemoteConfigStorage.PrivacyPolicyVersionKey))
+            {
+                return DefaultPrivacyPolicyVersion;
+            }
 
-            // A remote value outside the 32-bit range saturates instead of wrapping to an unrelated version.
-            return (int)Math.Clamp(version, int.MinValue, int.MaxValue);
+            var version = storage.GetLong(CvRemoteConfigStorage.PrivacyPolicyVersionKey, long.MinValue);
+            if (version < DefaultPrivacyPolicyVersion)
+            {
+                var text = storage.GetString(CvRemoteConfigStorage.PrivacyPolicyVersionKey, string.Empty);
+                if (text != _reportedPolicyVersion)
+                {
+                    _reportedPolicyVersion = text;
+                    Engine.Debug.LogWarning($"Remote config: \"{CvRemoteConfigStorage.PrivacyPolicyVersionKey}\" is \"{text}\", not a version of 1 or more; using {DefaultPrivacyPolicyVersion}.");
+                }
+
+                return DefaultPrivacyPolicyVersion;
+            }
+
+            // A remote value above the 32-bit range saturates instead of wrapping to an unrelated version.
+            return (int)Math.Min(version, int.MaxValue);
         }
     }
 

@@ -68,6 +68,66 @@ public static class CvPlayerStorage
         return container is Container<T> typed ? typed.GetValue() : new T();
     }
 
+    /// <summary>
+    /// The stored text of a record key not yet read this run; false when the key is cached already (its
+    /// value was read fine) or not stored as text.
+    /// </summary>
+    public static bool TryGetStoredText<T>(CvPlayerStorageKey<T> key, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Containers.ContainsKey(key) || PlayerPrefs.Current.GetKind(key.Key) != PreferenceValueKind.String)
+        {
+            text = string.Empty;
+            return false;
+        }
+
+        text = PlayerPrefs.GetString(key.Key);
+        return true;
+    }
+
+    /// <summary>
+    /// Moves a stored value that cannot be used out of the way: its text goes to a file of its own in
+    /// the store's folder (stamped with the time, never overwriting), the key is deleted, and the
+    /// reason is logged. Returns the file, or null when it could not be written (the key is deleted
+    /// all the same, so the game can go on).
+    /// </summary>
+    public static string? KeepAside(ICvPlayerStorageKey key, string reason)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var text = PlayerPrefs.Current.GetKind(key.Key) == PreferenceValueKind.String ? PlayerPrefs.GetString(key.Key) : null;
+        var folder = Path.GetDirectoryName(PlayerPrefs.Current.FilePath) ?? ".";
+        string? kept = null;
+        if (text is not null)
+        {
+            var stem = string.Concat(key.Key.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            for (var n = 0; n < 100 && kept is null; n++)
+            {
+                var path = Path.Combine(folder, $"{stem}.unreadable-{stamp}{(n == 0 ? string.Empty : "-" + n)}.json");
+                try
+                {
+                    using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                    file.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                    file.Flush(flushToDisk: true);
+                    kept = path;
+                }
+                catch (IOException) when (File.Exists(path))
+                {
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    break;
+                }
+            }
+        }
+
+        Delete(key);
+        Debug.LogError(kept is null
+            ? $"Player storage: \"{key.Key}\" could not be read ({reason}) nor kept aside; started it afresh."
+            : $"Player storage: \"{key.Key}\" could not be read ({reason}); kept it as {kept} and started it afresh.");
+        return kept;
+    }
+
     /// <summary>Puts the value in the cache; the store sees it at the next <see cref="Save"/>.</summary>
     public static void Set<T>(CvPlayerStorageKey<T> key, T value)
     {
@@ -84,7 +144,17 @@ public static class CvPlayerStorage
         }
     }
 
-    /// <summary>Stores every cached value, changed or not, then flushes the store once.</summary>
+    /// <summary>
+    /// Why the last <see cref="Save"/> could not write to the device (a short reason for the player), or
+    /// null when it did. Values stay cached meanwhile, so the next save writes them all.
+    /// </summary>
+    public static string? SaveError { get; private set; }
+
+    /// <summary>
+    /// Stores every cached value, changed or not, then flushes the store once. A device that refuses the
+    /// write (no space, no permission, the file's place taken) does not stop the game: the reason is
+    /// logged once and kept in <see cref="SaveError"/> until a later save succeeds.
+    /// </summary>
     public static void Save()
     {
         foreach (var container in Containers.Values)
@@ -92,7 +162,41 @@ public static class CvPlayerStorage
             container.Store();
         }
 
-        PlayerPrefs.Save();
+        try
+        {
+            PlayerPrefs.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var reason = DescribeWriteFailure(e);
+            if (reason != SaveError)
+            {
+                Debug.LogError($"Player storage: could not save to {PlayerPrefs.Current.FilePath}: {e.Message}");
+            }
+
+            SaveError = reason;
+            return;
+        }
+
+        if (SaveError is not null)
+        {
+            Debug.Log($"Player storage: saving to {PlayerPrefs.Current.FilePath} works again.");
+            SaveError = null;
+        }
+    }
+
+    /// <summary>A short reason for a failed write, in the player's terms.</summary>
+    public static string DescribeWriteFailure(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        const int DiskFull = 28;
+        const int DiskFullWindows = unchecked((int)0x80070070);
+        return error switch
+        {
+            UnauthorizedAccessException => "no permission to write to the data folder",
+            IOException io when (io.HResult & 0xFFFF) == DiskFull || io.HResult == DiskFullWindows => "the disk is full",
+            _ => error.Message,
+        };
     }
 
     public static SaveScope GetSaveScope() => default;
@@ -110,7 +214,11 @@ public static class CvPlayerStorage
     public static int BoolToInt(bool value) => value ? 1 : 0;
 
     /// <summary>Drops the whole cache, as a new process would start; for tests that simulate a restart.</summary>
-    internal static void ResetCache() => Containers.Clear();
+    internal static void ResetCache()
+    {
+        Containers.Clear();
+        SaveError = null;
+    }
 
     /// <summary>Builds the container for the key from the store, chosen by the key's exact type.</summary>
     private static IContainer CreateContainer<T>(CvPlayerStorageKey<T> key)

@@ -54,6 +54,7 @@ public static class BootScene
             GameObject.DontDestroyOnLoad(toasts);
         }
 
+        NoticeOverlay.Ensure();
         var controller = new GameObject("BootScene");
         var scene = controller.AddComponent<CvBootScene>();
         scene.eventSystemTemplate = EventSystemTemplate;

@@ -86,7 +86,11 @@ public sealed class InGameScene : CvMainSceneBase
         var slot = SpinRules.CreateSlot(master.LotControlTable, slotRandom);
         var coinCalculator = new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, coinRandom);
         theBoard.SetReelMarkerPosition(backgroundUI.GetReelMarkerPosition());
-        var playerData = PlayerData.Create(maxEnergy);
+        var playerData = PlayerData.Load(maxEnergy, out var keptAside);
+        if (keptAside is not null)
+        {
+            NoticeOverlay.Ensure().ShowNews($"Your saved farm could not be read, so a new one was started. The old record is kept in {keptAside}");
+        }
         _context = new InGameContext(inGameUI, backgroundUI, theBoard, slot, coinCalculator, playerData);
     }
 

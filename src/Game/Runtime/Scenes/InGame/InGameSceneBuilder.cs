@@ -77,6 +77,7 @@ public static class InGameSceneBuilder
     private static void Build()
     {
         EnsureResources();
+        NoticeOverlay.Ensure();
         if (LayerMask.LayerToName(EffectLayer).Length == 0)
         {
             LayerMask.SetLayerName(EffectLayer, EffectLayerName);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Corvel.Core;
 using Engine;
 
@@ -12,7 +13,8 @@ namespace Runtime.Scenes.InGame;
 /// <remarks>
 /// Arithmetic never fails: energy use stops at 0, additions stop at the 32-bit maximum instead of
 /// wrapping (a wrap would throw away a fortune), and a stamp later than now (the device clock was
-/// set back) recovers nothing until the clock has caught up.
+/// set back while playing) recovers nothing until the clock has caught up; one found when the record
+/// is read is brought back to now.
 /// </remarks>
 public sealed class PlayerData
 {
@@ -56,7 +58,11 @@ public sealed class PlayerData
 
     public bool IsFinishedTutorial => _isFinishedTutorial;
 
-    /// <summary>The stored record, or a new one with full energy; either way capped at <paramref name="maxEnergy"/>.</summary>
+    /// <summary>
+    /// The stored record, or a new one with full energy; either way capped at <paramref name="maxEnergy"/>.
+    /// A stored stamp later than now (the clock was set back since) is brought back to now, so a player
+    /// at 0 energy does not wait out the size of the clock change.
+    /// </summary>
     /// <exception cref="JsonParseException">The stored record is unreadable (see the player storage).</exception>
     public static PlayerData Create(uint maxEnergy)
     {
@@ -69,7 +75,75 @@ public sealed class PlayerData
         };
         data._maxEnergy = maxEnergy;
         data._recoveryCalculator = new RecoveryCalculator();
+        var now = CvTime.NowUnixTime;
+        if (data._energyLastUpdateAt > now)
+        {
+            data._energyLastUpdateAt = now;
+        }
+
         return data;
+    }
+
+    /// <summary>
+    /// <see cref="Create"/> for the play screen: a stored record of the wrong shape (not JSON, wrong
+    /// types, numbers out of range or with fractions, a negative stamp) does not stop the game. It is
+    /// kept aside in the data folder (<paramref name="keptAside"/> names the file), and the player
+    /// starts with a new record; the store's other entries stay as they are.
+    /// </summary>
+    public static PlayerData Load(uint maxEnergy, out string? keptAside)
+    {
+        keptAside = null;
+        var problem = CvPlayerStorage.TryGetStoredText(StorageKey, out var text) ? FindShapeProblem(text) : null;
+        if (problem is null)
+        {
+            try
+            {
+                return Create(maxEnergy);
+            }
+            catch (JsonParseException e)
+            {
+                problem = e.Message;
+            }
+        }
+
+        keptAside = CvPlayerStorage.KeepAside(StorageKey, problem);
+        return Create(maxEnergy);
+    }
+
+    /// <summary>Why <paramref name="json"/> is not a stored record, or null when it is one.</summary>
+    internal static string? FindShapeProblem(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return $"the record is {root.ValueKind.ToString().ToLowerInvariant()}, not an object";
+            }
+
+            foreach (var member in root.EnumerateObject())
+            {
+                var value = member.Value;
+                var fits = member.Name switch
+                {
+                    nameof(_coin) or nameof(_energy) => value.ValueKind == JsonValueKind.Number && value.TryGetUInt32(out _),
+                    nameof(_energyLastUpdateAt) => value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var stamp) && stamp >= 0,
+                    nameof(_isFinishedTutorial) => value.ValueKind is JsonValueKind.True or JsonValueKind.False,
+                    _ => true,
+                };
+                if (!fits)
+                {
+                    return $"{member.Name} is {value.GetRawText()}";
+                }
+            }
+
+            return null;
+        }
+        catch (JsonException)
+        {
+            return "the record is not JSON";
+        }
     }
 
     public static void Delete() => CvPlayerStorage.Delete(StorageKey);

@@ -47,6 +47,52 @@ public sealed class BootFlowTests
         Assert.Empty(run.Errors);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("null")]
+    [InlineData("\"\"")]
+    [InlineData("-4")]
+    [InlineData("\"two\"")]
+    [InlineData("1.5")]
+    public void A_remote_policy_version_below_one_or_unreadable_still_asks_a_new_player_and_stores_version_one(string remote)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hc-boot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, Services.ServiceSettings.RemoteConfigFileName), $$"""{ "privacy_policy_version": {{remote}} }""");
+        var warnings = new List<string>();
+        void OnLogged(Engine.LogLevel level, string text)
+        {
+            if (level == Engine.LogLevel.Warning && text.Contains("privacy_policy_version"))
+            {
+                warnings.Add(text);
+            }
+        }
+
+        Engine.Debug.MessageLogged += OnLogged;
+        try
+        {
+            using var run = new BootFlowFixture(folder);
+            var controller = run.Scene.ConsentDialogController!;
+            run.StepUntil(() => BootFlowFixture.IsOnScreen(controller.Dialog));
+            Assert.Null(run.StoredInt(VersionKey));
+            Assert.DoesNotContain("opt_in", run.AnalyticsEventNames());
+
+            var consent = (CvStandardConsentDialog)controller.Dialog!;
+            run.Tap(consent.confirmButton);
+            run.Tap(consent.submitButton);
+            run.StepUntil(() => BootFlowFixture.AcceptsTouches(run.Title));
+
+            Assert.Equal(1, run.StoredInt(VersionKey));
+            Assert.Empty(run.Errors);
+        }
+        finally
+        {
+            Engine.Debug.MessageLogged -= OnLogged;
+        }
+
+        Assert.Single(warnings);
+    }
+
     [Fact]
     public void A_second_start_shows_no_dialog_and_lands_the_title()
     {

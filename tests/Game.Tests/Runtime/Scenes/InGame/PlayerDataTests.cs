@@ -199,6 +199,90 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(1800, data.RecoveryTime());
     }
 
+    [Fact]
+    public void AStampLaterThanNowIsBroughtBackToNowWhenTheRecordIsRead()
+    {
+        var data = RecordAt(0);
+        data.Save();
+        _now = T - 6 * 3600;
+        Restart();
+
+        var read = PlayerData.Create(30);
+
+        Assert.Equal(_now, read.EnergyLastUpdateAt);
+        Assert.Equal(1800, read.RecoveryTime());
+        _now += 1800;
+        Assert.Equal(5u, read.CalculatedEnergy());
+    }
+
+    public static TheoryData<string, string> BadRecords => new()
+    {
+        { "not json at all", "the record is not JSON" },
+        { "null", "the record is null, not an object" },
+        { "[1,2]", "the record is array, not an object" },
+        { """{"_coin":-5,"_energy":3}""", "_coin is -5" },
+        { """{"_coin":1.5}""", "_coin is 1.5" },
+        { """{"_energy":4294967296}""", "_energy is 4294967296" },
+        { """{"_energy":"full"}""", "_energy is \"full\"" },
+        { """{"_coin":null}""", "_coin is null" },
+        { """{"_isFinishedTutorial":1}""", "_isFinishedTutorial is 1" },
+        { """{"_energyLastUpdateAt":-9223372036854775808}""", "_energyLastUpdateAt is -9223372036854775808" },
+        { """{"_energyLastUpdateAt":9223372036854775808}""", "_energyLastUpdateAt is 9223372036854775808" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void ARecordOfTheWrongShapeIsKeptAsideAndAFreshOneStartsWhileTheOtherEntriesStay(string stored, string reason)
+    {
+        PlayerPrefs.SetString("PlayerData", stored);
+        PlayerPrefs.SetInt("Common/PrivacyPolicyVersion", 3);
+        PlayerPrefs.Save();
+        Restart();
+        var errors = new List<string>();
+        void OnLogged(LogLevel level, string text)
+        {
+            if (level == LogLevel.Error)
+            {
+                errors.Add(text);
+            }
+        }
+
+        Debug.MessageLogged += OnLogged;
+        PlayerData data;
+        string? kept;
+        try
+        {
+            data = PlayerData.Load(30, out kept);
+        }
+        finally
+        {
+            Debug.MessageLogged -= OnLogged;
+        }
+
+        Assert.Equal((0u, 30u, false), (data.Coin, data.CalculatedEnergy(), data.IsFinishedTutorial));
+        Assert.NotNull(kept);
+        Assert.Equal(_folder, Path.GetDirectoryName(kept));
+        Assert.Equal(stored, File.ReadAllText(kept));
+        Assert.Contains($"(\"PlayerData\" could not be read ({reason}); kept it as {kept}", Assert.Single(errors).Replace("Player storage: ", "("));
+
+        data.Save();
+        Restart();
+        Assert.Equal(3, PlayerPrefs.GetInt("Common/PrivacyPolicyVersion"));
+        Assert.Equal(30u, PlayerData.Load(30, out var keptAgain).CalculatedEnergy());
+        Assert.Null(keptAgain);
+    }
+
+    [Fact]
+    public void AGoodRecordAndTheEdgesOfItsRangesLoadAsTheyAre()
+    {
+        PlayerPrefs.SetString("PlayerData", """{"_coin":4294967295,"_energy":0,"_energyLastUpdateAt":1,"_isFinishedTutorial":true,"_extra":"ignored"}""");
+
+        var data = PlayerData.Load(30, out var kept);
+
+        Assert.Null(kept);
+        Assert.Equal((4294967295u, true, 1L), (data.Coin, data.IsFinishedTutorial, data.EnergyLastUpdateAt));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]

@@ -45,7 +45,25 @@ public sealed class ResultState : StateBase
         Context.InGameUI.UpdateEnergy(player.CalculatedEnergy(), player.MaxEnergy, player.RecoveryTime());
     }
 
+    /// <summary>
+    /// Plays the spin out; an error on the way (a broken effect, a view gone missing) is logged and the
+    /// screen goes back to idle, so the player can spin again. What the spin credited up to there stays.
+    /// </summary>
     private async Task PlayOutAsync(InGameContext context, SpinRules.Decision spin)
+    {
+        try
+        {
+            await PlayOutStepsAsync(context, spin);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Engine.Debug.LogException(e);
+            context.InGameUI.HideBarrels();
+            ChangeState(StateNameId.Idle);
+        }
+    }
+
+    private async Task PlayOutStepsAsync(InGameContext context, SpinRules.Decision spin)
     {
         var board = context.Board;
         var ui = context.InGameUI;

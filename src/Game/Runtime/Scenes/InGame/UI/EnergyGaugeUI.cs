@@ -31,8 +31,8 @@ public sealed class EnergyGaugeUI : Behaviour
     }
 
     /// <summary>
-    /// The time until the next refill as minutes and seconds; blank when nothing is pending. Hours
-    /// are not shown: a refill never lies more than one recovery period ahead.
+    /// The time until the next refill as minutes and seconds, or hours, minutes and seconds from an
+    /// hour on (a clock set back during play can make a wait that long); blank when nothing is pending.
     /// </summary>
     public void SetRefreshSec(long sec)
     {
@@ -49,7 +49,18 @@ public sealed class EnergyGaugeUI : Behaviour
             return;
         }
 
-        var span = TimeSpan.FromSeconds(sec);
-        refreshText.Text = string.Format(CultureInfo.CurrentCulture, "5 harvests in : {0:mm}:{1:ss}", span, span);
+        refreshText.Text = "5 harvests in : " + FormatWait(sec);
+    }
+
+    /// <summary>"M:SS" under an hour (minutes two digits), "H:MM:SS" from an hour on; hours are never wrapped.</summary>
+    public static string FormatWait(long sec)
+    {
+        var s = Math.Max(sec, 0);
+        var hours = s / 3600;
+        var minutes = s / 60 % 60;
+        var seconds = s % 60;
+        return hours > 0
+            ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", hours, minutes, seconds)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
     }
 }

@@ -24,10 +24,13 @@ public sealed class EnergyGaugeUITests
     [InlineData(1800L, "5 harvests in : 30:00")]
     [InlineData(61L, "5 harvests in : 01:01")]
     [InlineData(1L, "5 harvests in : 00:01")]
-    [InlineData(3725L, "5 harvests in : 02:05")]
+    [InlineData(3599L, "5 harvests in : 59:59")]
+    [InlineData(3600L, "5 harvests in : 1:00:00")]
+    [InlineData(3725L, "5 harvests in : 1:02:05")]
+    [InlineData(90061L, "5 harvests in : 25:01:01")]
     [InlineData(0L, "")]
     [InlineData(-30L, "")]
-    public void The_countdown_shows_minutes_and_seconds_and_is_blank_when_nothing_is_due(long seconds, string text)
+    public void The_countdown_shows_minutes_and_seconds_hours_from_an_hour_on_and_is_blank_when_nothing_is_due(long seconds, string text)
     {
         using var f = new HudFixture();
         f.Hud.UpdateEnergy(10, 30, seconds);

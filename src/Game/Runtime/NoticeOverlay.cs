@@ -1,0 +1,85 @@
+using System.Numerics;
+using Assets.Templates;
+using Common;
+using Corvel.Core;
+using Corvel.UI;
+using Engine;
+using Engine.UI;
+using Ostrel.Core;
+
+namespace Runtime;
+
+/// <summary>
+/// The run's own notices, over every scene and kept across scene loads: "Progress can't be saved"
+/// while the player storage cannot write (hidden again once a save goes through), and one-off news
+/// such as where an unreadable record was kept. Made by the first scene that needs it.
+/// </summary>
+public sealed class NoticeOverlay : GfComponentSingleton<NoticeOverlay>
+{
+    /// <summary>Above the play screen's and the boot's canvases and dialogs.</summary>
+    public const int SortingOrder = 100;
+
+    /// <summary>How long a one-off notice stays up.</summary>
+    public const float NewsSec = 12f;
+
+    public const string SaveProblemPrefix = "Progress can't be saved: ";
+
+    internal ScreenNotice saveNotice = null!;
+    internal ScreenNotice newsNotice = null!;
+
+    private string? _shownSaveError;
+
+    public ScreenNotice SaveNotice => saveNotice;
+
+    public ScreenNotice NewsNotice => newsNotice;
+
+    /// <summary>The live overlay, made (and kept across scene loads) when there is none yet.</summary>
+    public static NoticeOverlay Ensure()
+    {
+        if (Instance is { } live)
+        {
+            return live;
+        }
+
+        var go = new GameObject("NoticeOverlay", typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = SortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(CvUIDef.ScreenWidth, CvUIDef.ScreenHeight);
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        var design = UiParts.DesignArea("Design", canvas.RectTransform);
+
+        // Under the play screen's top band, clear of the board's payout sign.
+        var save = NoticeTemplates.Create("SaveNotice", design, 375f, 236f, 680f);
+        var news = NoticeTemplates.Create("NewsNotice", design, 375f, 318f, 680f, 84f);
+        var overlay = go.AddComponent<NoticeOverlay>();
+        overlay.saveNotice = save;
+        overlay.newsNotice = news;
+        GameObject.DontDestroyOnLoad(go);
+        return overlay;
+    }
+
+    /// <summary>Shows <paramref name="message"/> for <see cref="NewsSec"/> seconds.</summary>
+    public void ShowNews(string message) => newsNotice.Show(message, NewsSec);
+
+    protected override void Update()
+    {
+        // Read each frame rather than subscribed, so a failure before the overlay existed is shown too.
+        var error = CvPlayerStorage.SaveError;
+        if (ReferenceEquals(error, _shownSaveError))
+        {
+            return;
+        }
+
+        _shownSaveError = error;
+        if (error is null)
+        {
+            saveNotice.Hide();
+        }
+        else
+        {
+            saveNotice.Show(SaveProblemPrefix + error);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Engine.Desktop;
+
+namespace Engine.Desktop.Tests;
+
+public sealed class DisplayProbeTests
+{
+    public static TheoryData<string?, string?, bool?, string?> Cases => new()
+    {
+        { ":1", null, true, null },
+        { ":1", "wayland-0", true, null },
+        { null, null, null, "No display found: DISPLAY and WAYLAND_DISPLAY are not set; " },
+        { " ", "", null, "No display found: DISPLAY and WAYLAND_DISPLAY are not set; " },
+        { null, "wayland-0", null, "No X display found: WAYLAND_DISPLAY is set but DISPLAY is not (the game needs XWayland); " },
+        { ":42", null, false, "No display found: DISPLAY ':42' does not answer; " },
+        { ":42", null, null, "No display found: the X11 client library (libX11) is missing, so DISPLAY ':42' cannot be reached; " },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_missing_or_silent_display_is_one_line_that_says_how_to_run_anyway(string? display, string? wayland, bool? answers, string? start)
+    {
+        var asked = new List<string>();
+        var problem = DisplayProbe.FindX11Problem(
+            name => name switch { "DISPLAY" => display, "WAYLAND_DISPLAY" => wayland, _ => null },
+            d =>
+            {
+                asked.Add(d);
+                return answers;
+            });
+
+        if (start is null)
+        {
+            Assert.Null(problem);
+            Assert.Equal([display!], asked);
+            return;
+        }
+
+        Assert.NotNull(problem);
+        Assert.StartsWith(start, problem);
+        Assert.EndsWith(DisplayProbe.XvfbHint + ".", problem);
+        Assert.DoesNotContain('\n', problem);
+    }
+}

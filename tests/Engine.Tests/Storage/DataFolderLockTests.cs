@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Tests.Fixtures;
+
+namespace Engine.Tests.Storage;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Only_one_holder_at_a_time_and_the_folder_is_free_again_once_released()
+    {
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var first));
+        using (first)
+        {
+            Assert.False(DataFolderLock.TryAcquire(_folder.Path, out var second));
+            Assert.Null(second);
+            Assert.Equal(Path.Combine(_folder.Path, DataFolderLock.FileName), first!.FilePath);
+        }
+
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var again));
+        again!.Dispose();
+        Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(again.FilePath).Trim());
+    }
+
+    [Fact]
+    public void A_missing_folder_is_made_and_a_folder_in_the_lock_files_place_is_an_error()
+    {
+        var nested = Path.Combine(_folder.Path, "a", "b");
+        Assert.True(DataFolderLock.TryAcquire(nested, out var held));
+        held!.Dispose();
+
+        var blocked = Path.Combine(_folder.Path, "blocked");
+        Directory.CreateDirectory(Path.Combine(blocked, DataFolderLock.FileName));
+        Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(blocked, out _));
+    }
+}
