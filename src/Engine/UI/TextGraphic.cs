@@ -129,7 +129,8 @@ public abstract class TextGraphic : MaskableGraphic
         {
             EnsureParsed();
             var scratch = new TextLayout();
-            scratch.Build(_shown, _styles, _fontSize, _bold, _lineSpacing, Measurer, new Rect(0, 0, float.PositiveInfinity, float.PositiveInfinity), TextAnchor.UpperLeft, wrap: false, truncate: false);
+            scratch.Build(_shown, _styles, new TextLayoutSettings(_fontSize, _bold, _lineSpacing, TextAnchor.UpperLeft, Wrap: false, Truncate: false),
+                Measurer, new Rect(0, 0, float.PositiveInfinity, float.PositiveInfinity));
             return scratch.Width;
         }
     }
@@ -142,7 +143,8 @@ public abstract class TextGraphic : MaskableGraphic
             EnsureParsed();
             var r = RectTransform.Rect;
             var scratch = new TextLayout();
-            scratch.Build(_shown, _styles, _fontSize, _bold, _lineSpacing, Measurer, new Rect(0, 0, r.Width, float.PositiveInfinity), TextAnchor.UpperLeft, _horizontalOverflow == HorizontalWrapMode.Wrap, truncate: false);
+            scratch.Build(_shown, _styles, new TextLayoutSettings(_fontSize, _bold, _lineSpacing, TextAnchor.UpperLeft, Wrap: _horizontalOverflow == HorizontalWrapMode.Wrap, Truncate: false),
+                Measurer, new Rect(0, 0, r.Width, float.PositiveInfinity));
             return scratch.Height;
         }
     }
@@ -279,7 +281,9 @@ public abstract class TextGraphic : MaskableGraphic
         _layoutDirty = false;
         _layoutRect = rect;
         _measurerVersion = version;
-        _layout.Build(_shown, _styles, _fontSize, _bold, _lineSpacing, measurer, rect, _alignment, _horizontalOverflow == HorizontalWrapMode.Wrap, _verticalOverflow == VerticalWrapMode.Truncate);
+        var settings = new TextLayoutSettings(_fontSize, _bold, _lineSpacing, _alignment,
+            Wrap: _horizontalOverflow == HorizontalWrapMode.Wrap, Truncate: _verticalOverflow == VerticalWrapMode.Truncate);
+        _layout.Build(_shown, _styles, settings, measurer, rect);
     }
 
     /// <summary>Re-reads tags after the rich-text switch of a derived control changed.</summary>

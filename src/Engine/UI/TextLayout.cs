@@ -26,8 +26,19 @@ internal sealed class TextLayout
         public float Height;
     }
 
+    private static readonly List<TextStyleSpan> s_noStyles = new();
+
     private readonly List<Run> _runs = new();
     private readonly List<Line> _lines = new();
+
+    // What the build in progress lays out, and the line it is filling.
+    private string _text = string.Empty;
+    private List<TextStyleSpan> _styles = s_noStyles;
+    private TextLayoutSettings _settings;
+    private ITextMeasurer? _measurer;
+    private int _lineStart;
+    private float _lineWidth;
+    private bool _lineHasWord;
 
     public List<Run> Runs => _runs;
 
@@ -41,20 +52,10 @@ internal sealed class TextLayout
 
     /// <summary>
     /// Lays out <paramref name="text"/> with <paramref name="styles"/> (spans covering it in order)
-    /// in <paramref name="rect"/>: lines break at its width when <paramref name="wrap"/> is set, and
-    /// lines below its bottom are dropped when <paramref name="truncate"/> is set.
+    /// in <paramref name="rect"/>: lines break at its width when the settings wrap, and lines below
+    /// its bottom are dropped when they truncate.
     /// </summary>
-    public void Build(
-        string text,
-        List<TextStyleSpan> styles,
-        float baseSize,
-        bool baseBold,
-        float lineSpacing,
-        ITextMeasurer measurer,
-        Rect rect,
-        TextAnchor alignment,
-        bool wrap,
-        bool truncate)
+    public void Build(string text, List<TextStyleSpan> styles, in TextLayoutSettings settings, ITextMeasurer measurer, Rect rect)
     {
         _runs.Clear();
         _lines.Clear();
@@ -65,104 +66,134 @@ internal sealed class TextLayout
             return;
         }
 
-        var maxWidth = wrap ? rect.Width : float.PositiveInfinity;
-        var lineStart = 0;
-        var lineWidth = 0f;
-        var lineHasWord = false;
+        _text = text;
+        _styles = styles;
+        _settings = settings;
+        _measurer = measurer;
+        try
+        {
+            BreakIntoLines(settings.Wrap ? rect.Width : float.PositiveInfinity);
+            Place(rect, settings.Alignment, settings.Truncate, settings.LineSpacing, measurer);
+        }
+        finally
+        {
+            // The layout outlives the build: keep no text or measurer alive through it.
+            _text = string.Empty;
+            _styles = s_noStyles;
+            _measurer = null;
+        }
+    }
 
-        // Walk words, spaces and line breaks; a word is measured whole, across style changes.
+    /// <summary>Walks words, spaces and line breaks; a word is measured whole, across style changes.</summary>
+    private void BreakIntoLines(float maxWidth)
+    {
+        StartLine();
         var styleIndex = 0;
         var i = 0;
-        while (i < text.Length)
+        while (i < _text.Length)
         {
-            while (styleIndex < styles.Count - 1 && i >= styles[styleIndex].Start + styles[styleIndex].Length)
-            {
-                styleIndex++;
-            }
-
-            var ch = text[i];
+            styleIndex = StyleAt(_styles, i, styleIndex);
+            var ch = _text[i];
             if (ch == '\n')
             {
-                EndLine(text, lineStart, baseSize, lineSpacing, measurer, trimTrailingSpaces: false);
-                lineStart = _runs.Count;
-                lineWidth = 0f;
-                lineHasWord = false;
+                BreakLine(trimTrailingSpaces: false);
                 i++;
-                continue;
             }
-
-            if (IsSpace(ch))
+            else if (IsSpace(ch))
             {
-                var end = SpaceEnd(text, i, styles[styleIndex]);
-                if (lineHasWord || _lines.Count == 0 || LastBreakWasHard(text, i))
-                {
-                    lineWidth += Append(text, i, end - i, styleIndex, styles, baseSize, baseBold, measurer, lineWidth);
-                }
-
-                i = end;
-                continue;
-            }
-
-            // A word may cross style spans: measure it whole before placing it.
-            var wordEnd = i;
-            while (wordEnd < text.Length && text[wordEnd] != '\n' && !IsSpace(text[wordEnd]))
-            {
-                wordEnd++;
-            }
-
-            var wordWidth = MeasureRange(text, i, wordEnd, styleIndex, styles, baseSize, baseBold, measurer);
-            if (lineWidth + wordWidth > maxWidth && lineHasWord)
-            {
-                EndLine(text, lineStart, baseSize, lineSpacing, measurer, trimTrailingSpaces: true);
-                lineStart = _runs.Count;
-                lineWidth = 0f;
-                lineHasWord = false;
-            }
-
-            if (wordWidth > maxWidth)
-            {
-                // Alone too wide: break inside the word, keeping at least one character per line.
-                var p = i;
-                while (p < wordEnd)
-                {
-                    var take = 0;
-                    var taken = 0f;
-                    while (p + take < wordEnd)
-                    {
-                        var s = StyleAt(styles, p + take, styleIndex);
-                        var w = CharWidth(text, p + take, styles[s], baseSize, baseBold, measurer);
-                        if (take > 0 && lineWidth + taken + w > maxWidth)
-                        {
-                            break;
-                        }
-
-                        taken += w;
-                        take++;
-                    }
-
-                    lineWidth += AppendRange(text, p, p + take, styleIndex, styles, baseSize, baseBold, measurer, lineWidth);
-                    lineHasWord = true;
-                    p += take;
-                    if (p < wordEnd)
-                    {
-                        EndLine(text, lineStart, baseSize, lineSpacing, measurer, trimTrailingSpaces: true);
-                        lineStart = _runs.Count;
-                        lineWidth = 0f;
-                        lineHasWord = false;
-                    }
-                }
+                i = LaySpaces(i, styleIndex);
             }
             else
             {
-                lineWidth += AppendRange(text, i, wordEnd, styleIndex, styles, baseSize, baseBold, measurer, lineWidth);
-                lineHasWord = true;
+                i = LayWord(i, styleIndex, maxWidth);
             }
-
-            i = wordEnd;
         }
 
-        EndLine(text, lineStart, baseSize, lineSpacing, measurer, trimTrailingSpaces: false);
-        Place(rect, alignment, truncate, lineSpacing, measurer);
+        EndLine(_lineStart, trimTrailingSpaces: false);
+    }
+
+    /// <summary>Spaces show at the start of a paragraph or after a word; a wrapped line does not begin with them.</summary>
+    private int LaySpaces(int i, int styleIndex)
+    {
+        var end = SpaceEnd(_text, i, _styles[styleIndex]);
+        if (_lineHasWord || _lines.Count == 0 || LastBreakWasHard(_text, i))
+        {
+            _lineWidth += Append(i, end - i, styleIndex, _lineWidth);
+        }
+
+        return end;
+    }
+
+    /// <summary>Places the word starting at <paramref name="i"/>, on a new line when it does not fit; returns where it ends.</summary>
+    private int LayWord(int i, int styleIndex, float maxWidth)
+    {
+        var wordEnd = i;
+        while (wordEnd < _text.Length && _text[wordEnd] != '\n' && !IsSpace(_text[wordEnd]))
+        {
+            wordEnd++;
+        }
+
+        var wordWidth = MeasureRange(i, wordEnd, styleIndex);
+        if (_lineWidth + wordWidth > maxWidth && _lineHasWord)
+        {
+            BreakLine(trimTrailingSpaces: true);
+        }
+
+        if (wordWidth > maxWidth)
+        {
+            LayWordAcrossLines(i, wordEnd, styleIndex, maxWidth);
+        }
+        else
+        {
+            _lineWidth += AppendRange(i, wordEnd, styleIndex, _lineWidth);
+            _lineHasWord = true;
+        }
+
+        return wordEnd;
+    }
+
+    /// <summary>A word too wide for any line alone breaks inside, keeping at least one character per line.</summary>
+    private void LayWordAcrossLines(int start, int wordEnd, int styleIndex, float maxWidth)
+    {
+        var p = start;
+        while (p < wordEnd)
+        {
+            var take = 0;
+            var taken = 0f;
+            while (p + take < wordEnd)
+            {
+                var w = CharWidth(p + take, _styles[StyleAt(_styles, p + take, styleIndex)]);
+                if (take > 0 && _lineWidth + taken + w > maxWidth)
+                {
+                    break;
+                }
+
+                taken += w;
+                take++;
+            }
+
+            _lineWidth += AppendRange(p, p + take, styleIndex, _lineWidth);
+            _lineHasWord = true;
+            p += take;
+            if (p < wordEnd)
+            {
+                BreakLine(trimTrailingSpaces: true);
+            }
+        }
+    }
+
+    /// <summary>Closes the line being filled and starts the next one.</summary>
+    private void BreakLine(bool trimTrailingSpaces)
+    {
+        EndLine(_lineStart, trimTrailingSpaces);
+        StartLine();
+    }
+
+    private void StartLine()
+    {
+        _lineStart = _runs.Count;
+        _lineWidth = 0f;
+        _lineHasWord = false;
     }
 
     private static bool IsSpace(char c) => c is ' ' or '\t' or '\r' or '\u3000';
@@ -192,49 +223,49 @@ internal sealed class TextLayout
         return s;
     }
 
-    private static float SizeOf(TextStyleSpan style, float baseSize) => style.Size ?? baseSize;
+    /// <summary>Where the characters of <paramref name="style"/> from <paramref name="p"/> stop, within <paramref name="end"/>.</summary>
+    private static int SegmentEnd(TextStyleSpan style, int p, int end)
+    {
+        var segEnd = Math.Min(end, style.Start + style.Length);
+        return segEnd <= p ? end : segEnd;
+    }
 
-    private static float CharWidth(string text, int index, TextStyleSpan style, float baseSize, bool baseBold, ITextMeasurer measurer) =>
-        measurer.MeasureWidth(text.AsSpan(index, 1), SizeOf(style, baseSize), baseBold || style.Bold);
+    private ITextMeasurer Measurer => _measurer!;
 
-    private static float MeasureRange(string text, int start, int end, int styleIndex, List<TextStyleSpan> styles, float baseSize, bool baseBold, ITextMeasurer measurer)
+    private float SizeOf(TextStyleSpan style) => style.Size ?? _settings.BaseSize;
+
+    private bool BoldOf(TextStyleSpan style) => _settings.BaseBold || style.Bold;
+
+    private float CharWidth(int index, TextStyleSpan style) =>
+        Measurer.MeasureWidth(_text.AsSpan(index, 1), SizeOf(style), BoldOf(style));
+
+    private float MeasureRange(int start, int end, int styleIndex)
     {
         var width = 0f;
         var p = start;
         var s = styleIndex;
         while (p < end)
         {
-            s = StyleAt(styles, p, s);
-            var style = styles[s];
-            var segEnd = Math.Min(end, style.Start + style.Length);
-            if (segEnd <= p)
-            {
-                segEnd = end;
-            }
-
-            width += measurer.MeasureWidth(text.AsSpan(p, segEnd - p), SizeOf(style, baseSize), baseBold || style.Bold);
+            s = StyleAt(_styles, p, s);
+            var style = _styles[s];
+            var segEnd = SegmentEnd(style, p, end);
+            width += Measurer.MeasureWidth(_text.AsSpan(p, segEnd - p), SizeOf(style), BoldOf(style));
             p = segEnd;
         }
 
         return width;
     }
 
-    private float AppendRange(string text, int start, int end, int styleIndex, List<TextStyleSpan> styles, float baseSize, bool baseBold, ITextMeasurer measurer, float x)
+    private float AppendRange(int start, int end, int styleIndex, float x)
     {
         var width = 0f;
         var p = start;
         var s = styleIndex;
         while (p < end)
         {
-            s = StyleAt(styles, p, s);
-            var style = styles[s];
-            var segEnd = Math.Min(end, style.Start + style.Length);
-            if (segEnd <= p)
-            {
-                segEnd = end;
-            }
-
-            width += Append(text, p, segEnd - p, s, styles, baseSize, baseBold, measurer, x + width);
+            s = StyleAt(_styles, p, s);
+            var segEnd = SegmentEnd(_styles[s], p, end);
+            width += Append(p, segEnd - p, s, x + width);
             p = segEnd;
         }
 
@@ -242,11 +273,12 @@ internal sealed class TextLayout
     }
 
     /// <summary>Adds characters of one style at <paramref name="x"/>, merging with the previous run when it continues it.</summary>
-    private float Append(string text, int start, int length, int styleIndex, List<TextStyleSpan> styles, float baseSize, bool baseBold, ITextMeasurer measurer, float x)
+    private float Append(int start, int length, int styleIndex, float x)
     {
-        var style = styles[styleIndex];
-        var size = SizeOf(style, baseSize);
-        var width = measurer.MeasureWidth(text.AsSpan(start, length), size, baseBold || style.Bold);
+        var style = _styles[styleIndex];
+        var size = SizeOf(style);
+        var bold = BoldOf(style);
+        var width = Measurer.MeasureWidth(_text.AsSpan(start, length), size, bold);
         var lineStart = _lines.Count == 0 ? 0 : _lines[^1].RunStart + _lines[^1].RunCount;
         if (_runs.Count > lineStart)
         {
@@ -255,7 +287,7 @@ internal sealed class TextLayout
             {
                 // Measure the joined run whole so kerning-aware measurers stay exact.
                 last.Length += length;
-                var joined = measurer.MeasureWidth(text.AsSpan(last.Start, last.Length), size, baseBold || style.Bold);
+                var joined = Measurer.MeasureWidth(_text.AsSpan(last.Start, last.Length), size, bold);
                 var added = joined - last.Width;
                 last.Width = joined;
                 _runs[^1] = last;
@@ -263,11 +295,11 @@ internal sealed class TextLayout
             }
         }
 
-        _runs.Add(new Run { Start = start, Length = length, Style = styleIndex, X = x, Width = width, FontSize = size, Bold = baseBold || style.Bold });
+        _runs.Add(new Run { Start = start, Length = length, Style = styleIndex, X = x, Width = width, FontSize = size, Bold = bold });
         return width;
     }
 
-    private void EndLine(string text, int runStart, float baseSize, float lineSpacing, ITextMeasurer measurer, bool trimTrailingSpaces)
+    private void EndLine(int runStart, bool trimTrailingSpaces)
     {
         var count = _runs.Count - runStart;
         if (trimTrailingSpaces)
@@ -277,7 +309,7 @@ internal sealed class TextLayout
             {
                 var last = _runs[runStart + count - 1];
                 var keep = last.Length;
-                while (keep > 0 && IsSpace(text[last.Start + keep - 1]))
+                while (keep > 0 && IsSpace(_text[last.Start + keep - 1]))
                 {
                     keep--;
                 }
@@ -295,7 +327,7 @@ internal sealed class TextLayout
                 }
 
                 last.Length = keep;
-                last.Width = measurer.MeasureWidth(text.AsSpan(last.Start, keep), last.FontSize, last.Bold);
+                last.Width = Measurer.MeasureWidth(_text.AsSpan(last.Start, keep), last.FontSize, last.Bold);
                 _runs[runStart + count - 1] = last;
                 break;
             }
@@ -311,10 +343,10 @@ internal sealed class TextLayout
 
         if (maxSize <= 0f)
         {
-            maxSize = baseSize;
+            maxSize = _settings.BaseSize;
         }
 
-        _lines.Add(new Line { RunStart = runStart, RunCount = count, Width = lineWidth, Height = measurer.GetLineHeight(maxSize) * lineSpacing });
+        _lines.Add(new Line { RunStart = runStart, RunCount = count, Width = lineWidth, Height = Measurer.GetLineHeight(maxSize) * _settings.LineSpacing });
     }
 
     private void Place(Rect rect, TextAnchor alignment, bool truncate, float lineSpacing, ITextMeasurer measurer)
