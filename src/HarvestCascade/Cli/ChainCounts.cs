@@ -24,6 +24,38 @@ public sealed class ChainCounts
         }
     }
 
+    /// <summary>All spins counted.</summary>
+    public long Total
+    {
+        get
+        {
+            long total = 0;
+            for (int chain = 0; chain < Length; chain++)
+            {
+                total += _counts[chain];
+            }
+
+            return total;
+        }
+    }
+
+    /// <summary>Adds <paramref name="count"/> spins of one chain length at once (sums read back from a file).</summary>
+    internal void Add(int chain, long count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (chain >= _counts.Length)
+        {
+            Array.Resize(ref _counts, Math.Max(chain + 1, _counts.Length * 2));
+        }
+
+        _counts[chain] += count;
+        Length = Math.Max(Length, chain + 1);
+    }
+
     public void Merge(ChainCounts other)
     {
         for (int chain = 0; chain < other.Length; chain++)

@@ -17,6 +17,7 @@ public static class CliApp
         var root = new RootCommand("Harvest Cascade: a casual farm game. Without a sub-command it opens the game window.");
         root.Add(new SimulateCommand(console));
         root.Add(new SpinCommand(console));
+        root.Add(new MergeCommand(console));
         GameCommands.Attach(root, console);
         return root;
     }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Runtime.Scenes.InGame.Master;
 
 namespace HarvestCascade.Cli;
@@ -13,9 +14,11 @@ public sealed class SimulateCommand : Command
 
     private readonly SpinOptions _spin;
 
+    private readonly SimulationOutputOptions _output;
+
     private readonly Option<int?> _spins = new("--spins")
     {
-        Description = "Number of spins to run.",
+        Description = "Number of spins to run (with --shard: of the whole run).",
         HelpName = "N",
         Required = true,
         CustomParser = ValueParsers.PositiveCount("--spins"),
@@ -33,6 +36,27 @@ public sealed class SimulateCommand : Command
         Description = "Play spins as the game does (drawn lot types, payouts, energy and treasure) and report its figures too.",
     };
 
+    private readonly Option<ShardSpec?> _shard = new("--shard")
+    {
+        Description = "Run only shard K of N (K counted from 0): the spins and generator stream of worker K of a --threads N run with the same --seed. With --json it writes the shard's sums for merge.",
+        HelpName = "K/N",
+        CustomParser = result =>
+        {
+            if (ValueParsers.Token(result) is not { } text)
+            {
+                return null;
+            }
+
+            if (!ShardSpec.TryParse(text, "--shard", out var shard, out string error))
+            {
+                result.AddError(error);
+                return null;
+            }
+
+            return shard;
+        },
+    };
+
     public SimulateCommand(CliConsole console)
         : base("simulate", "Run many spins and print how long their chains were.")
     {
@@ -41,7 +65,31 @@ public sealed class SimulateCommand : Command
         _spin = new SpinOptions(this, seedNote: " (worker k uses seed + k); implies one thread unless --threads says otherwise", lotTypeNote: " Ignored with --game.");
         Add(_threads);
         Add(_game);
+        _output = new SimulationOutputOptions(this, " (needs --game)");
+        Add(_shard);
+        _shard.Validators.Add(CheckShard);
+        _output.Report.Validators.Add(CheckReport);
         SetAction(Execute);
+    }
+
+    private void CheckShard(OptionResult result)
+    {
+        if (result.GetResult(_spin.Seed) is not { Implicit: false })
+        {
+            result.AddError("--shard needs --seed: every shard of a run draws from the same seed.");
+        }
+        else if (result.GetResult(_threads) is { Implicit: false })
+        {
+            result.AddError("--shard runs one worker of N; leave out --threads.");
+        }
+    }
+
+    private void CheckReport(OptionResult result)
+    {
+        if (result.GetResult(_game)?.GetValueOrDefault<bool>() != true)
+        {
+            result.AddError("--report reports the game's figures; add --game.");
+        }
     }
 
     private int Execute(ParseResult parseResult)
@@ -49,25 +97,23 @@ public sealed class SimulateCommand : Command
         var master = MasterDataFiles.LoadMasterPackage();
         var choice = _spin.Read(parseResult, master);
         int spins = parseResult.GetValue(_spins)!.Value;
-        int threads = parseResult.GetValue(_threads) ?? (choice.Seed is null ? Environment.ProcessorCount : 1);
+        var shard = parseResult.GetValue(_shard);
+        int threads = shard?.Count ?? parseResult.GetValue(_threads) ?? (choice.Seed is null ? Environment.ProcessorCount : 1);
         bool game = parseResult.GetValue(_game);
+        string? report = parseResult.GetValue(_output.Report) is { } directory
+            ? SimulationOutput.PrepareReportDirectory(directory, "--report")
+            : null;
 
-        var settings = new SimulationSettings(spins, choice.Seed, choice.LotType, choice.LotControlTable, threads, game);
-        var (chains, stats) = RunWithProgress(settings, master);
+        var settings = new SimulationSettings(spins, choice.Seed, choice.LotType, choice.LotControlTable, threads, game, shard);
+        var (chains, stats, timing) = RunWithProgress(settings, master);
 
-        var output = _console.Output;
-        output.Write(SimulationReport.ChainLines(chains, spins));
-        if (stats is not null)
-        {
-            output.Write("\n");
-            output.Write(SimulationReport.GameLines(stats));
-        }
-
-        output.Flush();
+        var run = new RunSettings(spins, choice.Seed, threads, game, choice.LotType, MasterTableHash.ForRun(choice.LotControlTable, master, game));
+        var result = new SimulationResult(run, shard, chains, stats, timing);
+        SimulationOutput.Write(result, _console, parseResult.GetValue(_output.Json), report, master);
         return CliApp.ExitOk;
     }
 
-    private (ChainCounts, GameStats?) RunWithProgress(SimulationSettings settings, MasterPackage master)
+    private (ChainCounts, GameSums?, KernelTiming) RunWithProgress(SimulationSettings settings, MasterPackage master)
     {
         if (!_console.ErrorIsTerminal)
         {
@@ -75,7 +121,7 @@ public sealed class SimulateCommand : Command
         }
 
         var progress = new ProgressCounter();
-        var bar = new ProgressBar(_console.Error, settings.Spins);
+        var bar = new ProgressBar(_console.Error, settings.Shard is ShardSpec shard ? shard.Share(settings.Spins) : settings.Spins);
         var run = Task.Run(() => SpinSimulation.Run(settings, master, progress));
         while (!run.Wait(100))
         {

@@ -24,29 +24,26 @@ public static class SimulationReport
         return builder.ToString();
     }
 
-    public static string GameLines(GameStats stats)
+    public static string GameLines(GameSums sums) => GameLines(GameFigures.From(sums));
+
+    public static string GameLines(GameFigures f)
     {
         var c = CultureInfo.InvariantCulture;
-        double spins = stats.Spins;
-        double mean = stats.CoinSum / spins;
-        double variance = spins > 1 ? Math.Max(0, (stats.CoinSquareSum - (stats.CoinSum * mean)) / (spins - 1)) : 0;
-        double halfWidth = 1.959964 * Math.Sqrt(variance / spins);
-        double hits = Math.Max(1, stats.Hits);
         var builder = new StringBuilder();
-        builder.Append(string.Format(c, "spins: {0}\n", stats.Spins));
-        builder.Append(string.Format(c, "hit rate: {0:F2}% (payout above 0)\n", stats.Hits / spins * 100));
-        builder.Append(string.Format(c, "mean coins per spin: {0:F0} (95% CI {1:F0} to {2:F0}; payout plus treasure rewards)\n", mean, mean - halfWidth, mean + halfWidth));
+        builder.Append(string.Format(c, "spins: {0}\n", f.Spins));
+        builder.Append(string.Format(c, "hit rate: {0:F2}% (payout above 0)\n", f.HitRate));
+        builder.Append(string.Format(c, "mean coins per spin: {0:F0} (95% CI {1:F0} to {2:F0}; payout plus treasure rewards)\n", f.Mean, f.MeanLow, f.MeanHigh));
         builder.Append(string.Format(
             c,
             "payout tiers of paying spins: small {0:F2}%, medium {1:F2}%, large {2:F2}%\n",
-            stats.SmallTier / hits * 100,
-            stats.MediumTier / hits * 100,
-            stats.LargeTier / hits * 100));
-        builder.Append(string.Format(c, "large payouts per 100 spins: {0:F2}\n", stats.LargeTier / spins * 100));
-        builder.Append(string.Format(c, "energy refills per 100 spins: {0:F2}\n", stats.EnergyWins / spins * 100));
-        builder.Append(string.Format(c, "treasure chances per 100 spins: {0:F2}\n", stats.TreasureWins / spins * 100));
-        builder.Append(string.Format(c, "mean treasure reward: {0:F0}\n", stats.TreasureWins == 0 ? 0 : stats.TreasureRewardSum / stats.TreasureWins));
-        builder.Append(string.Format(c, "longest chain: {0}\n", stats.LongestChain));
+            f.SmallTierShare,
+            f.MediumTierShare,
+            f.LargeTierShare));
+        builder.Append(string.Format(c, "large payouts per 100 spins: {0:F2}\n", f.LargePer100));
+        builder.Append(string.Format(c, "energy refills per 100 spins: {0:F2}\n", f.EnergyPer100));
+        builder.Append(string.Format(c, "treasure chances per 100 spins: {0:F2}\n", f.TreasurePer100));
+        builder.Append(string.Format(c, "mean treasure reward: {0:F0}\n", f.MeanTreasureReward));
+        builder.Append(string.Format(c, "longest chain: {0}\n", f.LongestChain));
         return builder.ToString();
     }
 }

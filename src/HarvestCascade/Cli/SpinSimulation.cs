@@ -14,9 +14,11 @@ public static class SpinSimulation
     private const int ProgressStride = 1024;
 
     /// <summary>Spins of one lot type; counts the winning steps before each spin's ending step.</summary>
-    public static ChainCounts RunChains(Snd_Slot slot, Snd_Slot.LotType lotType, int spins, ProgressCounter? progress)
+    public static ChainCounts RunChains(Snd_Slot slot, Snd_Slot.LotType lotType, int spins, ProgressCounter? progress) =>
+        RunChains(slot, lotType, spins, new ChainCounts(), progress);
+
+    public static ChainCounts RunChains(Snd_Slot slot, Snd_Slot.LotType lotType, int spins, ChainCounts counts, ProgressCounter? progress)
     {
-        var counts = new ChainCounts();
         for (int i = 0; i < spins; i++)
         {
             counts.Add(slot.Spin(lotType, false).steps.Count - 1);
@@ -34,10 +36,12 @@ public static class SpinSimulation
     /// Spins as the result state plays them with the tutorial over, on the same rules: a drawn lot
     /// type, payouts by the calculator, and each step's refill or treasure reward in play order.
     /// </summary>
-    public static (ChainCounts Chains, GameStats Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ProgressCounter? progress)
+    public static (ChainCounts Chains, GameSums Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ProgressCounter? progress) =>
+        RunGame(slot, calculator, spins, new ChainCounts(), new GameSums(), progress);
+
+    /// <summary>Plays on into the counts and sums of the same stream, so runs and checkpoints go on across batches.</summary>
+    public static (ChainCounts Chains, GameSums Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ChainCounts counts, GameSums stats, ProgressCounter? progress)
     {
-        var counts = new ChainCounts();
-        var stats = new GameStats();
         for (int i = 0; i < spins; i++)
         {
             var spin = SpinRules.Decide(slot, calculator, isTutorial: false);
@@ -72,23 +76,36 @@ public static class SpinSimulation
     }
 
     /// <summary>
-    /// Runs <paramref name="spins"/> spins over <paramref name="threads"/> workers and merges them.
-    /// Seeded, worker k draws with Random(seed + k) and its calculator with Random(~(seed + k)).
+    /// Runs the spins over the settings' workers and merges them in worker order; with a shard,
+    /// runs only that worker. Seeded, worker k draws with Random(seed + k) and its calculator with
+    /// Random(~(seed + k)), and plays spins / workers spins, one more for the first spins % workers.
     /// </summary>
-    public static (ChainCounts Chains, GameStats? Stats) Run(SimulationSettings settings, MasterPackage master, ProgressCounter? progress)
+    public static (ChainCounts Chains, GameSums? Stats, KernelTiming Timing) Run(SimulationSettings settings, MasterPackage master, ProgressCounter? progress)
     {
-        int threads = Math.Min(settings.Threads, settings.Spins);
+        var cpuBefore = Environment.CpuUsage.TotalTime;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        int split = Math.Min(settings.Threads, settings.Spins);
+        int first = 0;
+        int threads = split;
+        if (settings.Shard is ShardSpec shard)
+        {
+            split = shard.Count;
+            first = shard.Index;
+            threads = 1;
+        }
+
         var workers = new Worker[threads];
 
         // Unseeded, the workers take spins in batches as they go, so a worker slowed by other
         // programs on a shared machine does not hold up the rest. Seeded runs keep fixed shares:
         // their counts depend on how many spins each worker's generator makes.
         var queue = settings.Seed is null && threads > 1 ? new SpinQueue(settings.Spins) : null;
-        for (int k = 0; k < threads; k++)
+        for (int i = 0; i < threads; i++)
         {
+            int k = first + i;
             ulong? seed = settings.Seed is ulong s ? unchecked(s + (ulong)k) : null;
-            int share = settings.Spins / threads + (k < settings.Spins % threads ? 1 : 0);
-            workers[k] = new Worker(settings, master, seed, share, queue, progress);
+            int share = (int)ShardSpec.ShareOf(settings.Spins, k, split);
+            workers[i] = new Worker(settings, master, seed, share, queue, progress);
         }
 
         if (threads == 1)
@@ -110,7 +127,7 @@ public static class SpinSimulation
         }
 
         var chains = new ChainCounts();
-        GameStats? stats = settings.Game ? new GameStats() : null;
+        GameSums? stats = settings.Game ? new GameSums() : null;
         foreach (var worker in workers)
         {
             worker.Failure?.Throw();
@@ -121,7 +138,11 @@ public static class SpinSimulation
             }
         }
 
-        return (chains, stats);
+        var timing = new KernelTiming(
+            chains.Total,
+            (Environment.CpuUsage.TotalTime - cpuBefore).TotalSeconds,
+            System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds);
+        return (chains, stats, timing);
     }
 
     /// <summary>
@@ -152,7 +173,7 @@ public static class SpinSimulation
 
         public ChainCounts? Chains { get; private set; }
 
-        public GameStats? Stats { get; private set; }
+        public GameSums? Stats { get; private set; }
 
         public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Failure { get; private set; }
 
@@ -164,6 +185,8 @@ public static class SpinSimulation
                 var calculator = _settings.Game
                     ? new CoinCalculator(_master.PayTable, _master.ChainBonusTable, _master.TreasureRewardTable, _seed is ulong b ? new Random(~b) : null)
                     : null;
+                Chains = new ChainCounts();
+                Stats = calculator is null ? null : new GameSums();
                 if (_queue is null)
                 {
                     RunBatch(slot, calculator, _spins);
@@ -175,9 +198,6 @@ public static class SpinSimulation
                 {
                     RunBatch(slot, calculator, batch);
                 }
-
-                Chains ??= new ChainCounts();
-                Stats ??= calculator is null ? null : new GameStats();
             }
             catch (Exception e)
             {
@@ -187,31 +207,14 @@ public static class SpinSimulation
 
         private void RunBatch(Snd_Slot slot, CoinCalculator? calculator, int spins)
         {
+            // Batches of one worker are one generator stream: they go on in the same counts and sums.
             if (calculator is null)
             {
-                var chains = RunChains(slot, _settings.LotType, spins, _progress);
-                Merge(chains, null);
+                RunChains(slot, _settings.LotType, spins, Chains!, _progress);
             }
             else
             {
-                var (chains, stats) = RunGame(slot, calculator, spins, _progress);
-                Merge(chains, stats);
-            }
-        }
-
-        private void Merge(ChainCounts chains, GameStats? stats)
-        {
-            if (Chains is null)
-            {
-                Chains = chains;
-                Stats = stats;
-                return;
-            }
-
-            Chains.Merge(chains);
-            if (stats is not null)
-            {
-                Stats!.Merge(stats);
+                RunGame(slot, calculator, spins, Chains!, Stats!, _progress);
             }
         }
     }

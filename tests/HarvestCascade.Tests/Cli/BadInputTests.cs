@@ -32,6 +32,13 @@ public class BadInputTests : IClassFixture<TempFiles>
         { new[] { "spin", "--count", "x" }, "--count must be a whole number, got 'x'." },
         { new[] { "spin", "--frobnicate" }, "Unrecognized command or argument '--frobnicate'." },
         { new[] { "simulate", "--spins" }, "Required argument missing for option: '--spins'." },
+        { new[] { "simulate", "--spins", "5", "--shard", "1/4" }, "--shard needs --seed: every shard of a run draws from the same seed." },
+        { new[] { "simulate", "--spins", "5", "--seed", "1", "--shard", "4/4" }, "--shard: shard 4 does not exist in 4 shards (they are 0 to 3)." },
+        { new[] { "simulate", "--spins", "5", "--seed", "1", "--shard", "1-4" }, "--shard must be K/N (shard K of N, counted from 0), got '1-4'." },
+        { new[] { "simulate", "--spins", "5", "--seed", "1", "--shard", "0/0" }, "--shard: the shard count must be from 1 to 65536, got 0." },
+        { new[] { "simulate", "--spins", "5", "--seed", "1", "--shard", "0/2", "--threads", "2" }, "--shard runs one worker of N; leave out --threads." },
+        { new[] { "simulate", "--spins", "5", "--report", "out" }, "--report reports the game's figures; add --game." },
+        { new[] { "merge" }, "Required argument 'FILE' missing for command: 'merge'." },
     };
 
     [Theory]

@@ -151,7 +151,7 @@ public class SimulateCommandTests
     [Fact]
     public void Game_figures_follow_from_the_spins()
     {
-        var stats = new GameStats();
+        var stats = new GameSums();
         stats.AddSpin(0, 0, 0);
         stats.AddSpin(49_999, 0, 1);
         stats.AddSpin(50_000, 0, 2);

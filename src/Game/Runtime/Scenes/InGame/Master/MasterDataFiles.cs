@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace Runtime.Scenes.InGame.Master;
@@ -80,6 +81,22 @@ public static class MasterDataFiles
         }
 
         return asset;
+    }
+
+    /// <summary>
+    /// The asset's serialised fields as compact JSON, in the data file's form: the same content
+    /// always gives the same text, whatever white space its file had.
+    /// </summary>
+    public static string ToJson(DataAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        var root = new JsonObject();
+        foreach (var field in SerialisedFields(asset.GetType()))
+        {
+            root[field.Name] = JsonSerializer.SerializeToNode(field.GetValue(asset), field.FieldType, s_options);
+        }
+
+        return root.ToJsonString();
     }
 
     private static IEnumerable<FieldInfo> SerialisedFields(Type type)

@@ -52,6 +52,22 @@ public class MasterDataFilesTests
     }
 
     [Fact]
+    public void Tables_write_back_as_compact_json_that_reads_to_the_same_table()
+    {
+        foreach (Engine.DataAsset table in new Engine.DataAsset[] { Package.LotControlTable, Package.PayTable, Package.ChainBonusTable, Package.TreasureRewardTable })
+        {
+            string json = MasterDataFiles.ToJson(table);
+            Assert.StartsWith("{\"_table\":{\"entries\":[{", json);
+            Assert.DoesNotContain(" ", json);
+            var reread = typeof(MasterDataFiles).GetMethod(nameof(MasterDataFiles.FromJson))!.MakeGenericMethod(table.GetType())
+                .Invoke(null, [json.Replace(",", ",\n  "), "test"])!;
+            Assert.Equal(json, MasterDataFiles.ToJson((Engine.DataAsset)reread));
+        }
+
+        Assert.Contains("{\"chain\":2,\"multiplier\":1.5}", MasterDataFiles.ToJson(Package.ChainBonusTable));
+    }
+
+    [Fact]
     public void Files_keep_list_order_and_read_serialised_private_fields()
     {
         const string json = """{ "_table": { "entries": [ { "chain": 4, "multiplier": 2.5 }, { "chain": 1, "multiplier": 1 } ] } }""";
