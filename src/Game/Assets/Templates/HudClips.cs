@@ -159,6 +159,24 @@ internal static class HudClips
             .Turn(string.Empty, Keys((0f, 0f), (0.12f, -8f), (0.25f, 8f), (0.38f, -4f), (0.5f, 0f))),
     ];
 
+    /// <summary>On the energy gauge: "+5" rises and fades while the bar bumps (a refill that came while idle).</summary>
+    public static AnimationClip RefillCue() =>
+        new AnimationClip("ui_energy_refill", 1f)
+            .OnThenOff("RefillCue")
+            .Y("RefillCue", Keys((0f, -10f), (1f, 34f)))
+            .Alpha("RefillCue", Lines((0f, 0f), (0.12f, 1f), (0.65f, 1f), (1f, 0f)))
+            .Scale("RefillCue", Pop(0.6f, 1.25f, 0.3f))
+            .Scale("GaugeFill", Bump(1.12f, 0.4f));
+
+    /// <summary>On the cut-in layer: the "Big harvest!" banner bursts in over the celebration and sweeps away.</summary>
+    public static AnimationClip BigWin() =>
+        new AnimationClip("ui_bigwin_show", 1.8f)
+            .OnThenOff("BigWin")
+            .SetCurve("BigWin", AnimatedProperty.LocalScaleX, Keys((0f, 0.2f), (0.22f, 1.08f), (0.32f, 1f), (1.5f, 1f), (1.8f, 1.1f)))
+            .SetCurve("BigWin", AnimatedProperty.LocalScaleY, Keys((0f, 0f), (0.22f, 1.12f), (0.32f, 1f), (1.5f, 1f), (1.8f, 0f)))
+            .Scale("BigWin/Title", Keys((0f, 0.4f), (0.3f, 0.4f), (0.48f, 1.18f), (0.6f, 1f), (1.0f, 1.06f), (1.4f, 1f)))
+            .Turn("BigWin/Title", Keys((0.3f, -6f), (0.5f, 3f), (0.7f, 0f)));
+
     /// <summary>The tutorial's arrow bobs towards the spin button.</summary>
     public static AnimationClip ArrowBob(float restY) =>
         new AnimationClip("ui_arrow_bob", 0.8f, WrapMode.Loop)

@@ -26,6 +26,15 @@ internal static class HudLayout
     public const float ChestY = 900f;
     public const float ChestSize = 200f;
     public const float TutorialY = 660f;
+    public const float NoticeY = 968f;
+
+    // The small round controls under the top band.
+    public const float ControlsY = 230f;
+    public const float ControlSize = 64f;
+    public const float QuickPlayX = 48f;
+    public const float HelpX = 550f;
+    public const float MusicX = 626f;
+    public const float SoundX = 702f;
 
     public const string Design = "Design";
     public const string Status = Design + "/Status";

@@ -73,6 +73,7 @@ public static class HudTemplates
         gauge.barImage = bar;
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
+        var refill = RefillCue(energy);
 
         // The tips line ends before the farmer, so his hat never hides its last words.
         var tips = Place("Tips", status, 312f, TipsY, TipsWidth, 52f);
@@ -81,6 +82,20 @@ public static class HudTemplates
         var tipsText = Label("TipsText", tips, TipsWidth / 2f, 26f, TipsWidth - 20f, 48f, string.Empty, 26f, Color.White);
 
         var coinAnimation = UiParts.Animation(status.GameObject, HudClips.CoinUpdate());
+
+        // The small controls just under the band: quick play on the left; help, music and sound on the right.
+        var quick = Button("QuickPlay", status, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        Fill("Icon", quick.Transform, s.FastForward);
+        var quickOn = Fill("On", quick.Transform, s.OnRing).GameObject;
+        Label("Speed", quickOn.Transform, ControlSize - 12f, ControlSize - 10f, 44f, 26f, "×2", 22f, Hex("#FFE680"));
+        var help = Button("Help", status, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        Label("Mark", help.Transform, ControlSize / 2, (ControlSize / 2) - 2f, ControlSize, ControlSize, "?", 40f, Hex("#F4E2C0"));
+        var music = Button("Music", status, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        Fill("Icon", music.Transform, s.Note);
+        var musicOff = Fill("Off", music.Transform, s.Slash).GameObject;
+        var soundButton = Button("Sound", status, SoundX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        Fill("Icon", soundButton.Transform, s.Speaker);
+        var soundOff = Fill("Off", soundButton.Transform, s.Slash).GameObject;
 
         // Board layer: the running payout on its sign, and the barrels at the board's upper corners.
         var board = Stretch("Board", design);
@@ -109,6 +124,8 @@ public static class HudTemplates
         EnergyBanner(cutins, s);
         var chests = ChestChance(cutins, s);
         Tutorials(cutins, s);
+        var bigWin = BigWinBanner(cutins, s);
+        var notice = NoticeTemplates.Create("Notice", design, 375f, NoticeY, 600f, 80f, 30f);
 
         var payout = Place("Payout", design, 375f, PayoutY, 380f, 100f);
         Group(payout, 0f, blocksRaycasts: false);
@@ -117,6 +134,8 @@ public static class HudTemplates
 
         farmer.Transform.SetAsLastSibling();
         payout.SetAsLastSibling();
+        notice.Transform.SetAsLastSibling();
+        var howToPlay = HowToPlay(rootRect, s);
 
         var anim = UiParts.Animation(root, HudClips.Hud());
         var sound = root.AddComponent<AudioSource>();
@@ -146,7 +165,86 @@ public static class HudTemplates
         ui.spinSound = s_spin.Value;
         ui.chestSound = s_chest.Value;
         ui.coinSound = s_coin.Value;
+        ui.quickPlayButton = quick;
+        ui.quickPlayOnMark = quickOn;
+        ui.helpButton = help;
+        ui.musicButton = music;
+        ui.musicOffMark = musicOff;
+        ui.soundButton = soundButton;
+        ui.soundOffMark = soundOff;
+        ui.howToPlayPanel = howToPlay;
+        ui.notice = notice;
+        ui.bigWinAnimation = bigWin;
+        ui.refillAnimation = refill.Animation;
+        ui.refillText = refill.Text;
         return root;
+    }
+
+    /// <summary>"+5" rising from the gauge, and the bar bumping, when energy comes back while the player waits.</summary>
+    private static (Engine.Animation Animation, RichText Text) RefillCue(RectTransform energy)
+    {
+        var text = Label("RefillCue", energy, 168f, 10f, 120f, 44f, "+5", 34f, Hex("#B8FF7A"));
+        text.GameObject.SetActive(false);
+        return (UiParts.Animation(energy.GameObject, HudClips.RefillCue()), text);
+    }
+
+    /// <summary>The large-tier banner over the celebration, played by its own animation so it runs beside the total's clips.</summary>
+    private static Engine.Animation BigWinBanner(RectTransform cutins, Sprites s)
+    {
+        var rt = Place("BigWin", cutins, 375f, CutinY, 750f, 200f);
+        Picture("Banner", rt, 375f, 100f, 750f, 200f, s.BigWinBanner);
+        Label("Title", rt, 375f, 88f, 720f, 110f, "Big harvest!", 80f, Hex("#FFF59A"));
+        rt.GameObject.SetActive(false);
+        return UiParts.Animation(cutins.GameObject, HudClips.BigWin());
+    }
+
+    private static HowToPlayPanel HowToPlay(RectTransform root, Sprites s)
+    {
+        var rt = Stretch("HowToPlay", root);
+        var area = DesignArea("Design", rt);
+        var dim = Place("Dim", area, 375f, 667f, 3000f, 3000f);
+        var dimImage = dim.GameObject.AddComponent<Image>();
+        dimImage.Sprite = s.Dim;
+        dimImage.Color = Color.White with { A = 0.62f };
+        var outside = dim.GameObject.AddComponent<Engine.UI.Button>();
+        outside.TargetGraphic = dimImage;
+
+        var card = Place("Card", area, 375f, 660f, 680f, 1060f);
+        Fill("Face", card, s.HelpCard, raycast: true);
+        Label("Title", card, 340f, 66f, 600f, 70f, "How to play", 50f, Hex("#C0301E"));
+        var heading = Label("Pays", card, 340f, 146f, 600f, 70f, string.Empty, 26f, Ink, bold: false);
+        var payTexts = new RichText[6];
+        var payIcons = new Image[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var cx = 120f + (i % 3 * 220f);
+            var cy = 232f + (i / 3 * 96f);
+            payIcons[i] = Picture($"PayIcon{i}", card, cx - 52f, cy, 78f, 78f, s.Vegetables[i]!);
+            payTexts[i] = Fitted(Label($"Pay{i}", card, cx + 38f, cy, 110f, 50f, string.Empty, 30f, Ink, TextAnchor.MiddleLeft));
+        }
+
+        var chain = Label("Chain", card, 340f, 440f, 620f, 120f, string.Empty, 24f, Ink, bold: false);
+        chain.LineSpacing = 1.2f;
+        Picture("TankIcon", card, 84f, 570f, 80f, 80f, s.Tank);
+        var tanks = Label("Tanks", card, 392f, 570f, 520f, 80f, string.Empty, 26f, Ink, TextAnchor.MiddleLeft, bold: false);
+        Picture("ChestIcon", card, 84f, 672f, 84f, 84f, s.Chest);
+        var chests = Label("Chests", card, 392f, 672f, 520f, 96f, string.Empty, 26f, Ink, TextAnchor.MiddleLeft, bold: false);
+        var energy = Label("Energy", card, 340f, 800f, 600f, 96f, string.Empty, 26f, Ink, bold: false);
+        Label("Close", card, 340f, 990f, 600f, 40f, "Tap outside or press Esc to close", 22f, Hex("#8A5226"), bold: false);
+
+        var panel = rt.GameObject.AddComponent<HowToPlayPanel>();
+        panel.panel = rt.GameObject;
+        panel.outside = outside;
+        panel.paysHeading = heading;
+        panel.payTexts = payTexts;
+        panel.payIcons = payIcons;
+        panel.symbolSprites = s.Vegetables;
+        panel.chainText = chain;
+        panel.tanksText = tanks;
+        panel.chestsText = chests;
+        panel.energyText = energy;
+        rt.GameObject.SetActive(false);
+        return panel;
     }
 
     private static BarrelUI BarrelAt(string name, Transform parent, float cx, Sprites s, string caption, out RichText number)
@@ -292,6 +390,25 @@ public static class HudTemplates
         public readonly Sprite Card = Make(HudArt.Card(640, 300), "TutorialCard");
         public readonly Sprite Arrow = Make(HudArt.Arrow(80, 90), "Arrow");
         public readonly Sprite Basket = Make(DecorArt.Basket(), "Basket");
+        public readonly Sprite RoundButton = Make(ControlArt.RoundButton(ControlSize), "RoundButton");
+        public readonly Sprite Speaker = Make(ControlArt.Speaker(ControlSize), "Speaker");
+        public readonly Sprite Note = Make(ControlArt.Note(ControlSize), "Note");
+        public readonly Sprite FastForward = Make(ControlArt.FastForward(ControlSize), "FastForward");
+        public readonly Sprite Slash = Make(ControlArt.Slash(ControlSize), "Slash");
+        public readonly Sprite OnRing = Make(ControlArt.OnRing(ControlSize), "OnRing");
+        public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, "#FFB830", "#D8621C", "#FFF2B0"), "BigWinBanner");
+        public readonly Sprite HelpCard = Make(HudArt.Card(680, 1060), "HelpCard");
+
+        /// <summary>The vegetables by symbol value (Tomato first), for the how-to-play card.</summary>
+        public readonly Sprite?[] Vegetables =
+        [
+            Make(VegetableArt.Tomato(), "HelpTomato"),
+            Make(VegetableArt.Eggplant(), "HelpEggplant"),
+            Make(VegetableArt.Cabbage(), "HelpCabbage"),
+            Make(VegetableArt.Paprika(), "HelpPaprika"),
+            Make(VegetableArt.Onion(), "HelpOnion"),
+            Make(VegetableArt.Carrot(), "HelpCarrot"),
+        ];
 
         private static Sprite Make(VectorDrawing drawing, string name) => Sprite.FromDrawing(drawing, name);
     }

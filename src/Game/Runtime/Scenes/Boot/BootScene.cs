@@ -41,6 +41,8 @@ public static class BootScene
     /// <summary>Builds the scene's objects; returns the controller, which awakes once the scene is built.</summary>
     internal static CvBootScene Build()
     {
+        // The player's sound choice holds from the first screen on.
+        AudioListener.Pause = !Runtime.Scenes.InGame.PlaySettings.Load().Sound;
         var camera = CreateCamera();
         var root = CreateCanvas("TitleCanvas", camera, TitleSortingOrder);
         var popupRoot = CreateCanvas("PopupCanvas", camera, PopupSortingOrder);

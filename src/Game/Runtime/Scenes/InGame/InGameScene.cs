@@ -91,6 +91,7 @@ public sealed class InGameScene : CvMainSceneBase
         {
             NoticeOverlay.Ensure().ShowNews($"Your saved farm could not be read, so a new one was started. The old record is kept in {keptAside}");
         }
+        inGameUI.SetHowToPlay(HowToPlay.From(master, slot, playerData, SpinRules.EnergyRecover));
         _context = new InGameContext(inGameUI, backgroundUI, theBoard, slot, coinCalculator, playerData);
     }
 

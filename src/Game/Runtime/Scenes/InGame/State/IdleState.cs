@@ -12,6 +12,7 @@ public sealed class IdleState : StateBase
 
     private readonly Action _onSpin;
     private CancellationTokenSource? _readyTipsCts;
+    private uint _shownEnergy;
 
     public IdleState()
     {
@@ -24,6 +25,7 @@ public sealed class IdleState : StateBase
         var player = Context.PlayerData;
         ui.ClearBoardText();
         ui.OnSpin.AddListener(_onSpin);
+        _shownEnergy = player.CalculatedEnergy();
         if (player.CalculatedEnergy() != 0)
         {
             ui.ActivateSpinButton();
@@ -48,11 +50,22 @@ public sealed class IdleState : StateBase
         var player = Context.PlayerData;
         var energy = player.CalculatedEnergy();
         ui.UpdateEnergy(energy, player.MaxEnergy, player.RecoveryTime());
+        if (energy > _shownEnergy)
+        {
+            ui.PlayRefillCue(energy - _shownEnergy);
+        }
+
+        _shownEnergy = energy;
 
         // Only ever switched on here: the button comes back in the first frame that shows energy.
         if (energy != 0)
         {
             ui.ActivateSpinButton();
+        }
+        else if (ui.IsSpinAsked())
+        {
+            // The button is off; say why instead of doing nothing.
+            ui.ShowOutOfHarvests(player.RecoveryUnit, player.RecoveryTime());
         }
     }
 

@@ -1,4 +1,5 @@
 using Corvel.Core;
+using Engine;
 using Engine.Tasks;
 using Runtime.Scenes.InGame.Slot;
 
@@ -30,6 +31,8 @@ public sealed class ResultState : StateBase
             context.Board.OnMatchFinished = _onTutorialMatchFinished;
         }
 
+        // Quick play runs the whole play-out faster; what is decided and credited stays the same.
+        Time.TimeScale = context.InGameUI.Settings.PresentationSpeed;
         _spin = SpinRules.Decide(context.Slot, context.CoinCalculator, isTutorial);
 
         // The spin is paid for before anything is shown.
@@ -43,7 +46,12 @@ public sealed class ResultState : StateBase
     {
         var player = Context.PlayerData;
         Context.InGameUI.UpdateEnergy(player.CalculatedEnergy(), player.MaxEnergy, player.RecoveryTime());
+
+        // Quick play switched during the spin takes effect at once.
+        Time.TimeScale = Context.InGameUI.Settings.PresentationSpeed;
     }
+
+    public override void OnExit() => Time.TimeScale = 1f;
 
     /// <summary>
     /// Plays the spin out; an error on the way (a broken effect, a view gone missing) is logged and the

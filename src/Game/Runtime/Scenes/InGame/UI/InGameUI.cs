@@ -64,10 +64,27 @@ public sealed class InGameUI : Behaviour
     internal AudioClip? chestSound;
     internal AudioClip? coinSound;
 
+    // The player's presentation controls and their state marks.
+    internal CvProtoButton? quickPlayButton;
+    internal GameObject? quickPlayOnMark;
+    internal CvProtoButton? helpButton;
+    internal CvProtoButton? musicButton;
+    internal GameObject? musicOffMark;
+    internal CvProtoButton? soundButton;
+    internal GameObject? soundOffMark;
+    internal HowToPlayPanel? howToPlayPanel;
+    internal ScreenNotice? notice;
+    internal Animation? bigWinAnimation;
+    internal Animation? refillAnimation;
+    internal RichText? refillText;
+
     /// <summary>Draws the tips' shuffle keys; tests give it a seed.</summary>
     internal System.Random random = new();
 
     private GfCompositeDisposable? _subscriptions;
+    private PlaySettings? _settings;
+    private HowToPlay? _howToPlay;
+    private bool _skipCountUp;
     private CancellationTokenSource? _tipsCts;
     private CvStandardOptOutDialogController? _optOutDialogController;
 
@@ -76,6 +93,93 @@ public sealed class InGameUI : Behaviour
 
     /// <summary>Raised when the spin button is released inside.</summary>
     public UIEvent OnSpin { get; } = new();
+
+    /// <summary>Sound, music and quick play as the player chose them (read from the preference store on wake).</summary>
+    public PlaySettings Settings => _settings ??= PlaySettings.Load();
+
+    /// <summary>Whether the how-to-play card is open.</summary>
+    public bool IsHowToPlayOpen => howToPlayPanel is { IsOpen: true };
+
+    /// <summary>What the how-to-play card shows; the play screen sets it from its tables.</summary>
+    public void SetHowToPlay(HowToPlay content) => _howToPlay = content;
+
+    /// <summary>Opens the how-to-play card (nothing before the tables are known).</summary>
+    public void ShowHowToPlay()
+    {
+        if (_howToPlay is not null && howToPlayPanel is not null)
+        {
+            howToPlayPanel.Show(_howToPlay);
+        }
+    }
+
+    /// <summary>How long a play-screen notice stays up.</summary>
+    public const float NoticeSec = 2.5f;
+
+    /// <summary>Shows <paramref name="message"/> on the notice plate for a moment.</summary>
+    public void ShowNotice(string message) => notice?.Show(message, NoticeSec);
+
+    /// <summary>The notice for a spin asked for with no harvests left: when the next ones come.</summary>
+    public void ShowOutOfHarvests(uint refill, long secondsToRefill) => ShowNotice(OutOfHarvestsText(refill, secondsToRefill));
+
+    /// <summary>"Out of harvests! +5 in 12:34" (without the time when none is pending).</summary>
+    public static string OutOfHarvestsText(uint refill, long secondsToRefill)
+    {
+        if (secondsToRefill <= 0)
+        {
+            return "Out of harvests!";
+        }
+
+        var span = TimeSpan.FromSeconds(secondsToRefill);
+        var time = span.TotalHours >= 1
+            ? string.Format(CultureInfo.CurrentCulture, "{0}:{1:mm}:{1:ss}", (int)span.TotalHours, span)
+            : string.Format(CultureInfo.CurrentCulture, "{0:mm}:{0:ss}", span);
+        return string.Format(CultureInfo.CurrentCulture, "Out of harvests! +{0} in {1}", refill, time);
+    }
+
+    /// <summary>The small cue on the gauge for energy that came back while the player waited.</summary>
+    public void PlayRefillCue(uint amount)
+    {
+        if (refillAnimation is null)
+        {
+            return;
+        }
+
+        if (refillText is not null)
+        {
+            refillText.Text = string.Format(CultureInfo.CurrentCulture, "+{0}", amount);
+        }
+
+        refillAnimation.Play("ui_energy_refill");
+    }
+
+    /// <summary>
+    /// Whether the player asked for a spin this frame by Space, Enter or a press on the spin button,
+    /// whether or not the button is on; the card and the opt-out dialog keep the keys to themselves.
+    /// </summary>
+    public bool IsSpinAsked()
+    {
+        if (IsHowToPlayOpen || (CvUI.TouchGuard is { IsGuarded: true }))
+        {
+            return false;
+        }
+
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter))
+        {
+            return _optOutDialogController?.Dialog is not { GameObject.ActiveInHierarchy: true };
+        }
+
+        if (!Input.GetMouseButtonDown(0))
+        {
+            return false;
+        }
+
+        var rect = (RectTransform)spinButton.Transform;
+        var camera = rect.GetComponentInParent<Canvas>() is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : GameCommon.Instance?.Camera;
+        return RectTransformUtility.RectangleContainsScreenPoint(rect, Input.MousePosition, camera);
+    }
+
+    /// <summary>Lets the player jump to the end of the running count-up (Space or a tap).</summary>
+    public void SkipCountUp() => _skipCountUp = true;
 
     public void Initialize(uint coin)
     {
@@ -139,11 +243,19 @@ public sealed class InGameUI : Behaviour
             await multiplierBarrelUI.PlayRemark();
         }
 
+        _skipCountUp = false;
         foreach (var v in CountDownNumber.NextUpNumber(coin, multipliedAmount, coinCountupDuration))
         {
             await FrameTask.NextFrame();
+            if (_skipCountUp || IsSkipPressed())
+            {
+                break;
+            }
+
             SetBoardTotal(Format(v));
         }
+
+        SetBoardTotal(Format(multipliedAmount));
 
         await FrameTask.Delay(0.1f);
         if (GetPayoutEffectTemplate(multipliedAmount) is { } template && GameCommon.Instance is { } common)
@@ -154,6 +266,8 @@ public sealed class InGameUI : Behaviour
         await FrameTask.Delay(0.1f);
         if (SpinRules.TierOf(multipliedAmount) == SpinRules.PayoutTier.Large)
         {
+            bigWinAnimation?.Play("ui_bigwin_show");
+
             // The big win holds its pose for a moment mid-clip.
             anim.Play("ui_score_sum");
             await FrameTask.Delay(0.45f);
@@ -308,10 +422,51 @@ public sealed class InGameUI : Behaviour
             OnSpin.Invoke();
         }));
         _subscriptions.Add(settingButton.OnTouchUpInside.GfSubscribe(ShowOptOutDialog));
+        if (soundButton is not null)
+        {
+            _subscriptions.Add(soundButton.OnTouchUpInside.GfSubscribe(ToggleSound));
+        }
+
+        if (musicButton is not null)
+        {
+            _subscriptions.Add(musicButton.OnTouchUpInside.GfSubscribe(ToggleMusic));
+        }
+
+        if (quickPlayButton is not null)
+        {
+            _subscriptions.Add(quickPlayButton.OnTouchUpInside.GfSubscribe(ToggleQuickPlay));
+        }
+
+        if (helpButton is not null)
+        {
+            _subscriptions.Add(helpButton.OnTouchUpInside.GfSubscribe(ShowHowToPlay));
+        }
+
+        Settings.Changed += ApplySettings;
+        ApplySettings();
+    }
+
+    protected override void Update()
+    {
+        // M and Q work wherever the play screen is; the card's own keys come first while it is open.
+        if (Input.GetKeyDown(KeyCode.M))
+        {
+            ToggleSound();
+        }
+
+        if (Input.GetKeyDown(KeyCode.Q))
+        {
+            ToggleQuickPlay();
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (_settings is not null)
+        {
+            _settings.Changed -= ApplySettings;
+        }
+
         _subscriptions?.Dispose();
         _subscriptions = null;
         _tipsCts?.Cancel();
@@ -328,6 +483,29 @@ public sealed class InGameUI : Behaviour
             spinButton.ChangeButtonEnabled(enabled);
         }
     }
+
+    private void ToggleSound() => Settings.SetSound(!Settings.Sound);
+
+    private void ToggleMusic() => Settings.SetMusic(!Settings.Music);
+
+    private void ToggleQuickPlay() => Settings.SetQuickPlay(!Settings.QuickPlay);
+
+    /// <summary>Shows the choices on the controls and applies sound at once (quick play is applied by the spin's state).</summary>
+    private void ApplySettings()
+    {
+        var settings = Settings;
+        soundOffMark?.SetActive(!settings.Sound);
+        musicOffMark?.SetActive(!settings.Music);
+        quickPlayOnMark?.SetActive(settings.QuickPlay);
+        if (World.HasCurrent)
+        {
+            AudioListener.Pause = !settings.Sound;
+        }
+    }
+
+    /// <summary>Space, Enter or a tap (not on the how-to-play card) during the count-up.</summary>
+    private bool IsSkipPressed() =>
+        !IsHowToPlayOpen && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter) || Input.GetMouseButtonDown(0));
 
     /// <summary>The running total and its enlarged echo always show the same number, so no stale copy peeks out behind a count-up.</summary>
     private void SetBoardTotal(string text)
