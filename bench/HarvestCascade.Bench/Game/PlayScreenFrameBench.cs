@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Corvel.Core;
 using Engine;
 using Engine.Tasks;
-using Pallun.Automaton;
 using Runtime.Scenes.InGame;
 using Services;
 
@@ -12,12 +11,11 @@ namespace HarvestCascade.Bench.Game;
 /// <summary>
 /// The play screen, headless, over a throw-away data folder: one frame while spins play out one
 /// after another (a new spin starts whenever the screen is idle again), and one idle frame.
+/// <see cref="PlayOutReport"/> times the play-out frame by frame (run with <c>-- playout</c>).
 /// </summary>
 [MemoryDiagnoser]
 public class PlayScreenFrameBench
 {
-    private const ushort IdleStateId = 2;
-
     private HeadlessHost _host = null!;
     private InGameScene _scene = null!;
     private string _folder = null!;
@@ -91,5 +89,6 @@ public class PlayScreenFrameBench
         _host.Step();
     }
 
-    private bool IsIdle() => _scene.StateMachine is { } m && m.CurrentStateId == new StateId(IdleStateId);
+    /// <summary>True while no spin plays out.</summary>
+    internal bool IsIdle() => _scene.IsIdle;
 }

@@ -17,8 +17,11 @@ public sealed class Sprite : EngineObject
     /// <summary>Pixel bytes one vector sprite keeps by default; the raster just made is kept even past it.</summary>
     public const long DefaultRasterByteBudget = 32L << 20;
 
-    private const int MinRasterSide = 16;
     private const int MaxRasterSide = 4096;
+    private const float AspectStepsPerOctave = 16f;
+
+    // 16 x 2^(k/2), rounded up to a multiple of 4.
+    private static readonly int[] RasterSteps = [16, 24, 32, 48, 64, 92, 128, 184, 256, 364, 512, 724, 1024, 1448, 2048, 2896, 4096];
 
     // Least recently used first; a scan over a handful of entries costs less than a dictionary would save.
     private readonly List<Texture2D> _rasters = new(4);
@@ -140,30 +143,35 @@ public sealed class Sprite : EngineObject
     }
 
     /// <summary>
-    /// The raster size for drawing at <paramref name="pixelSize"/>: the longer side rounded up to one of
-    /// a few fixed steps (16 x 2^(k/2): 16, 24, 32, 48, 64, 92, 128, ...), the shorter one following the
-    /// wanted aspect. A drawing animated in scale thus reuses about two rasters per octave of its size
-    /// (bilinear filtering covers the rest) instead of asking for a new one at every rounded size.
+    /// The raster size for drawing at <paramref name="pixelSize"/>: the longer side rounded up to one
+    /// of a few fixed steps (16 x 2^(k/2): 16, 24, 32, 48, 64, 92, 128, ...) and the shorter one
+    /// following the aspect ratio rounded up to steps of about 4%. A drawing animated in scale thus
+    /// reuses about two rasters per octave of its size, one squashed a little one or two, instead of
+    /// asking for a new one at every rounded size (bilinear filtering covers the difference).
     /// </summary>
     public static (int Width, int Height) RasterSize(Vector2 pixelSize)
     {
         var w = float.IsFinite(pixelSize.X) ? MathF.Max(1f, pixelSize.X) : 1f;
         var h = float.IsFinite(pixelSize.Y) ? MathF.Max(1f, pixelSize.Y) : 1f;
         var longSide = StepUp(MathF.Max(w, h));
-        var shortSide = Math.Clamp((int)MathF.Round(longSide * (MathF.Min(w, h) / MathF.Max(w, h))), 1, longSide);
+        var ratio = MathF.Min(w, h) / MathF.Max(w, h);
+        var steppedRatio = MathF.Min(1f, MathF.Pow(2f, MathF.Ceiling((AspectStepsPerOctave * MathF.Log2(ratio)) - 1e-3f) / AspectStepsPerOctave));
+        var shortSide = Math.Clamp((int)MathF.Ceiling((longSide * steppedRatio) - 1e-3f), 1, longSide);
         return w >= h ? (longSide, shortSide) : (shortSide, longSide);
     }
 
     private static int StepUp(float side)
     {
-        if (side <= MinRasterSide)
+        var steps = RasterSteps;
+        for (var i = 0; i < steps.Length; i++)
         {
-            return MinRasterSide;
+            if (!(side > steps[i]))
+            {
+                return steps[i];
+            }
         }
 
-        var k = (int)MathF.Ceiling((2f * MathF.Log2(side / MinRasterSide)) - 1e-4f);
-        var step = MinRasterSide * MathF.Pow(2f, k / 2f);
-        return Math.Min(MaxRasterSide, ((int)MathF.Ceiling(step - 1e-3f) + 3) & ~3);
+        return steps[^1];
     }
 
     /// <summary>Number of rasterised sizes held (vector sprites).</summary>

@@ -3,9 +3,10 @@ using Engine;
 namespace Common;
 
 /// <summary>
-/// On every particle effect object: destroys the object once its particles are over (or its span
-/// has run out, or, for a non-looping effect, after <see cref="SafeTime"/> seconds at most) and sets
-/// the playback speed of all its particle systems.
+/// On every particle effect object: ends the effect once its particles are over (or its span has
+/// run out, or, for a non-looping effect, after <see cref="SafeTime"/> seconds at most) and sets
+/// the playback speed of all its particle systems. An effect from an <see cref="EffectPool"/> goes
+/// back to it when it ends (and starts afresh when enabled again); any other is destroyed.
 /// </summary>
 public sealed class Vfx : Behaviour
 {
@@ -17,7 +18,12 @@ public sealed class Vfx : Behaviour
     internal bool DisableSelfDestroy;
     internal bool IsLoop;
 
+    internal EffectPool? Pool;
+    internal Template? Source;
+
     private ParticleSystem[] _particleSystems = [];
+    private float _span;
+    private bool _started;
     private float _safeTimer;
     private bool _destroyed;
     private float _speed = 1f;
@@ -42,13 +48,37 @@ public sealed class Vfx : Behaviour
             return;
         }
 
-        EngineObject.Destroy(GameObject);
         _destroyed = true;
+        if (Pool is { } pool && Source is not null)
+        {
+            pool.Return(this);
+            return;
+        }
+
+        EngineObject.Destroy(GameObject);
     }
 
     protected override void Awake()
     {
         _particleSystems = GameObject.GetComponentsInChildren<ParticleSystem>(false);
+    }
+
+    // The span as set up, for the next play of a kept effect.
+    protected override void Start()
+    {
+        _span = Span;
+        _started = true;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            Span = _span;
+        }
+
+        _safeTimer = 0f;
+        _destroyed = false;
     }
 
     protected override void Update()

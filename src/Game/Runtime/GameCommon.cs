@@ -1,3 +1,4 @@
+using Common;
 using Engine;
 using Engine.UI;
 using Ostrel.Core;
@@ -35,4 +36,7 @@ public sealed class GameCommon : GfComponentSingleton<GameCommon>
 
     /// <summary>Parent of every board, symbol and payout effect.</summary>
     public Transform? EffectRoot { get; internal set; }
+
+    /// <summary>Where the play screen's effects come from, so finished ones are played again.</summary>
+    public EffectPool Effects { get; } = new();
 }

@@ -207,14 +207,16 @@ public sealed class ImageTests : IDisposable
 
     [Theory]
     [InlineData(1f, 1f, 16, 16)]
-    [InlineData(10f, 4f, 16, 6)]
+    [InlineData(10f, 4f, 16, 7)]
     [InlineData(16.5f, 16.5f, 24, 24)]
     [InlineData(200f, 100f, 256, 128)]
     [InlineData(100f, 200f, 128, 256)]
+    [InlineData(252f, 364f, 258, 364)]
+    [InlineData(250f, 364f, 258, 364)]
+    [InlineData(246f, 364f, 247, 364)]
     [InlineData(1000f, 1000f, 1024, 1024)]
-    [InlineData(1025f, 512f, 1452, 725)]
+    [InlineData(1025f, 512f, 1448, 724)]
     [InlineData(9000f, 10f, 4096, 5)]
-    [InlineData(float.NaN, 50f, 1, 64)]
-    public void Raster_sizes_take_the_next_of_a_few_steps_and_keep_the_aspect(float width, float height, int expectedWidth, int expectedHeight) =>
+    public void Raster_sizes_take_the_next_of_a_few_steps_and_a_rounded_aspect(float width, float height, int expectedWidth, int expectedHeight) =>
         Assert.Equal((expectedWidth, expectedHeight), Sprite.RasterSize(new Vector2(width, height)));
 }

@@ -108,4 +108,47 @@ public sealed class VfxTests
         Assert.Equal(2.5f, made.Transform.GetChild(0).GameObject.GetComponent<ParticleSystem>()!.Main.SimulationSpeed);
         Assert.Equal(1f, childSystem.Main.SimulationSpeed);
     }
+
+    [Fact]
+    public void A_pooled_effect_is_switched_off_when_it_ends_and_played_again_from_the_start_by_the_next_spawn()
+    {
+        using var host = new HeadlessHost();
+        var template = new Template("Burst", () =>
+        {
+            var root = new GameObject("Burst");
+            var ps = root.AddComponent<ParticleSystem>();
+            ps.Main.Loop = true;
+            ps.Main.StartLifetime = 5f;
+            ps.Emission.RateOverTime = 20f;
+            var vfx = root.AddComponent<Vfx>();
+            vfx.UseSpan = true;
+            vfx.Span = 0.5f;
+            return root;
+        });
+        var parent = new GameObject("Effects").Transform;
+        var pool = new EffectPool();
+
+        var first = pool.Spawn(template, parent);
+        host.StepSeconds(0.45f);
+        Assert.True(first.ActiveSelf);
+        host.StepSeconds(0.1f);
+        Assert.False(first.ActiveSelf);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(1, pool.FreeCount);
+
+        // The same object comes back, playing from the start with its full span again.
+        var again = pool.Spawn(template, parent);
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Same(parent, again.Transform.Parent);
+        host.StepSeconds(0.45f);
+        Assert.True(again.ActiveSelf);
+        Assert.True(again.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+
+        // Two at once need two objects; both are kept afterwards.
+        var second = pool.Spawn(template, parent);
+        Assert.NotSame(again, second);
+        host.StepSeconds(0.6f);
+        Assert.Equal((2, 2), (pool.CreatedCount, pool.FreeCount));
+    }
 }

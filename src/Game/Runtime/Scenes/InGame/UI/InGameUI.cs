@@ -349,9 +349,9 @@ public sealed class InGameUI : Behaviour
 
         using (CvUI.TouchGuard is { } guard ? guard.Guard(TreasureGuardKey) : null)
         {
-            if (GetPayoutEffectTemplate(coin) is { } template && GameCommon.Instance?.EffectRoot is { } effectRoot)
+            if (GetPayoutEffectTemplate(coin) is { } template && GameCommon.Instance is { EffectRoot: { } effectRoot } common)
             {
-                template.Instantiate(effectRoot);
+                common.Effects.Spawn(template, effectRoot);
             }
 
             payoutText.Text = Format(coin);
@@ -583,7 +583,7 @@ public sealed class InGameUI : Behaviour
     /// <summary>Puts the effect where the board text shows: through the main camera to the screen, back through the effect camera at depth 10.</summary>
     private void PlaceEffect(Template template, GameCommon common)
     {
-        var effect = template.Instantiate(common.EffectRoot);
+        var effect = common.Effects.Spawn(template, common.EffectRoot);
         if (common.EffecctCamera is not { } effectCamera)
         {
             return;

@@ -177,7 +177,10 @@ public sealed class Board : Behaviour
     /// <summary>The large payout effect under the effect root (nothing in the game calls it).</summary>
     public void ShowPayoutEffect()
     {
-        payoutEffect2?.Instantiate(GameCommon.Instance?.EffectRoot);
+        if (payoutEffect2 is not null && GameCommon.Instance is { } common)
+        {
+            common.Effects.Spawn(payoutEffect2, common.EffectRoot);
+        }
     }
 
     protected override void Awake()

@@ -141,7 +141,8 @@ public sealed class Symbol : Behaviour
         }
 
         var position = Transform.Position;
-        var instance = effect.Instantiate(GameCommon.Instance?.EffectRoot);
+        var common = GameCommon.Instance;
+        var instance = common is not null ? common.Effects.Spawn(effect, common.EffectRoot) : effect.Instantiate();
         instance.Transform.LocalPosition = position;
     }
 
