@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Desktop;
-using HarvestCascade.Gallery;
 using Runtime.Scenes.InGame;
+using Runtime.Scenes.Preview.Gallery;
 using Services;
 
 namespace HarvestCascade.Cli;

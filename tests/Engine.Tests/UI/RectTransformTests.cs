@@ -157,4 +157,20 @@ public sealed class RectTransformTests : IDisposable
         Assert.Equal(new Vector3(150f, 1334f - 200f, 0f), corners[2]);
         Assert.Equal(new Vector2(100f, 200f), RectTransformUtility.WorldToScreenPoint(null, corners[1]));
     }
+
+    [Theory]
+    // x (null: centred), y -> where the child's pivot, on its top edge, sits in a 400 x 200 parent pivoted at its centre
+    [InlineData(30f, 40f, -200f + 30f, 100f - 40f)]
+    [InlineData(null, 40f, 0f, 100f - 40f)]
+    public void Placed_children_are_measured_from_the_parents_top_edge(float? x, float y, float localX, float localY)
+    {
+        var parent = Parent(400f, 200f, new Vector2(0.5f, 0.5f));
+
+        var child = RectPlacement.FromTop("child", parent, x, y, 100f, 20f);
+
+        Assert.Same(parent, child.Parent);
+        Assert.Equal("child", child.GameObject.Name);
+        Assert.Equal(new Vector2(100f, 20f), child.Rect.Size);
+        Assert.Equal(new Vector3(localX, localY, 0f), child.LocalPosition);
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Art;
 using Engine;
 using Engine.UI;
+using Runtime.Scenes.Preview;
 
 namespace Runtime.Sandbox;
 
@@ -58,7 +59,7 @@ public static class SandboxScene
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
-        camera.OrthographicSize = 6.67f;
+        camera.OrthographicSize = PreviewCamera.OrthographicSize;
         camera.BackgroundColor = Palette.CreamDark;
         var keep = cameraObject.AddComponent<Common.AspectKeep>();
         keep.baseWidth = 750f;

@@ -15,22 +15,8 @@ internal static class CvStandardViewParts
     public const float Height = 1334f;
 
     /// <summary>A rectangle at <paramref name="x"/>, <paramref name="y"/> from the parent's top-left corner; centred horizontally when <paramref name="x"/> is null.</summary>
-    public static RectTransform Place(string name, Transform parent, float? x, float y, float width, float height)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        if (x is { } left)
-        {
-            rt.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, height), new Vector2(left, -y));
-        }
-        else
-        {
-            rt.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(width, height), new Vector2(0f, -y));
-        }
-
-        return rt;
-    }
+    public static RectTransform Place(string name, Transform parent, float? x, float y, float width, float height) =>
+        RectPlacement.FromTop(name, parent, x, y, width, height);
 
     /// <summary>A rectangle centred in its parent, pivot in the middle (so a scale clip grows it from its centre).</summary>
     public static RectTransform Centred(string name, Transform parent, float width, float height, float offsetY = 0f)

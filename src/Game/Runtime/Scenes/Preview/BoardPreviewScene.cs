@@ -33,13 +33,7 @@ public static class BoardPreviewScene
 
     private static void Build()
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = Palette.Hex("#F7D9A0");
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<AudioListener>();
+        var camera = PreviewCamera.Create(Palette.Hex("#F7D9A0"));
 
         var common = new GameObject("GameCommon");
         var effectRoot = new GameObject("EffectRoot");

@@ -16,13 +16,8 @@ public static class EffectPreviewScene
 
     private static void Build()
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = Palette.Hex("#6B4226");
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        FireAsync(cameraObject.AddComponent<AudioListener>()).Forget();
+        var camera = PreviewCamera.Create(Palette.Hex("#6B4226"));
+        FireAsync(camera).Forget();
     }
 
     private static async Task FireAsync(Component owner)

@@ -49,14 +49,8 @@ public static class HudPreviewScene
     private static void Build(Part part)
     {
         CvAsync.Initialize();
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = Palette.Hex("#5FB4EA");
-        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
-        cameraObject.AddComponent<AudioListener>();
-        cameraObject.AddComponent<AudioSource>();
+        var camera = PreviewCamera.Create(Palette.Hex("#5FB4EA"));
+        camera.GameObject.AddComponent<AudioSource>();
 
         var bgCanvas = NewCanvas("BgCanvas", RenderMode.ScreenSpaceCamera, camera, -10);
         var hudCanvas = NewCanvas("Canvas", RenderMode.ScreenSpaceOverlay, null, 0);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace HarvestCascade.Gallery;
+namespace Runtime.Scenes.Preview.Gallery;
 
 /// <summary>The gallery's canvas: title, plain and rich text, a counter, a button and a dropdown, laid out at 750 x 1334.</summary>
 internal static class GalleryUi
@@ -22,22 +22,8 @@ internal static class GalleryUi
     }
 
     /// <summary>A rectangle placed by its top-left corner in design pixels (y down), centred horizontally when <paramref name="x"/> is null.</summary>
-    public static RectTransform Place(string name, Transform parent, float? x, float y, float width, float height)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        if (x is { } left)
-        {
-            rt.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(width, height), new Vector2(left, -y));
-        }
-        else
-        {
-            rt.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(width, height), new Vector2(0f, -y));
-        }
-
-        return rt;
-    }
+    public static RectTransform Place(string name, Transform parent, float? x, float y, float width, float height) =>
+        RectPlacement.FromTop(name, parent, x, y, width, height);
 
     public static T Label<T>(string name, Transform parent, float? x, float y, float width, float height, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
         where T : TextGraphic, new()

@@ -2,7 +2,7 @@ using System.Numerics;
 using Assets.Art;
 using Engine;
 
-namespace HarvestCascade.Gallery;
+namespace Runtime.Scenes.Preview.Gallery;
 
 /// <summary>The gallery's own pictures (board, buttons, cards, spark); the farm and the vegetables come from the game's art.</summary>
 internal static class GalleryArt

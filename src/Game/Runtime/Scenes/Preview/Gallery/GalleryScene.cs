@@ -3,8 +3,9 @@ using Assets.Art;
 using Assets.Sounds;
 using Engine;
 using Engine.UI;
+using Runtime.Scenes.Preview;
 
-namespace HarvestCascade.Gallery;
+namespace Runtime.Scenes.Preview.Gallery;
 
 /// <summary>
 /// "Gallery": a showcase of what the engine draws and plays (vector sprites, clips, an animator
@@ -23,13 +24,7 @@ public static class GalleryScene
 
     private static void Build()
     {
-        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 6.67f;
-        camera.BackgroundColor = GalleryArt.Hex("#2B1B10");
-        cameraObject.Transform.Position = new Vector3(0, 0, -10);
-        cameraObject.AddComponent<AudioListener>();
+        var camera = PreviewCamera.Create(GalleryArt.Hex("#2B1B10"));
 
         AddSprite("Backdrop", TitleArt.Backdrop(), Vector3.Zero, -10);
         AddSprite("Board", GalleryArt.WoodBoard(660, 560), new Vector3(0, -1.4f, 0), 0);

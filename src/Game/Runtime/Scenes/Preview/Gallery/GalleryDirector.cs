@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-namespace HarvestCascade.Gallery;
+namespace Runtime.Scenes.Preview.Gallery;
 
 /// <summary>
 /// Makes the gallery react: the button (or Space) bursts sparks, plays a sound, hops the carrot
