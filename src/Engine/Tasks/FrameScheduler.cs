@@ -46,6 +46,7 @@ public sealed class FrameScheduler
 
     private readonly IFrameClock _clock;
     private readonly List<IFrameItem>[] _waiting;
+    private readonly Stack<FrameSignal> _signals = new();
     private FrameTiming? _runningPoint;
 
     public FrameScheduler(IFrameClock clock)
@@ -140,6 +141,27 @@ public sealed class FrameScheduler
 
     internal Task NextFrame(FrameTiming timing, CancellationToken cancellationToken) =>
         WaitForFrame(_clock.FrameCount + 1, timing, cancellationToken);
+
+    /// <summary>As <see cref="NextFrame"/>, from a kept wait: allocation-free once the waits in use at once exist.</summary>
+    internal ValueTask NextFrameValue(FrameTiming timing, CancellationToken cancellationToken)
+    {
+        CheckTiming(timing);
+        CheckMainThread();
+        if (cancellationToken.IsCancellationRequested)
+        {
+            return ValueTask.FromCanceled(cancellationToken);
+        }
+
+        if (!_signals.TryPop(out var signal))
+        {
+            signal = new FrameSignal(this);
+        }
+
+        _waiting[(int)timing].Add(signal);
+        return signal.Start(_clock.FrameCount + 1, cancellationToken);
+    }
+
+    internal void Return(FrameSignal signal) => _signals.Push(signal);
 
     internal Task Yield(FrameTiming timing, CancellationToken cancellationToken) =>
         WaitForFrame(long.MinValue, timing, cancellationToken);

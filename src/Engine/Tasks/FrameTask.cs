@@ -34,6 +34,13 @@ public static class FrameTask
     public static Task NextFrame(FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default) =>
         Scheduler.NextFrame(timing, cancellationToken);
 
+    /// <summary>
+    /// As <see cref="NextFrame"/>, allocating nothing (for loops that wait frame by frame). Await the
+    /// result once, straight away; it cannot be stored, awaited twice or passed to WhenAll.
+    /// </summary>
+    public static ValueTask NextFrameValue(FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default) =>
+        Scheduler.NextFrameValue(timing, cancellationToken);
+
     /// <summary>Completes the next time <paramref name="timing"/> runs, which may be later in this frame.</summary>
     public static Task Yield(FrameTiming timing = FrameTiming.Update, CancellationToken cancellationToken = default) =>
         Scheduler.Yield(timing, cancellationToken);

@@ -27,7 +27,7 @@ public static class AnimationHelper
             var t = duration > 0f ? MathF.Min(elapsed / duration, 1f) : 1f;
             var p = GfEasing.Easing(from, to, t, type);
             transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
-            await FrameTask.NextFrame();
+            await FrameTask.NextFrameValue();
         }
     }
 

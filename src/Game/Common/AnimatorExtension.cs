@@ -42,7 +42,7 @@ public static class AnimatorExtension
         self.Play(name);
 
         // The animator enters the state at its next update; asking at once would see the old state.
-        await FrameTask.NextFrame();
+        await FrameTask.NextFrameValue();
         await self.Wait(name);
     }
 }

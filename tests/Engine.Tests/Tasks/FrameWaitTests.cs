@@ -7,6 +7,7 @@ public sealed class FrameWaitTests
     public enum Kind
     {
         NextFrame,
+        NextFrameValue,
         Yield,
     }
 
@@ -59,6 +60,10 @@ public sealed class FrameWaitTests
     [InlineData(Kind.NextFrame, FrameTiming.Update, FrameTiming.EndOfFrame, 2)]
     [InlineData(Kind.NextFrame, FrameTiming.LateUpdate, FrameTiming.Update, 2)]
     [InlineData(Kind.NextFrame, FrameTiming.EndOfFrame, FrameTiming.EndOfFrame, 2)]
+    [InlineData(Kind.NextFrameValue, FrameTiming.Update, FrameTiming.Update, 2)]
+    [InlineData(Kind.NextFrameValue, FrameTiming.Update, FrameTiming.EndOfFrame, 2)]
+    [InlineData(Kind.NextFrameValue, FrameTiming.LateUpdate, FrameTiming.Update, 2)]
+    [InlineData(Kind.NextFrameValue, FrameTiming.EndOfFrame, FrameTiming.EndOfFrame, 2)]
     [InlineData(Kind.Yield, FrameTiming.Update, FrameTiming.Update, 2)]
     [InlineData(Kind.Yield, FrameTiming.Update, FrameTiming.LateUpdate, 1)]
     [InlineData(Kind.Yield, FrameTiming.Update, FrameTiming.EndOfFrame, 1)]
@@ -73,7 +78,15 @@ public sealed class FrameWaitTests
         {
             await FrameTask.Yield(from);
             startedAt = frames.Now;
-            await (kind == Kind.NextFrame ? FrameTask.NextFrame(timing) : FrameTask.Yield(timing));
+            if (kind == Kind.NextFrameValue)
+            {
+                await FrameTask.NextFrameValue(timing);
+            }
+            else
+            {
+                await (kind == Kind.NextFrame ? FrameTask.NextFrame(timing) : FrameTask.Yield(timing));
+            }
+
             resumedAt = frames.Now;
         }
 
@@ -104,5 +117,63 @@ public sealed class FrameWaitTests
         using var frames = new FrameDriver();
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => { _ = FrameTask.DelayFrame(-1); });
         Assert.Equal("frames", error.ParamName);
+    }
+
+    [Fact]
+    public void A_loop_awaiting_kept_next_frame_waits_resumes_once_per_frame_in_order_and_allocates_nothing_once_warm()
+    {
+        using var frames = new FrameDriver();
+        var resumed = new List<(string, long)>(1024);
+        async Task Loop(string name, int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                await FrameTask.NextFrameValue();
+                resumed.Add((name, frames.Now.Frame));
+            }
+        }
+
+        var a = Loop("a", 300);
+        var b = Loop("b", 300);
+        frames.Step(10);
+        Assert.Equal(new[] { ("a", 1L), ("b", 1L), ("a", 2L), ("b", 2L) }, resumed.Take(4));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        frames.Step(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        frames.Step(100);
+        Assert.True(a.IsCompletedSuccessfully && b.IsCompletedSuccessfully);
+        Assert.Equal(600, resumed.Count);
+    }
+
+    [Fact]
+    public void A_kept_next_frame_wait_is_cancelled_at_its_poll_and_the_wait_after_it_works_again()
+    {
+        using var frames = new FrameDriver();
+        using var source = new CancellationTokenSource();
+        var outcome = new List<string>();
+        async Task Wait()
+        {
+            try
+            {
+                await FrameTask.NextFrameValue(cancellationToken: source.Token);
+                outcome.Add("resumed");
+            }
+            catch (OperationCanceledException e) when (e.CancellationToken == source.Token)
+            {
+                outcome.Add("cancelled " + frames.Now.Frame);
+            }
+
+            await FrameTask.NextFrameValue();
+            outcome.Add("next " + frames.Now.Frame);
+        }
+
+        var task = Wait();
+        source.Cancel();
+        frames.Step(3);
+        Assert.Equal(new[] { "cancelled 1", "next 2" }, outcome);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.True(FrameTask.NextFrameValue(cancellationToken: source.Token).IsCanceled);
     }
 }

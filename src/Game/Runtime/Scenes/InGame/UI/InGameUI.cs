@@ -246,7 +246,7 @@ public sealed class InGameUI : Behaviour
         _skipCountUp = false;
         foreach (var v in CountDownNumber.NextUpNumber(coin, multipliedAmount, coinCountupDuration))
         {
-            await FrameTask.NextFrame();
+            await FrameTask.NextFrameValue();
             if (_skipCountUp || IsSkipPressed())
             {
                 break;
