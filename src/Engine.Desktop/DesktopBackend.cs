@@ -104,6 +104,8 @@ public sealed class DesktopBackend : IPlatformBackend
 
     public IAudioOutput Audio => _sounds;
 
+    public IClipboard Clipboard { get; } = new DesktopClipboard();
+
     public ITextMeasurer TextMeasurer => _measurer;
 
     /// <summary>The Latin font file text is drawn with, or null for the built-in font.</summary>

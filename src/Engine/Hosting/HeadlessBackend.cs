@@ -34,6 +34,11 @@ public sealed class HeadlessBackend : IPlatformBackend
 
     public IAudioOutput Audio => Recorder;
 
+    /// <summary>An in-memory clipboard, so copies can be checked.</summary>
+    public MemoryClipboard MemoryClipboard { get; } = new();
+
+    public IClipboard Clipboard => MemoryClipboard;
+
     public ITextMeasurer TextMeasurer => FixedAdvanceTextMeasurer.Instance;
 
     /// <summary>Whether the simulated window has the input focus.</summary>

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Everything the engine needs from a platform (a window library, or none): window events and
-/// input, drawing, text metrics and sound. A second backend is written against this alone.
+/// input, drawing, text metrics, sound and the clipboard. A second backend is written against this alone.
 /// <para>The host calls <see cref="Attach"/> once, right after making the world and before its first
 /// frame. Every frame the world calls <see cref="PollEvents"/> at the input step; at the drawing step
 /// it calls <see cref="Render"/> only when something visible changed since the last rendered frame
@@ -20,6 +20,9 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Where sounds go; a recorder on platforms without sound.</summary>
     IAudioOutput Audio { get; }
+
+    /// <summary>The system clipboard for text; one that is never available on platforms without it.</summary>
+    IClipboard Clipboard { get; }
 
     /// <summary>
     /// Text metrics for UI layout, matching how <see cref="Render"/> draws text. When its

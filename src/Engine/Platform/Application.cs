@@ -195,6 +195,57 @@ public static class Application
         }
     }
 
+    /// <summary>
+    /// Opens an address as <see cref="OpenURL"/> does and tells whether it reached a browser: false
+    /// when the address is refused, when no opener program could be started, or when the opener
+    /// ends with an error within <paramref name="settleSec"/> seconds of real time (one still running
+    /// then, or ending cleanly, counts as opened). Resumes on the main thread; never throws.
+    /// </summary>
+    public static async Task<bool> OpenURLAsync(string? url, float settleSec = 2f)
+    {
+        if (!TryParseWebAddress(url, out var uri))
+        {
+            Debug.LogError($"Application.OpenURL: refused \"{url}\": only absolute http and https addresses are opened.");
+            return false;
+        }
+
+        Func<int?>? exitCode;
+        try
+        {
+            if (_urlOpener is not null)
+            {
+                _urlOpener(uri);
+                return true;
+            }
+
+            var start = BrowserStartInfo(uri.AbsoluteUri);
+            exitCode = ProcessLauncher is not null ? ProcessLauncher(start)
+                : ProcessStarter is { } starter ? (starter(start) ? static () => 0 : null)
+                : LaunchProcess(start);
+        }
+        catch (Exception ex)
+        {
+            Debug.LogError($"Application.OpenURL: could not open {uri.AbsoluteUri}: {ex.Message}");
+            return false;
+        }
+
+        if (exitCode is null)
+        {
+            Debug.LogError($"Application.OpenURL: no browser opener started for {uri.AbsoluteUri}.");
+            return false;
+        }
+
+        var until = Time.RealtimeSinceStartup + settleSec;
+        await Tasks.FrameTask.WaitUntil(() => exitCode() is not null || Time.RealtimeSinceStartup >= until);
+        if (exitCode() is { } code && code != 0)
+        {
+            Debug.LogError($"Application.OpenURL: the browser opener failed (exit code {code}) for {uri.AbsoluteUri}.");
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>Replaces how checked addresses are opened (hosts without a browser, tests); null restores the browser.</summary>
     public static void SetUrlOpener(Action<Uri>? opener) => _urlOpener = opener;
 
@@ -203,6 +254,12 @@ public static class Application
 
     /// <summary>Tests observe the browser launch here instead of starting a process.</summary>
     internal static Func<ProcessStartInfo, bool>? ProcessStarter { get; set; }
+
+    /// <summary>
+    /// Tests stand in for the opener of <see cref="OpenURLAsync"/> here: it returns null when nothing
+    /// started, else a probe that gives the exit code once the opener has ended (null while it runs).
+    /// </summary>
+    internal static Func<ProcessStartInfo, Func<int?>?>? ProcessLauncher { get; set; }
 
     /// <summary>Back to the start-up state, for tests.</summary>
     internal static void ResetForTests()
@@ -213,6 +270,7 @@ public static class Application
         _urlOpener = null;
         _reachabilityProvider = null;
         ProcessStarter = null;
+        ProcessLauncher = null;
         Quitting = null;
         FocusChanged = null;
         PauseChanged = null;
@@ -254,6 +312,9 @@ public static class Application
         return Path.Combine(home, ".local", "share", folderName);
     }
 
+    /// <summary>Whether <paramref name="url"/> is an address <see cref="OpenURL"/> would open (absolute http or https).</summary>
+    public static bool IsWebAddress(string? url) => TryParseWebAddress(url, out _);
+
     internal static bool TryParseWebAddress(string? url, out Uri uri)
     {
         if (!string.IsNullOrWhiteSpace(url)
@@ -285,6 +346,38 @@ public static class Application
         };
         start.ArgumentList.Add(address);
         return start;
+    }
+
+    private static Func<int?>? LaunchProcess(ProcessStartInfo start)
+    {
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No such program (no xdg-open on this system).
+            return null;
+        }
+
+        if (process is null)
+        {
+            // The Windows shell hands the address over without a process of its own.
+            return start.UseShellExecute ? static () => 0 : null;
+        }
+
+        int? exited = null;
+        return () =>
+        {
+            if (exited is null && process.HasExited)
+            {
+                exited = process.ExitCode;
+                process.Dispose();
+            }
+
+            return exited;
+        };
     }
 
     private static bool StartProcess(ProcessStartInfo start)

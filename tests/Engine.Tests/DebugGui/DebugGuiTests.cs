@@ -28,6 +28,8 @@ public class DebugGuiTests
 
         public IAudioOutput Audio { get; } = new RecordingAudioOutput();
 
+        public IClipboard Clipboard { get; } = new MemoryClipboard();
+
         public Engine.UI.ITextMeasurer TextMeasurer => Engine.UI.FixedAdvanceTextMeasurer.Instance;
 
         public void Attach(World world)

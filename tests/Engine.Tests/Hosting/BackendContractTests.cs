@@ -117,6 +117,8 @@ public sealed class BackendContractTests : IDisposable
 
         public IAudioOutput Audio => Sounds;
 
+        public IClipboard Clipboard { get; } = new MemoryClipboard();
+
         public ITextMeasurer TextMeasurer => Measurer;
 
         public void Attach(World world)

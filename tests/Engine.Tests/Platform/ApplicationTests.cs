@@ -192,4 +192,50 @@ public sealed class ApplicationTests : IDisposable
     {
         Assert.True(Enum.IsDefined(Application.InternetReachability));
     }
+
+    [Theory]
+    [InlineData("started", 0, true)] // the opener handed the address over and ended cleanly
+    [InlineData("started", 3, false)] // the opener ran but failed (no browser)
+    [InlineData("running", 0, true)] // still running after the settle time: taken as opened
+    [InlineData("none", 0, false)] // no opener program
+    [InlineData("refused", 0, false)] // not a web address: nothing starts
+    public async Task Opening_and_waiting_tells_whether_the_address_reached_a_browser(string launch, int exitCode, bool opened)
+    {
+        using var host = new HeadlessHost();
+        var ended = false;
+        Application.ProcessLauncher = start =>
+        {
+            _started.Add(start);
+            return launch switch
+            {
+                "none" => null,
+                "running" => () => null,
+                _ => () => ended ? exitCode : null,
+            };
+        };
+
+        var task = Application.OpenURLAsync(launch == "refused" ? "file:///etc/passwd" : "https://example.com/eula", settleSec: 1f);
+        host.Step(10);
+        Assert.Equal(launch is "none" or "refused", task.IsCompleted);
+        ended = true;
+        host.StepUntil(() => task.IsCompleted, 120);
+
+        Assert.Equal(opened, await task);
+        Assert.Equal(launch == "refused" ? 0 : 1, _started.Count);
+        Assert.Equal(opened ? 0 : 1, _log.Errors.Count());
+    }
+
+    [Fact]
+    public void The_clipboard_goes_through_the_platform_and_fails_quietly_without_one()
+    {
+        Assert.False(Clipboard.IsAvailable);
+        Assert.False(Clipboard.TrySetText("https://example.com/eula"));
+        Assert.Equal(string.Empty, Clipboard.GetText());
+
+        using var host = new HeadlessHost();
+        Assert.True(Clipboard.IsAvailable);
+        Assert.True(Clipboard.TrySetText("https://example.com/eula"));
+        Assert.Equal("https://example.com/eula", Clipboard.GetText());
+        Assert.Equal("https://example.com/eula", ((HeadlessBackend)host.Backend).MemoryClipboard.GetText());
+    }
 }

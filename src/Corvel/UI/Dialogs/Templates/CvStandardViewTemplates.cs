@@ -22,10 +22,11 @@ public static class CvStandardViewTemplates
     public const string OptOutDialogPath = "UI/Standard/OptOutDialog";
     public const string CCPAOptOutDialogPath = "UI/Standard/CCPAOptOutDialog";
     public const string DataUsageOptOutDialogPath = "UI/Standard/DataUsageOptOutDialog";
+    public const string LinkDialogPath = "UI/Standard/LinkDialog";
 
     private const string Placeholder = CvStandardConsentDialog.TitlePlaceholder;
 
-    /// <summary>Registers all ten templates under their paths in <see cref="Resources"/>, replacing earlier ones.</summary>
+    /// <summary>Registers all eleven templates under their paths in <see cref="Resources"/>, replacing earlier ones.</summary>
     public static void RegisterAll(CvStandardViewLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
@@ -39,6 +40,23 @@ public static class CvStandardViewTemplates
         Resources.Register(OptOutDialogPath, new Template("OptOutDialog", () => OptOutDialog(look, ccpa: false).GameObject));
         Resources.Register(CCPAOptOutDialogPath, new Template("CCPAOptOutDialog", () => OptOutDialog(look, ccpa: true).GameObject));
         Resources.Register(DataUsageOptOutDialogPath, new Template("DataUsageOptOutDialog", () => DataUsageOptOutDialog(look).GameObject));
+        Resources.Register(LinkDialogPath, new Template("LinkDialog", () => LinkDialog(look).GameObject));
+    }
+
+    /// <summary>A page that could not be opened: its address, and buttons to copy it or close.</summary>
+    public static CvStandardLinkDialog LinkDialog(CvStandardViewLook look)
+    {
+        var dialog = Window<CvStandardLinkDialog>("LinkDialog", look);
+        var card = new CvStandardCard(dialog.Transform, look, out var title);
+        title.Text = "Open in your browser";
+        card.Text("Message", "The page could not be opened here. Copy its address and paste it into your browser:", 70);
+        dialog.addressText = card.Text("Address", string.Empty, 80, 26, bold: true, TextAnchor.MiddleCenter, look.Link);
+        var (close, copy) = card.Buttons("CloseButton", "Close", "CopyButton", CvStandardLinkDialog.CopyCaption);
+        dialog.copyButton = copy;
+        dialog.closeButton = close;
+        dialog.copyCaption = copy.Transform.Find("Face/Caption")?.GameObject.GetComponent<Text>();
+        card.Finish();
+        return dialog;
     }
 
     /// <summary>A full-screen backdrop with a card showing the emblem, the product name and the tagline.</summary>
