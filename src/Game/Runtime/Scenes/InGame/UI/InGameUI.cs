@@ -84,7 +84,6 @@ public sealed class InGameUI : Behaviour
     private GfCompositeDisposable? _subscriptions;
     private PlaySettings? _settings;
     private HowToPlay? _howToPlay;
-    private bool _skipCountUp;
     private CancellationTokenSource? _tipsCts;
     private CvStandardOptOutDialogController? _optOutDialogController;
 
@@ -178,8 +177,6 @@ public sealed class InGameUI : Behaviour
         return RectTransformUtility.RectangleContainsScreenPoint(rect, Input.MousePosition, camera);
     }
 
-    /// <summary>Lets the player jump to the end of the running count-up (Space or a tap).</summary>
-    public void SkipCountUp() => _skipCountUp = true;
 
     public void Initialize(uint coin)
     {
@@ -243,11 +240,10 @@ public sealed class InGameUI : Behaviour
             await multiplierBarrelUI.PlayRemark();
         }
 
-        _skipCountUp = false;
         foreach (var v in CountDownNumber.NextUpNumber(coin, multipliedAmount, coinCountupDuration))
         {
             await FrameTask.NextFrameValue();
-            if (_skipCountUp || IsSkipPressed())
+            if (IsSkipPressed())
             {
                 break;
             }
