@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Engine.Storage;
 
 namespace HarvestCascade.Cli;
 
@@ -182,9 +183,9 @@ public sealed class GameOptions
     private static void CheckRemoteConfig(OptionResult result)
     {
         // A missing or unreadable file is not refused here: the remote config then reports a failed fetch.
-        if (PathOf(result, "--remote-config", "a file") is var (path, full) && Directory.Exists(full))
+        if (PathOf(result, "--remote-config", "a file") is var (path, full) && RegularFile.WhyNot(full) is { } why)
         {
-            result.AddError($"--remote-config '{path}' is a folder, not a file.");
+            result.AddError($"--remote-config '{path}' {why}.");
         }
     }
 

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using Engine.Storage;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.Slot;
@@ -12,16 +14,28 @@ namespace HarvestCascade.Cli;
 /// </summary>
 public static class LotControlFile
 {
+    /// <summary>The most a table file may hold; the game's own is a few hundred bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static LotControlTable Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (RegularFile.WhyNot(path) is { } why)
+            {
+                throw new CliInputException($"--lot-control: cannot read '{path}': it {why}.");
+            }
+
+            text = Encoding.UTF8.GetString(RegularFile.ReadUtf8(path, MaxFileBytes));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new CliInputException($"--lot-control: file '{path}' does not exist.");
+        }
+        catch (FileTooLargeException)
+        {
+            throw new CliInputException($"--lot-control: cannot read '{path}': it is larger than {MaxFileBytes} bytes.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -105,6 +119,12 @@ public static class LotControlFile
         foreach (var entry in entries)
         {
             total += entry.weight;
+        }
+
+        // The lottery adds the weights in 32 bits; past that the sums wrap and the draw goes wrong.
+        if (total > uint.MaxValue)
+        {
+            throw new CliInputException($"--lot-control: the weights in '{path}' add up to {total}, past the 32-bit range (at most {uint.MaxValue}).");
         }
 
         if (total == 0)

@@ -66,6 +66,10 @@ public class BadInputTests : IClassFixture<TempFiles>
         { "{ \"entries\": [ { \"lotType\": \"Big\", \"weight\": 5 } ] }", "entry 0 of" },
         { "{ \"entries\": [ { \"lotType\": 0, \"weight\": -5 } ] }", "\"weight\" must be a whole number from 0 to 4294967295, got -5." },
         { "{ \"entries\": [ { \"weight\": 5 } ] }", "has no \"lotType\"." },
+        {
+            "{ \"entries\": [ { \"lotType\": 1, \"weight\": 4294967295 }, { \"lotType\": 2, \"weight\": 2 }, { \"lotType\": 11, \"weight\": 1 }, { \"lotType\": 12, \"weight\": 1 } ] }",
+            "the weights in '{0}' add up to 4294967299, past the 32-bit range (at most 4294967295)."
+        },
     };
 
     [Theory]
@@ -80,7 +84,7 @@ public class BadInputTests : IClassFixture<TempFiles>
             Assert.Equal(string.Empty, output);
             Assert.StartsWith("--lot-control: ", error);
             Assert.Contains($"'{path}'", error);
-            Assert.Contains(message, error);
+            Assert.Contains(message.Replace("{0}", path, StringComparison.Ordinal), error);
             Assert.Equal(1, error.Count(c => c == '\n'));
         }
     }
@@ -102,6 +106,28 @@ public class BadInputTests : IClassFixture<TempFiles>
         Assert.Equal(2, code);
         Assert.Equal(string.Empty, output);
         Assert.StartsWith($"--lot-control: cannot read '{_files.PathOf(string.Empty)}'", error);
+    }
+
+    [Fact]
+    public void A_lot_control_file_may_start_with_a_byte_order_mark()
+    {
+        string path = _files.PathOf("bom.json");
+        File.WriteAllText(path, "{ \"entries\": [ { \"lotType\": \"Miss\", \"weight\": 60 }, { \"lotType\": 11, \"weight\": 0 }, { \"lotType\": 12, \"weight\": 0 } ] }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(path)[0]);
+        var (code, output, error) = Run("simulate", "--spins", "10", "--seed", "1", "--game", "--lot-control", path);
+        Assert.True(code == 0, error);
+        Assert.StartsWith("win: 0, rate:100.00%, num:  10\n\n", output);
+    }
+
+    [Fact]
+    public void A_lot_control_file_past_the_size_cap_is_refused_unread()
+    {
+        // Valid JSON, padded past the cap: refused by its size, not by its contents.
+        string path = _files.Write("big.json", "{ \"entries\": [ { \"lotType\": \"Miss\", \"weight\": 1 } ] }" + new string(' ', 2 * 1024 * 1024));
+        var (code, output, error) = Run("spin", "--lot-control", path);
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.Equal($"--lot-control: cannot read '{path}': it is larger than 1048576 bytes.\n", error);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Services.Firebase.RemoteConfig;
 
@@ -143,12 +144,16 @@ public sealed class FirebaseRemoteConfig
                 throw new RemoteConfigFetchException($"No remote config file at \"{path}\".");
             }
 
-            if (info.Length > MaxFileBytes)
+            if (RegularFile.WhyNot(path) is { } why)
             {
-                throw new RemoteConfigFetchException($"Remote config file \"{path}\" is larger than {MaxFileBytes} bytes.");
+                throw new RemoteConfigFetchException($"Remote config file \"{path}\" {why}.");
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadUtf8(path, (int)MaxFileBytes);
+        }
+        catch (FileTooLargeException)
+        {
+            throw new RemoteConfigFetchException($"Remote config file \"{path}\" is larger than {MaxFileBytes} bytes.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

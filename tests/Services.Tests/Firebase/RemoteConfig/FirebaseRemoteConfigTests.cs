@@ -98,6 +98,39 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     }
 
     [Fact]
+    public async Task AFileSavedWithAByteOrderMarkIsRead()
+    {
+        File.WriteAllText(RemoteFile, """{ "privacy_policy_version": 4 }""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(RemoteFile)[0]);
+        var remote = new FirebaseRemoteConfig(_folder.Settings());
+        await remote.FetchAsync(TimeSpan.Zero);
+        await remote.ActivateAsync();
+        Assert.Equal(4, remote.AllValues["privacy_policy_version"].LongValue);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("fifo")]
+    public async Task ADeviceOrPipeIsAFailedFetchAtOnce(string kind)
+    {
+        string path = kind;
+        if (kind == "fifo")
+        {
+            path = _folder.File("pipe.json");
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var remote = new FirebaseRemoteConfig(new ServiceSettings(_folder.Path) { RemoteConfigFile = path });
+
+        // Read as a file, a pipe waits for a writer and /dev/zero never ends: the time limit shows either.
+        var fetch = Task.Run(() => remote.FetchAsync(TimeSpan.Zero));
+        var error = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => fetch.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal($"Remote config file \"{path}\" is not a regular file (a device, pipe or socket).", error.Message);
+        Assert.Equal(LastFetchStatus.Failure, remote.LastFetchStatus);
+    }
+
+    [Fact]
     public async Task AFailedFetchKeepsTheValuesActivatedBefore()
     {
         File.WriteAllText(RemoteFile, """{ "privacy_policy_version": 2 }""");
