@@ -12,6 +12,9 @@ public static class CliApp
     public const int ExitOk = 0;
     public const int ExitBadInput = 2;
 
+    /// <summary>Stopped by Ctrl-C (SIGINT), as shells report a program ended by that signal.</summary>
+    public const int ExitInterrupted = 130;
+
     public static RootCommand CreateRootCommand(CliConsole console)
     {
         var root = new RootCommand("Harvest Cascade: a casual farm game. Without a sub-command it opens the game window.");

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Runtime.InteropServices;
 using Runtime.Scenes.InGame.Master;
 
 namespace HarvestCascade.Cli;
@@ -105,24 +106,44 @@ public sealed class SimulateCommand : Command
             : null;
 
         var settings = new SimulationSettings(spins, choice.Seed, choice.LotType, choice.LotControlTable, threads, game, shard);
-        var (chains, stats, timing) = RunWithProgress(settings, master);
+
+        // Ctrl-C stops the workers instead of the process, so the spins done so far are still reported.
+        using var stop = new CancellationTokenSource();
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+        var (chains, stats, timing) = RunWithProgress(settings, master, stop.Token);
 
         var run = new RunSettings(spins, choice.Seed, threads, game, choice.LotType, MasterTableHash.ForRun(choice.LotControlTable, master, game));
         var result = new SimulationResult(run, shard, chains, stats, timing);
-        SimulationOutput.Write(result, _console, parseResult.GetValue(_output.Json), report, master);
-        return CliApp.ExitOk;
+        long wanted = shard is ShardSpec part ? part.Share(spins) : spins;
+        bool partial = result.Spins < wanted;
+        if (partial)
+        {
+            _console.Error.WriteLine($"Interrupted: partial report of the {result.Spins} of {wanted} spins done before Ctrl-C.");
+        }
+
+        // Stopped before any spin, there is nothing to report.
+        if (!partial || result.Spins > 0)
+        {
+            SimulationOutput.Write(result, _console, parseResult.GetValue(_output.Json), report, master);
+        }
+
+        return partial ? CliApp.ExitInterrupted : CliApp.ExitOk;
     }
 
-    private (ChainCounts, GameSums?, KernelTiming) RunWithProgress(SimulationSettings settings, MasterPackage master)
+    private (ChainCounts, GameSums?, KernelTiming) RunWithProgress(SimulationSettings settings, MasterPackage master, CancellationToken stop)
     {
         if (!_console.ErrorIsTerminal)
         {
-            return SpinSimulation.Run(settings, master, null);
+            return SpinSimulation.Run(settings, master, null, stop);
         }
 
         var progress = new ProgressCounter();
         var bar = new ProgressBar(_console.Error, settings.Shard is ShardSpec shard ? shard.Share(settings.Spins) : settings.Spins);
-        var run = Task.Run(() => SpinSimulation.Run(settings, master, progress));
+        var run = Task.Run(() => SpinSimulation.Run(settings, master, progress, stop));
         while (!run.Wait(100))
         {
             bar.Draw(progress.Done);

@@ -34,6 +34,8 @@ public sealed class SpinCommand : Command
         SetAction(Execute);
     }
 
+    private const int FlushChars = 64 * 1024;
+
     private int Execute(ParseResult parseResult)
     {
         var choice = _spin.Read(parseResult, MasterDataFiles.LoadMasterPackage());
@@ -56,10 +58,26 @@ public sealed class SpinCommand : Command
             }
 
             text.Append('\n');
+
+            // Written as it goes, in pieces of a few dozen spins: a long run holds one piece, not all of its text.
+            if (text.Length >= FlushChars)
+            {
+                Write(text);
+            }
         }
 
-        _console.Output.Write(text.ToString());
+        Write(text);
         _console.Output.Flush();
         return CliApp.ExitOk;
+    }
+
+    private void Write(StringBuilder text)
+    {
+        foreach (var chunk in text.GetChunks())
+        {
+            _console.Output.Write(chunk.Span);
+        }
+
+        text.Clear();
     }
 }

@@ -79,8 +79,10 @@ public static class SpinSimulation
     /// Runs the spins over the settings' workers and merges them in worker order; with a shard,
     /// runs only that worker. Seeded, worker k draws with Random(seed + k) and its calculator with
     /// Random(~(seed + k)), and plays spins / workers spins, one more for the first spins % workers.
+    /// When <paramref name="stop"/> is set, the workers end after their current batch and the sums
+    /// cover the spins done until then.
     /// </summary>
-    public static (ChainCounts Chains, GameSums? Stats, KernelTiming Timing) Run(SimulationSettings settings, MasterPackage master, ProgressCounter? progress)
+    public static (ChainCounts Chains, GameSums? Stats, KernelTiming Timing) Run(SimulationSettings settings, MasterPackage master, ProgressCounter? progress, CancellationToken stop = default)
     {
         var cpuBefore = Environment.CpuUsage.TotalTime;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -105,7 +107,7 @@ public static class SpinSimulation
             int k = first + i;
             ulong? seed = settings.Seed is ulong s ? unchecked(s + (ulong)k) : null;
             int share = (int)ShardSpec.ShareOf(settings.Spins, k, split);
-            workers[i] = new Worker(settings, master, seed, share, queue, progress);
+            workers[i] = new Worker(settings, master, seed, share, queue, progress, stop);
         }
 
         if (threads == 1)
@@ -160,8 +162,9 @@ public static class SpinSimulation
         private readonly int _spins;
         private readonly SpinQueue? _queue;
         private readonly ProgressCounter? _progress;
+        private readonly CancellationToken _stop;
 
-        public Worker(SimulationSettings settings, MasterPackage master, ulong? seed, int spins, SpinQueue? queue, ProgressCounter? progress)
+        public Worker(SimulationSettings settings, MasterPackage master, ulong? seed, int spins, SpinQueue? queue, ProgressCounter? progress, CancellationToken stop)
         {
             _settings = settings;
             _master = master;
@@ -169,6 +172,7 @@ public static class SpinSimulation
             _spins = spins;
             _queue = queue;
             _progress = progress;
+            _stop = stop;
         }
 
         public ChainCounts? Chains { get; private set; }
@@ -189,12 +193,19 @@ public static class SpinSimulation
                 Stats = calculator is null ? null : new GameSums();
                 if (_queue is null)
                 {
-                    RunBatch(slot, calculator, _spins);
+                    // A fixed share goes in batches only when the run can be stopped between them;
+                    // batches of one worker are one generator stream, so the sums are the same.
+                    int step = _stop.CanBeCanceled ? SpinQueue.BatchSize : _spins;
+                    for (int left = _spins; left > 0 && !_stop.IsCancellationRequested; left -= step)
+                    {
+                        RunBatch(slot, calculator, Math.Min(step, left));
+                    }
+
                     return;
                 }
 
                 int batch;
-                while ((batch = _queue.Take(SpinQueue.BatchSize)) > 0)
+                while (!_stop.IsCancellationRequested && (batch = _queue.Take(SpinQueue.BatchSize)) > 0)
                 {
                     RunBatch(slot, calculator, batch);
                 }

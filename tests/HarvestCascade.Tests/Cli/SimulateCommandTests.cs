@@ -84,6 +84,33 @@ public class SimulateCommandTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_can_be_stopped_counts_the_same_seeded_spins(bool game)
+    {
+        // Stoppable, a fixed share runs in batches; on one generator they are the same spins in the same order.
+        var master = MasterDataFiles.LoadMasterPackage();
+        var settings = new SimulationSettings(10_007, 31, LotType.Random, master.LotControlTable, 2, game);
+        using var stop = new CancellationTokenSource();
+        var whole = SpinSimulation.Run(settings, master, null);
+        var batched = SpinSimulation.Run(settings, master, null, stop.Token);
+
+        Assert.Equal(SimulationReport.ChainLines(whole.Chains, 10_007), SimulationReport.ChainLines(batched.Chains, 10_007));
+        Assert.Equal(whole.Stats is null ? null : SimulationReport.GameLines(whole.Stats), batched.Stats is null ? null : SimulationReport.GameLines(batched.Stats));
+    }
+
+    [Fact]
+    public void A_stopped_run_counts_only_the_spins_it_did()
+    {
+        var master = MasterDataFiles.LoadMasterPackage();
+        using var stop = new CancellationTokenSource();
+        stop.Cancel();
+        var (chains, stats, _) = SpinSimulation.Run(new SimulationSettings(100_000, 2, LotType.Random, master.LotControlTable, 3, true), master, null, stop.Token);
+        Assert.Equal(0, chains.Total);
+        Assert.Equal(0, stats!.Spins);
+    }
+
+    [Theory]
     [InlineData("Miss")]
     [InlineData("13")]
     [InlineData("miss")]

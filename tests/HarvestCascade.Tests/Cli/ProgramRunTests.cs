@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace HarvestCascade.Tests.Cli;
+
+/// <summary>The built program run as a user runs it, on a temporary folder: long runs, odd files, Ctrl-C.</summary>
+public sealed class ProgramRunTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("hc-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Spin_count_writes_its_lines_as_it_goes_so_a_small_heap_holds_many_spins()
+    {
+        // Kept whole, 300,000 spins' text needs hundreds of megabytes; written as it goes, a 64 MiB heap is plenty.
+        const int Spins = 300_000;
+        var run = BuiltProgram.Run(_dir, ["spin", "--seed", "3", "--count", Spins.ToString(CultureInfo.InvariantCulture)], new Dictionary<string, string>
+        {
+            ["DOTNET_GCHeapHardLimit"] = "0x4000000",
+        }, timeoutSeconds: 240);
+
+        Assert.True(run.Code == 0, run.Err);
+        Assert.Equal(string.Empty, run.Err);
+        Assert.Equal(Spins, run.OutBlankLines);
+        Assert.StartsWith(CliRun.Run("spin", "--seed", "3", "--count", "20").Out, run.Out);
+    }
+
+    public static TheoryData<string, string> NotRegularFiles => new()
+    {
+        { "--lot-control", "folder" },
+        { "--lot-control", "/dev/zero" },
+        { "--lot-control", "fifo" },
+        { "--remote-config", "folder" },
+        { "--remote-config", "/dev/zero" },
+        { "--remote-config", "fifo" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Only_a_regular_file_is_read_and_anything_else_is_refused_at_once(string option, string kind)
+    {
+        string path = kind switch
+        {
+            "folder" => Directory.CreateDirectory(Path.Combine(_dir, "folder.json")).FullName,
+            "fifo" => MakeFifo(Path.Combine(_dir, "pipe.json")),
+            _ => kind,
+        };
+        string[] args = option == "--lot-control"
+            ? ["spin", option, path]
+            : [option, path, "--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "data")];
+
+        var run = BuiltProgram.Run(_dir, args, new Dictionary<string, string> { ["DOTNET_GCHeapHardLimit"] = "0x10000000" }, timeoutSeconds: 30);
+
+        Assert.Equal(2, run.Code);
+        Assert.Equal(string.Empty, run.Out);
+        var line = Assert.Single(run.Err.TrimEnd('\n').Split('\n'));
+        Assert.StartsWith($"{option}", line);
+        Assert.Contains($"'{path}'", line);
+        Assert.Contains(kind == "folder" ? "is a folder, not a file" : "is not a regular file", line);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ctrl_c_stops_a_simulation_and_reports_the_spins_done_as_partial(bool game)
+    {
+        List<string> args = ["simulate", "--spins", "2000000000", "--seed", "1", "--threads", "3"];
+        if (game)
+        {
+            args.Add("--game");
+        }
+
+        using var program = BuiltProgram.Start(_dir, args);
+        var started = Stopwatch.StartNew();
+
+        // Long enough for the workers to be spinning (the program starts in well under a second).
+        Thread.Sleep(2000);
+        program.Interrupt();
+        var run = program.Wait(timeoutSeconds: 30);
+
+        Assert.Equal(130, run.Code);
+        var errLines = run.Err.Split('\n');
+        var partial = Regex.Match(errLines[0], @"^Interrupted: partial report of the (?<done>\d+) of 2000000000 spins done before Ctrl-C\.$");
+        Assert.True(partial.Success, run.Err);
+        long done = long.Parse(partial.Groups["done"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(done, 1, 1_999_999_999);
+
+        var chainPart = run.Out.Split("\n\n")[0].TrimEnd('\n');
+        long counted = chainPart.Split('\n').Sum(l => long.Parse(Regex.Match(l, @"num: *(\d+)$").Groups[1].Value, CultureInfo.InvariantCulture));
+        Assert.Equal(done, counted);
+        if (game)
+        {
+            Assert.Contains($"\nspins: {done}\n", run.Out);
+        }
+
+        Assert.True(started.Elapsed < TimeSpan.FromSeconds(30));
+    }
+
+    private static string MakeFifo(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+}
