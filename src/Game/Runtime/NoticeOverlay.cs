@@ -12,7 +12,8 @@ namespace Runtime;
 /// <summary>
 /// The run's own notices, over every scene and kept across scene loads: "Progress can't be saved"
 /// while the player storage cannot write (hidden again once a save goes through), and one-off news
-/// such as where an unreadable record was kept. Made by the first scene that needs it.
+/// such as where an unreadable record was kept; and, when the boot fails, the error view with the
+/// reason, Retry and Quit. Made by the first scene that needs it.
 /// </summary>
 public sealed class NoticeOverlay : GfComponentSingleton<NoticeOverlay>
 {
@@ -28,6 +29,8 @@ public sealed class NoticeOverlay : GfComponentSingleton<NoticeOverlay>
     internal ScreenNotice newsNotice = null!;
 
     private string? _shownSaveError;
+    private Exception? _shownBootError;
+    private CvStandardBootErrorView? _bootErrorView;
 
     public ScreenNotice SaveNotice => saveNotice;
 
@@ -48,11 +51,14 @@ public sealed class NoticeOverlay : GfComponentSingleton<NoticeOverlay>
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(CvUIDef.ScreenWidth, CvUIDef.ScreenHeight);
         scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+
+        // Notices take no touches; the boot's error view does.
+        go.AddComponent<GraphicRaycaster>();
         var design = UiParts.DesignArea("Design", canvas.RectTransform);
 
         // Under the play screen's top band, clear of the board's payout sign.
         var save = NoticeTemplates.Create("SaveNotice", design, 375f, 236f, 680f);
-        var news = NoticeTemplates.Create("NewsNotice", design, 375f, 318f, 680f, 84f);
+        var news = NoticeTemplates.Create("NewsNotice", design, 375f, 340f, 680f, 124f, 22f);
         var overlay = go.AddComponent<NoticeOverlay>();
         overlay.saveNotice = save;
         overlay.newsNotice = news;
@@ -63,23 +69,60 @@ public sealed class NoticeOverlay : GfComponentSingleton<NoticeOverlay>
     /// <summary>Shows <paramref name="message"/> for <see cref="NewsSec"/> seconds.</summary>
     public void ShowNews(string message) => newsNotice.Show(message, NewsSec);
 
-    protected override void Update()
+    /// <summary>The failed boot's view, once a boot has failed in this run.</summary>
+    public CvStandardBootErrorView? BootErrorView => _bootErrorView;
+
+    /// <summary>The reason a failed boot shows: the innermost message, which names what broke.</summary>
+    public static string DescribeBootError(Exception error)
     {
-        // Read each frame rather than subscribed, so a failure before the overlay existed is shown too.
-        var error = CvPlayerStorage.SaveError;
-        if (ReferenceEquals(error, _shownSaveError))
+        ArgumentNullException.ThrowIfNull(error);
+        while (error is AggregateException { InnerExceptions.Count: 1 } aggregate)
         {
-            return;
+            error = aggregate.InnerExceptions[0];
         }
 
-        _shownSaveError = error;
-        if (error is null)
+        return error.Message;
+    }
+
+    protected override void Update()
+    {
+        // Read each frame rather than subscribed, so what failed before the overlay existed is shown too.
+        var error = CvPlayerStorage.SaveError;
+        if (!ReferenceEquals(error, _shownSaveError))
         {
-            saveNotice.Hide();
+            _shownSaveError = error;
+            if (error is null)
+            {
+                saveNotice.Hide();
+            }
+            else
+            {
+                saveNotice.Show(SaveProblemPrefix + error);
+            }
         }
-        else
+
+        if (CvBoot.State == CvBootState.Failed && CvBoot.LastError is { } bootError && !ReferenceEquals(bootError, _shownBootError))
         {
-            saveNotice.Show(SaveProblemPrefix + error);
+            _shownBootError = bootError;
+            ShowBootError(bootError);
         }
+    }
+
+    private void ShowBootError(Exception error)
+    {
+        if (_bootErrorView is not { IsDestroyed: false })
+        {
+            var template = Resources.Load<Template>(CvStandardViewTemplates.BootErrorViewPath);
+            if (template is null)
+            {
+                Debug.LogError($"The boot failed and there is no error view to show it ({CvStandardViewTemplates.BootErrorViewPath} is not registered).");
+                return;
+            }
+
+            _bootErrorView = template.Instantiate<CvStandardBootErrorView>(Transform);
+            _bootErrorView.Transform.SetAsFirstSibling();
+        }
+
+        _bootErrorView.Show(DescribeBootError(error));
     }
 }

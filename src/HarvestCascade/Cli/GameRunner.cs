@@ -44,6 +44,15 @@ public static class GameRunner
         Debug.SetLogFile(Application.LogFilePath);
         ServiceSettings.Current = new ServiceSettings(Application.PersistentDataPath) { RemoteConfigFile = launch.RemoteConfigFile! };
 
+        // The hooks register the scenes; run before any window, so a wrong --scene opens none.
+        StartupHooks.RunOnce(typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly);
+        var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
+        if (!SceneManager.IsRegistered(scene))
+        {
+            console.Error.WriteLine(missingScene ?? $"Scene '{scene}' is not registered; known scenes: {string.Join(", ", SceneManager.RegisteredSceneNames)}.");
+            return CliApp.ExitBadInput;
+        }
+
         DesktopBackend? desktop = null;
         IPlatformBackend backend;
         try
@@ -59,13 +68,6 @@ public static class GameRunner
         }
 
         using var host = new EngineHost(backend);
-        StartupHooks.RunOnce(typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly);
-        var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
-        if (!SceneManager.IsRegistered(scene))
-        {
-            console.Error.WriteLine(missingScene ?? $"Scene '{scene}' is not registered; known scenes: {string.Join(", ", SceneManager.RegisteredSceneNames)}.");
-            return CliApp.ExitBadInput;
-        }
 
         var screenshotSaved = false;
         if (desktop is not null)

@@ -39,6 +39,18 @@ public sealed class StartupResilienceTests : IDisposable
     }
 
     [Fact]
+    public void An_unknown_scene_is_refused_before_any_window_even_without_a_display()
+    {
+        var (code, output, error) = Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null },
+            "--data-dir", _dir, "--scene", "NoSuchScene", "--frames", "5");
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, output);
+        Assert.StartsWith("Scene 'NoSuchScene' is not registered; known scenes: ", Assert.Single(Lines(error)));
+    }
+
+    [Fact]
     public void A_second_game_on_a_locked_folder_names_it_and_exits_with_one_while_the_tools_still_run()
     {
         Assert.True(DataFolderLock.TryAcquire(_dir, out var held));

@@ -22,6 +22,9 @@ public static class CvBoot
 
     public static CvBootState State { get; private set; }
 
+    /// <summary>What made the last boot fail; null while none has failed since the last start or retry.</summary>
+    public static Exception? LastError { get; private set; }
+
     public static bool IsCompleted => State == CvBootState.Completed;
 
     public static void SetSequenceFactory(Func<ICvBootSequence?>? factory) => mSequenceFactory = factory;
@@ -84,8 +87,9 @@ public static class CvBoot
 
             State = CvBootState.Completed;
         }
-        catch
+        catch (Exception e)
         {
+            LastError = e;
             State = CvBootState.Failed;
             throw;
         }
@@ -106,6 +110,27 @@ public static class CvBoot
         _ => false,
     };
 
+    /// <summary>
+    /// After a failed boot: ends the half-started service and forgets the failure, so the next boot (of
+    /// the boot scene or of any other scene) starts from the beginning. The game's configuration and
+    /// sequence stay. Does nothing unless the boot failed.
+    /// </summary>
+    public static bool ResetAfterFailure()
+    {
+        if (State != CvBootState.Failed)
+        {
+            return false;
+        }
+
+        Pallun.Application.Bootstrap.Shutdown();
+        CvAppService.Instance?.Dispose();
+        Sequence = null;
+        Context = null;
+        LastError = null;
+        State = CvBootState.None;
+        return true;
+    }
+
     /// <summary>Back to a process that never booted, for tests.</summary>
     internal static void ResetForTests()
     {
@@ -113,6 +138,7 @@ public static class CvBoot
         Config = new CvBootConfig();
         Sequence = null;
         Context = null;
+        LastError = null;
         State = CvBootState.None;
     }
 }

@@ -23,10 +23,11 @@ public static class CvStandardViewTemplates
     public const string CCPAOptOutDialogPath = "UI/Standard/CCPAOptOutDialog";
     public const string DataUsageOptOutDialogPath = "UI/Standard/DataUsageOptOutDialog";
     public const string LinkDialogPath = "UI/Standard/LinkDialog";
+    public const string BootErrorViewPath = "UI/Standard/BootErrorView";
 
     private const string Placeholder = CvStandardConsentDialog.TitlePlaceholder;
 
-    /// <summary>Registers all eleven templates under their paths in <see cref="Resources"/>, replacing earlier ones.</summary>
+    /// <summary>Registers all twelve templates under their paths in <see cref="Resources"/>, replacing earlier ones.</summary>
     public static void RegisterAll(CvStandardViewLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
@@ -41,6 +42,7 @@ public static class CvStandardViewTemplates
         Resources.Register(CCPAOptOutDialogPath, new Template("CCPAOptOutDialog", () => OptOutDialog(look, ccpa: true).GameObject));
         Resources.Register(DataUsageOptOutDialogPath, new Template("DataUsageOptOutDialog", () => DataUsageOptOutDialog(look).GameObject));
         Resources.Register(LinkDialogPath, new Template("LinkDialog", () => LinkDialog(look).GameObject));
+        Resources.Register(BootErrorViewPath, new Template("BootErrorView", () => BootErrorView(look).GameObject));
     }
 
     /// <summary>A page that could not be opened: its address, and buttons to copy it or close.</summary>
@@ -57,6 +59,22 @@ public static class CvStandardViewTemplates
         dialog.copyCaption = copy.Transform.Find("Face/Caption")?.GameObject.GetComponent<Text>();
         card.Finish();
         return dialog;
+    }
+
+    /// <summary>The failed boot: what went wrong, then Quit and Retry side by side. Dims and blocks what is behind.</summary>
+    public static CvStandardBootErrorView BootErrorView(CvStandardViewLook look)
+    {
+        ArgumentNullException.ThrowIfNull(look);
+        var view = CvStandardViewParts.Root<CvStandardBootErrorView>("BootErrorView");
+        CvStandardViewParts.Dimmer(view.Transform, look.Dim);
+        var card = new CvStandardCard(view.Transform, look, out var title);
+        title.Text = "Could Not Start";
+        card.Text("Intro", $"{look.ProductName} could not get ready:", 44);
+        view.messageText = card.Text("Message", string.Empty, 130, bold: true);
+        card.Text("Hint", "Retry to try again. If it keeps happening, the log file in the data folder has the details.", 76, size: 22, color: look.Muted);
+        (view.quitButton, view.retryButton) = card.Buttons("QuitButton", "Quit", "RetryButton", "Retry");
+        card.Finish();
+        return view;
     }
 
     /// <summary>A full-screen backdrop with a card showing the emblem, the product name and the tagline.</summary>

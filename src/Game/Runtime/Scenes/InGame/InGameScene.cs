@@ -89,7 +89,7 @@ public sealed class InGameScene : CvMainSceneBase
         var playerData = PlayerData.Load(maxEnergy, out var keptAside);
         if (keptAside is not null)
         {
-            NoticeOverlay.Ensure().ShowNews($"Your saved farm could not be read, so a new one was started. The old record is kept in {keptAside}");
+            NoticeOverlay.Ensure().ShowNews($"Your saved farm could not be read, so a new one was started. The old record is kept as {keptAside}");
         }
         inGameUI.SetHowToPlay(HowToPlay.From(master, slot, playerData, SpinRules.EnergyRecover));
         _context = new InGameContext(inGameUI, backgroundUI, theBoard, slot, coinCalculator, playerData);

@@ -29,9 +29,12 @@ public sealed class BootFlowFixture : IDisposable
 
     private readonly bool _echo;
     private readonly Action<CvBootScene>? _configure;
+    private readonly Func<ICvBootSequence>? _sequence;
 
-    public BootFlowFixture(string? folder = null, TimeSpan? adidDelay = null, Action<CvBootScene>? configure = null)
+    /// <param name="sequence">Makes the boot sequence instead of the one that lands on <see cref="LandingScene"/>.</param>
+    public BootFlowFixture(string? folder = null, TimeSpan? adidDelay = null, Action<CvBootScene>? configure = null, Func<ICvBootSequence>? sequence = null)
     {
+        _sequence = sequence;
         _echo = Debug.EchoInfoToConsole;
         Debug.EchoInfoToConsole = false;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "hc-boot-" + Guid.NewGuid().ToString("N"));
@@ -141,7 +144,7 @@ public sealed class BootFlowFixture : IDisposable
         StandardViewTemplatesHook();
         BootScene.RegisterScene();
         SceneManager.Register(LandingScene, static () => new GameObject("Landing").AddComponent<Main>());
-        CvBoot.SetSequenceFactory(static () => new LandingSequence());
+        CvBoot.SetSequenceFactory(_sequence ?? (static () => new LandingSequence()));
         var configure = _configure;
         SceneManager.Register(VariantScene, () => configure?.Invoke(BootScene.Build()));
         host.LoadFirstScene(configure is null ? AppDef.Scene.Boot : VariantScene);
