@@ -1,4 +1,4 @@
-namespace Engine.Storage;
+namespace Engine;
 
 /// <summary>A file holds more than a reader takes; its message names the file and the limit.</summary>
 public sealed class FileTooLargeException : IOException

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Engine.Storage;
+namespace Engine;
 
 /// <summary>
 /// Reads files named by the user or found in the data folder only when they are plain files, and

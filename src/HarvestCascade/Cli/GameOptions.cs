@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
-using Engine.Storage;
+using Engine;
 
 namespace HarvestCascade.Cli;
 

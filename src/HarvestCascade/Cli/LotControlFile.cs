@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Engine.Storage;
+using Engine;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.Slot;

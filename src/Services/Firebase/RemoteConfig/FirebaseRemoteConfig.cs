@@ -1,7 +1,6 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
 using System.Text.Json;
-using Engine.Storage;
 
 namespace Services.Firebase.RemoteConfig;
 
@@ -144,14 +143,14 @@ public sealed class FirebaseRemoteConfig
                 throw new RemoteConfigFetchException($"No remote config file at \"{path}\".");
             }
 
-            if (RegularFile.WhyNot(path) is { } why)
+            if (Engine.RegularFile.WhyNot(path) is { } why)
             {
                 throw new RemoteConfigFetchException($"Remote config file \"{path}\" {why}.");
             }
 
-            bytes = RegularFile.ReadUtf8(path, (int)MaxFileBytes);
+            bytes = Engine.RegularFile.ReadUtf8(path, (int)MaxFileBytes);
         }
-        catch (FileTooLargeException)
+        catch (Engine.FileTooLargeException)
         {
             throw new RemoteConfigFetchException($"Remote config file \"{path}\" is larger than {MaxFileBytes} bytes.");
         }
