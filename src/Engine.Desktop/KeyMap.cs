@@ -43,6 +43,7 @@ internal static class KeyMap
             (KeyCode.RightControl, KeyboardKey.RightControl),
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt),
             (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Delete, KeyboardKey.Delete),
         };
 
         // Letters, digits and function keys are contiguous in both enums.

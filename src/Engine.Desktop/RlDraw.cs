@@ -20,6 +20,8 @@ internal sealed class RlDraw
         0, 0, -1, 1);
 
     private BlendState? _blend;
+    private bool _worldDepth;
+    private bool _depthWrite;
 
     /// <summary>Draw calls issued this frame (batch flushes), for diagnostics.</summary>
     public int Flushes { get; private set; }
@@ -31,6 +33,36 @@ internal sealed class RlDraw
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        _worldDepth = false;
+        _depthWrite = true;
+    }
+
+    /// <summary>
+    /// Depth for world drawing: while on, every draw is tested against the depth buffer and the
+    /// materials that ask for it ("_ZWrite") write their depth, so solid meshes hide what lies
+    /// behind them whatever their draw order. Off (the UI, pixel space): no depth at all. Nothing
+    /// writes depth unless a material asks, so sorted 2D drawing is unchanged by this.
+    /// </summary>
+    public void SetWorldDepth(bool on)
+    {
+        if (on == _worldDepth)
+        {
+            return;
+        }
+
+        Flush();
+        _worldDepth = on;
+        if (on)
+        {
+            Rlgl.EnableDepthTest();
+            SetDepthWrite(_blend?.ZWrite ?? false);
+        }
+        else
+        {
+            Rlgl.DisableDepthTest();
+            SetDepthWrite(true);
+        }
     }
 
     public void Flush()
@@ -73,6 +105,9 @@ internal sealed class RlDraw
         var w = (int)MathF.Round(pixels.Width);
         var h = (int)MathF.Round(pixels.Height);
         var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
+        // Depth is cleared only while it may be written; the next blend state sets the mask again.
+        SetDepthWrite(true);
+        _blend = null;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         var (r, g, b, a) = color.ToBytes();
@@ -85,18 +120,41 @@ internal sealed class RlDraw
     {
         if (_blend is { } current && current.SrcColor == state.SrcColor && current.DstColor == state.DstColor
             && current.SrcAlpha == state.SrcAlpha && current.DstAlpha == state.DstAlpha
-            && current.ColorOp == state.ColorOp && current.AlphaOp == state.AlphaOp)
+            && current.ColorOp == state.ColorOp && current.AlphaOp == state.AlphaOp && current.ZWrite == state.ZWrite)
         {
             return;
         }
 
         _blend = state;
         Flush();
+        if (_worldDepth)
+        {
+            SetDepthWrite(state.ZWrite);
+        }
+
         Rlgl.SetBlendFactorsSeparate(
             BlendMapping.ToGl(state.SrcColor), BlendMapping.ToGl(state.DstColor),
             BlendMapping.ToGl(state.SrcAlpha), BlendMapping.ToGl(state.DstAlpha),
             BlendMapping.ToGl(state.ColorOp), BlendMapping.ToGl(state.AlphaOp));
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private void SetDepthWrite(bool on)
+    {
+        if (on == _depthWrite)
+        {
+            return;
+        }
+
+        _depthWrite = on;
+        if (on)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
     }
 
     /// <summary>A textured quad; corners in order top-left, bottom-left, bottom-right, top-right.</summary>

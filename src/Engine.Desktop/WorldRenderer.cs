@@ -7,7 +7,9 @@ namespace Engine.Desktop;
 /// viewport as its clear flags say, then draws the renderers on its culling layers in the render
 /// system's order. Sprites are textured quads (vector sprites from <see cref="VectorRasterCache"/> at
 /// their on-screen size); meshes are triangles with the material of each sub-mesh slot. Every draw
-/// uses its material's blend state and main texture. Allocation-free once the lists have grown.
+/// uses its material's blend state and main texture; draws are depth-tested, and materials with
+/// "_ZWrite" on write depth, so solid 3D meshes hide one another correctly whatever their order.
+/// Allocation-free once the lists have grown.
 /// </summary>
 internal sealed class WorldRenderer
 {
@@ -72,6 +74,7 @@ internal sealed class WorldRenderer
             }
 
             _draw.SetViewport(_pixelRect, framebufferHeight);
+            _draw.SetWorldDepth(true);
             CurrentCamera = camera;
             _clip = camera.WorldToClipMatrix();
             _draw.SetClipMatrix(_clip);
@@ -105,6 +108,7 @@ internal sealed class WorldRenderer
         }
 
         _visible.Clear();
+        _draw.SetWorldDepth(false);
         CurrentCamera = null;
         _draw.SetViewport(new Rect(0, 0, framebufferWidth, framebufferHeight), framebufferHeight);
     }

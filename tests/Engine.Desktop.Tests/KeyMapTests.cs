@@ -26,6 +26,7 @@ public class KeyMapTests
     [InlineData(KeyCode.Space, KeyboardKey.Space)]
     [InlineData(KeyCode.Enter, KeyboardKey.Enter)]
     [InlineData(KeyCode.Escape, KeyboardKey.Escape)]
+    [InlineData(KeyCode.Delete, KeyboardKey.Delete)]
     [InlineData(KeyCode.A, KeyboardKey.A)]
     [InlineData(KeyCode.M, KeyboardKey.M)]
     [InlineData(KeyCode.Z, KeyboardKey.Z)]

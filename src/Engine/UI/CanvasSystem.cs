@@ -237,7 +237,7 @@ public sealed class CanvasSystem : WorldSystem
             }
         }
 
-        if (graphic is not null && (mask is null || mask.ShowMaskGraphic))
+        if (graphic is not null && (mask is null || mask.ShowMaskGraphic) && state.InFrontOfCamera(graphic.RectTransform))
         {
             try
             {

@@ -126,4 +126,26 @@ public sealed class CameraCanvasTests : IDisposable
         var list = _host.World.GetSystem<CanvasSystem>().RenderList;
         Assert.Equal(new Vector3(0f, 100f, 0f), list.GetVertices(list[0])[0].Position);
     }
+
+    [Theory]
+    [InlineData(8f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(0.1f, false)]
+    [InlineData(-6f, false)]
+    public void World_space_graphics_behind_a_perspective_cameras_near_plane_are_left_out(float depth, bool drawn)
+    {
+        MakeCamera(false, Vector3.Zero);
+        var canvas = UiBuilder.Canvas();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = Camera.AllCameras[0];
+        canvas.Transform.Position = new Vector3(0f, 0f, depth);
+        canvas.Transform.LocalScale = new Vector3(0.001f, 0.001f, 0.001f);
+        var tilted = UiBuilder.Box("tilted", canvas.Transform, 0, 0, 100, 100);
+        tilted.Transform.LocalRotation = MathUtil.Euler(0f, 80f, 0f);
+
+        _host.Step();
+
+        var list = _host.World.GetSystem<CanvasSystem>().RenderList;
+        Assert.Equal(drawn ? 1 : 0, list.Count);
+    }
 }

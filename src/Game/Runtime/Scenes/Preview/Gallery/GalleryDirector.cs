@@ -7,7 +7,8 @@ namespace Runtime.Scenes.Preview.Gallery;
 
 /// <summary>
 /// Makes the gallery react: the button (or Space) bursts sparks, plays a sound, hops the carrot
-/// and counts; the dropdown picks which vegetables show; the debug GUI shows the frame rate.
+/// and counts; the dropdown picks which vegetables show; C opens the "Cameras" field; the debug
+/// GUI shows the frame rate.
 /// </summary>
 internal sealed class GalleryDirector : Behaviour
 {
@@ -52,6 +53,11 @@ internal sealed class GalleryDirector : Behaviour
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter))
         {
             HarvestButton?.Press();
+        }
+
+        if (Input.GetKeyDown(KeyCode.C))
+        {
+            SceneManager.LoadSceneAsync(CamerasScene.Name);
         }
 
         _fpsTime += Time.UnscaledDeltaTime;

@@ -58,7 +58,7 @@ public static class GalleryScene
         counter.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var picker = GalleryUi.Dropdown("Picker", root, null, 1010, 420, 70, ["Both vegetables", "Tomato only", "Carrot only"]);
         var button = GalleryUi.Button("Harvest", root, null, 1110, 360, 120, "Harvest!");
-        GalleryUi.Label<Text>("Hint", root, null, 1250, 700, 40, "Space: harvest   M: mute   F11: full screen", 22, GalleryArt.Hex("#F6E3C0"));
+        GalleryUi.Label<Text>("Hint", root, null, 1250, 700, 40, "Space: harvest   C: cameras   M: mute   F11: full screen", 22, GalleryArt.Hex("#F6E3C0"));
 
         var director = new GameObject("Gallery").AddComponent<GalleryDirector>();
         director.HarvestButton = button;
