@@ -18,6 +18,9 @@ public static class GameRunner
 
     public const int ExitFailure = 1;
 
+    private static readonly System.Reflection.Assembly[] HookAssemblies =
+        [typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly];
+
     /// <summary>Frame time of headless runs, which are not paced by a clock.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
 
@@ -44,8 +47,9 @@ public static class GameRunner
         Debug.SetLogFile(Application.LogFilePath);
         ServiceSettings.Current = new ServiceSettings(Application.PersistentDataPath) { RemoteConfigFile = launch.RemoteConfigFile! };
 
-        // The hooks register the scenes; run before any window, so a wrong --scene opens none.
-        StartupHooks.RunOnce(typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly);
+        // The registering hooks need no world; run before any window, so a wrong --scene opens none.
+        // The game's load hook configures the running world and waits for the host below.
+        StartupHooks.RunWorldFreeOnce(HookAssemblies);
         var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
         if (!SceneManager.IsRegistered(scene))
         {
@@ -68,6 +72,7 @@ public static class GameRunner
         }
 
         using var host = new EngineHost(backend);
+        StartupHooks.RunOnce(HookAssemblies);
 
         var screenshotSaved = false;
         if (desktop is not null)
