@@ -70,6 +70,24 @@ internal sealed class BuiltProgram : IDisposable
         return new Result(_process.ExitCode, head, bytes, blankLines, _error.Result);
     }
 
+    /// <summary>Waits until the program has used <paramref name="cpu"/> of processor time.</summary>
+    public void WaitForCpuTime(TimeSpan cpu, int timeoutSeconds)
+    {
+        var waited = Stopwatch.StartNew();
+        while (true)
+        {
+            _process.Refresh();
+            Assert.False(_process.HasExited, $"the program ended early; stderr: {(_process.HasExited ? _error.Result : string.Empty)}");
+            if (_process.TotalProcessorTime >= cpu)
+            {
+                return;
+            }
+
+            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(timeoutSeconds), $"the program used only {_process.TotalProcessorTime} of processor time in {timeoutSeconds} s");
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Sends SIGINT, as Ctrl-C in a terminal does.</summary>
     public void Interrupt()
     {

@@ -73,12 +73,12 @@ public sealed class ProgramRunTests : IDisposable
         }
 
         using var program = BuiltProgram.Start(_dir, args);
-        var started = Stopwatch.StartNew();
 
-        // Long enough for the workers to be spinning (the program starts in well under a second).
-        Thread.Sleep(2000);
+        // Interrupted once the workers are spinning: three of them pass two seconds of CPU time
+        // soon after the start, which alone takes well under one, however busy the machine is.
+        program.WaitForCpuTime(TimeSpan.FromSeconds(2), timeoutSeconds: 60);
         program.Interrupt();
-        var run = program.Wait(timeoutSeconds: 30);
+        var run = program.Wait(timeoutSeconds: 30); // stopped workers end within a batch
 
         Assert.Equal(130, run.Code);
         var errLines = run.Err.Split('\n');
@@ -94,8 +94,6 @@ public sealed class ProgramRunTests : IDisposable
         {
             Assert.Contains($"\nspins: {done}\n", run.Out);
         }
-
-        Assert.True(started.Elapsed < TimeSpan.FromSeconds(30));
     }
 
     private static string MakeFifo(string path)
