@@ -11,7 +11,13 @@ namespace HarvestCascade.Cli;
 /// </summary>
 public sealed class GameSums
 {
-    private readonly Dictionary<ulong, long> _coins = new();
+    // Coins come in steps of 500 with the game's tables: amounts up to 4,095 steps are counted in
+    // a flat array, which keeps the histogram off the kernel's profile; others go to a dictionary.
+    private const ulong CoinStep = 500;
+    private const int FlatSteps = 4096;
+
+    private readonly Dictionary<ulong, long> _otherCoins = new();
+    private long[]? _flatCoins;
     private readonly List<CoinCheckpoint> _checkpoints = new();
 
     // Spins of this stream without a payout, counted from the last one that paid.
@@ -60,7 +66,25 @@ public sealed class GameSums
     public long LongestDryRun { get; internal set; }
 
     /// <summary>Coins per spin and how many spins credited exactly that many.</summary>
-    public IReadOnlyDictionary<ulong, long> CoinCounts => _coins;
+    public IReadOnlyDictionary<ulong, long> CoinCounts
+    {
+        get
+        {
+            var counts = new Dictionary<ulong, long>(_otherCoins);
+            if (_flatCoins is not null)
+            {
+                for (int step = 0; step < FlatSteps; step++)
+                {
+                    if (_flatCoins[step] != 0)
+                    {
+                        counts[(ulong)step * CoinStep] = _flatCoins[step];
+                    }
+                }
+            }
+
+            return counts;
+        }
+    }
 
     /// <summary>The running sums at each checkpoint the longest stream passed, in order.</summary>
     public IReadOnlyList<CoinCheckpoint> Checkpoints => _checkpoints;
@@ -120,7 +144,7 @@ public sealed class GameSums
         ulong coins = payout + treasureRewards;
         CoinSum += coins;
         CoinSquareSum += (UInt128)coins * coins;
-        CollectionsMarshal.GetValueRefOrAddDefault(_coins, coins, out _)++;
+        CountCoins(coins, 1);
         LongestChain = Math.Max(LongestChain, chain);
         if (Spins == _nextCheckpoint)
         {
@@ -150,9 +174,18 @@ public sealed class GameSums
         CoinSquareSum += other.CoinSquareSum;
         LongestChain = Math.Max(LongestChain, other.LongestChain);
         LongestDryRun = Math.Max(LongestDryRun, other.LongestDryRun);
-        foreach (var (coins, count) in other._coins)
+        foreach (var (coins, count) in other._otherCoins)
         {
-            CollectionsMarshal.GetValueRefOrAddDefault(_coins, coins, out _) += count;
+            CountCoins(coins, count);
+        }
+
+        if (other._flatCoins is not null)
+        {
+            _flatCoins ??= new long[FlatSteps];
+            for (int step = 0; step < FlatSteps; step++)
+            {
+                _flatCoins[step] += other._flatCoins[step];
+            }
         }
 
         // A merged total is no stream of its own.
@@ -160,7 +193,7 @@ public sealed class GameSums
     }
 
     /// <summary>Puts back a histogram entry read from a sums file.</summary>
-    internal void RestoreCoinCount(ulong coins, long count) => _coins[coins] = count;
+    internal void RestoreCoinCount(ulong coins, long count) => CountCoins(coins, count);
 
     /// <summary>Puts back the next checkpoint read from a sums file.</summary>
     internal void RestoreCheckpoint(CoinCheckpoint checkpoint) => _checkpoints.Add(checkpoint);
@@ -170,6 +203,19 @@ public sealed class GameSums
     {
         _dryRun = 0;
         _nextCheckpoint = long.MaxValue;
+    }
+
+    private void CountCoins(ulong coins, long count)
+    {
+        ulong step = coins / CoinStep;
+        if (step < FlatSteps && step * CoinStep == coins)
+        {
+            (_flatCoins ??= new long[FlatSteps])[step] += count;
+        }
+        else
+        {
+            CollectionsMarshal.GetValueRefOrAddDefault(_otherCoins, coins, out _) += count;
+        }
     }
 
     private void MergeCheckpoints(GameSums other)

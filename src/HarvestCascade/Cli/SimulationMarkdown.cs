@@ -86,7 +86,7 @@ public static class SimulationMarkdown
             md.Append(s_c, $"| {threshold} or more | {N0(atLeast)} | {Rare(share)} | {OneIn(share)} |\n");
         }
 
-        md.Append(s_c, $"\nThe longest chain was {f.LongestChain}. ");
+        md.Append(s_c, $"\nThe longest in this table was {Math.Max(0, result.Chains.Length - 1)} winning steps. ");
         md.Append("Where a count is small (under about 30), its share is a rough estimate; run more spins (shards) to pin it down.\n\n");
 
         md.Append("## Pictures\n\n");
@@ -117,6 +117,7 @@ public static class SimulationMarkdown
         md.Append("A higher index means the coins come in rarer, larger wins; it compares table versions at a glance.\n");
         md.Append("- **Payout distribution**: a spin falls in a bucket when its coins are above the lower end and at most the upper end (multiples of the mean); the counts are exact, taken from the histogram of every coin amount seen.\n");
         md.Append("- **Longest run without a payout**: the most spins in a row with a payout of 0 within one generator stream. Each worker or shard is a stream of its own (like one player), and runs are not joined across streams.\n");
+        md.Append("- **Longest chain** (summary): the most vegetable wins in one spin, the chain the payout's bonus counts; the chain table also counts steps won with tanks or chests.\n");
         md.Append("- **Cut-in shares**: spins in which at least one step was won with 4 or more energy tanks (energy cut-in) or treasure chests (treasure chance), and spins whose payout reaches the large tier (tractor).\n");
         md.Append("- **Master data hashes**: SHA-256 of each table's content written as compact JSON (the data file's fields, no white space), so the same entries give the same hash whatever file they came from.\n");
         return md.ToString();
