@@ -63,12 +63,17 @@ public sealed class DesktopBackend : IPlatformBackend
 
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+        // The windowing library names the window's class after the title it is created with, and
+        // only then: open it under the application id, still hidden, and give it its real title after.
+        Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");
         }
+
+        Raylib.SetWindowTitle(Application.ProductName);
+        WindowIcon.Set(options.Icons);
 
         Raylib.SetExitKey(KeyboardKey.Null);
         var monitor = Raylib.GetCurrentMonitor();

@@ -21,4 +21,13 @@ public sealed class DesktopOptions
 
     /// <summary>Texts whose characters the font atlases should hold from the start (others are added as they appear).</summary>
     public IReadOnlyList<string> KnownTexts { get; init; } = [];
+
+    /// <summary>
+    /// The application id desktops group and match the window by (its X11 class), e.g. the name of
+    /// its .desktop entry; null keeps the windowing library's default (the title).
+    /// </summary>
+    public string? AppId { get; init; }
+
+    /// <summary>The window icon in several sizes (square pictures); the desktop picks the one that fits.</summary>
+    public IReadOnlyList<Texture2D> Icons { get; init; } = [];
 }

@@ -9,7 +9,10 @@ public static class AppDef
     /// The game's name and file names: data in <c>harvest-cascade</c>, the log in
     /// <c>harvest-cascade.log</c>, preferences tagged <c>harvest-cascade-preferences</c>.
     /// </summary>
-    public static ApplicationIdentity Identity { get; } = new("Harvest Cascade", "harvest-cascade");
+    public static ApplicationIdentity Identity { get; } = new("Harvest Cascade", AppId);
+
+    /// <summary>The lowercase id desktops know the game by: its window class, .desktop entry and icon name.</summary>
+    public const string AppId = "harvest-cascade";
 
     public static class Scene
     {

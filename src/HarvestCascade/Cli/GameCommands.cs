@@ -11,6 +11,7 @@ public static class GameCommands
         root.SetAction(result => GameRunner.Run(options.Read(result), console));
         root.Add(new SandboxCommand(console));
         root.Add(new CheckImageCommand(console));
+        root.Add(new IconCommand());
         SceneHelpAction.Attach(root);
     }
 }

@@ -63,7 +63,7 @@ public static class GameRunner
         {
             backend = launch.Headless
                 ? new HeadlessBackend()
-                : desktop = new DesktopBackend(new DesktopOptions { FullScreen = launch.FullScreen });
+                : desktop = new DesktopBackend(new DesktopOptions { FullScreen = launch.FullScreen, AppId = App.AppDef.AppId, Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)] });
         }
         catch (InvalidOperationException e)
         {
