@@ -26,7 +26,7 @@ public sealed class DesktopBackend : IPlatformBackend
     private readonly List<Texture2D> _releaseNextFrame = new();
     private readonly TextRenderer _text;
     private readonly AudioDevice _audio;
-    private readonly SoundBank _sounds;
+    private readonly StreamedAudio _sounds;
     private readonly FontTextMeasurer _measurer;
     private readonly OverlayRenderer _overlay;
     private World? _world;
@@ -97,7 +97,7 @@ public sealed class DesktopBackend : IPlatformBackend
         _rasters.Evicted += _releaseNextFrame.Add;
         _measurer = new FontTextMeasurer(_text);
         _audio = AudioDevice.Open();
-        _sounds = new SoundBank(_audio);
+        _sounds = new StreamedAudio(_audio);
         ApplyTargetFrameRate();
     }
 

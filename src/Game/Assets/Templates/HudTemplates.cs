@@ -34,6 +34,7 @@ public static class HudTemplates
     private static readonly Lazy<AudioClip> s_spin = new(GameSounds.Spin);
     private static readonly Lazy<AudioClip> s_coin = new(GameSounds.Coin);
     private static readonly Lazy<AudioClip> s_chest = new(GameSounds.Chest);
+    private static readonly Lazy<AudioClip> s_music = new(FarmMusic.Create);
 
     public static Template InGameUI { get; } = new("InGameUI", Build);
 
@@ -139,6 +140,10 @@ public static class HudTemplates
 
         var anim = UiParts.Animation(root, HudClips.Hud());
         var sound = root.AddComponent<AudioSource>();
+        var musicObject = new GameObject("Music");
+        musicObject.Transform.SetParent(root.Transform, false);
+        var musicSource = musicObject.AddComponent<AudioSource>();
+        musicSource.Loop = true;
         var ui = root.AddComponent<InGameUI>();
         ui.settingButton = setting;
         ui.optOutDialog = Resources.Load<Template>(CvStandardViewTemplates.OptOutDialogPath);
@@ -165,6 +170,8 @@ public static class HudTemplates
         ui.spinSound = s_spin.Value;
         ui.chestSound = s_chest.Value;
         ui.coinSound = s_coin.Value;
+        ui.music = musicSource;
+        ui.musicClip = s_music;
         ui.quickPlayButton = quick;
         ui.quickPlayOnMark = quickOn;
         ui.helpButton = help;

@@ -64,6 +64,10 @@ public sealed class InGameUI : Behaviour
     internal AudioClip? chestSound;
     internal AudioClip? coinSound;
 
+    /// <summary>The looping background music, started with the screen's show; the clip is made on first use.</summary>
+    internal AudioSource? music;
+    internal Lazy<AudioClip>? musicClip;
+
     // The player's presentation controls and their state marks.
     internal CvProtoButton? quickPlayButton;
     internal GameObject? quickPlayOnMark;
@@ -83,6 +87,8 @@ public sealed class InGameUI : Behaviour
 
     private GfCompositeDisposable? _subscriptions;
     private PlaySettings? _settings;
+    private bool _musicStarted;
+    private bool _musicHeldBySound;
     private HowToPlay? _howToPlay;
     private CancellationTokenSource? _tipsCts;
     private CvStandardOptOutDialogController? _optOutDialogController;
@@ -184,7 +190,13 @@ public sealed class InGameUI : Behaviour
         SetCoin(coin);
     }
 
-    public Task PlayShow() => anim.PlayAsync("ui_trans_game_show");
+    /// <summary>The HUD arrives; the background music starts with it (when the player has it on).</summary>
+    public Task PlayShow()
+    {
+        _musicStarted = true;
+        ApplyMusic();
+        return anim.PlayAsync("ui_trans_game_show");
+    }
 
     public void UpdateEnergy(uint current, uint max, long recoverSec)
     {
@@ -496,6 +508,40 @@ public sealed class InGameUI : Behaviour
         if (World.HasCurrent)
         {
             AudioListener.Pause = !settings.Sound;
+        }
+
+        ApplyMusic();
+    }
+
+    /// <summary>
+    /// Music plays while both sound and music are on, once the screen has shown. It is restarted
+    /// when sound comes back, since nothing can start while the listener is paused.
+    /// </summary>
+    private void ApplyMusic()
+    {
+        if (music is null || musicClip is null || !_musicStarted || EngineObject.IsNullOrDestroyed(music))
+        {
+            return;
+        }
+
+        var settings = Settings;
+        if (settings.Music && settings.Sound)
+        {
+            if (!music.IsPlaying || _musicHeldBySound)
+            {
+                music.Clip = musicClip.Value;
+                music.Play();
+            }
+
+            _musicHeldBySound = false;
+        }
+        else if (!settings.Music)
+        {
+            music.Stop();
+        }
+        else
+        {
+            _musicHeldBySound = true;
         }
     }
 

@@ -97,4 +97,29 @@ public sealed class PresentationControlsTests
         PlayerPrefs.Open(file);
         Assert.True(PlaySettings.Load().Sound);
     }
+
+    [Fact]
+    public void Music_loops_from_the_screen_s_show_and_follows_its_own_switch_and_the_sound_switch()
+    {
+        using var f = new HudFixture();
+        var recorder = (RecordingAudioOutput)f.Host.World.GetSystem<AudioSystem>().Output;
+        var music = f.Hud.music!;
+        Assert.False(music.IsPlaying);
+
+        f.Run(f.Hud.PlayShow());
+        Assert.True(music.IsPlaying);
+        Assert.Contains(("farm-music", 1f, true), recorder.Plays);
+
+        f.Hud.Settings.SetMusic(false);
+        Assert.False(music.IsPlaying);
+        Assert.NotEmpty(recorder.Stopped);
+
+        // With sound off nothing starts; music comes back with the sound.
+        f.Host.PressKey(KeyCode.M);
+        f.Hud.Settings.SetMusic(true);
+        var plays = recorder.Plays.Count(p => p.Clip == "farm-music");
+        f.Host.PressKey(KeyCode.M);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(plays + 1, recorder.Plays.Count(p => p.Clip == "farm-music"));
+    }
 }
