@@ -41,12 +41,16 @@ public static class DisplayProbe
     {
         // Left loaded: the windowing library opens the same library right after.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)
+            || !NativeLibrary.TryGetExport(lib, "XInitThreads", out var initThreads)
             || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
         {
             return null;
         }
 
+        // Xlib's thread support must come before any other Xlib call of the process; the windowing
+        // library asks for it when it starts, so it is asked for here first (asking twice is harmless).
+        InitThreads(initThreads);
         var connection = OpenDisplay(open, display);
         if (connection == IntPtr.Zero)
         {
@@ -69,6 +73,8 @@ public static class DisplayProbe
             Marshal.FreeCoTaskMem(name);
         }
     }
+
+    private static unsafe void InitThreads(IntPtr init) => _ = ((delegate* unmanaged[Cdecl]<int>)init)();
 
     private static unsafe void CloseDisplay(IntPtr close, IntPtr connection) =>
         _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);

@@ -56,9 +56,10 @@ public sealed class NoticeOverlay : GfComponentSingleton<NoticeOverlay>
         go.AddComponent<GraphicRaycaster>();
         var design = UiParts.DesignArea("Design", canvas.RectTransform);
 
-        // Under the play screen's top band, clear of the board's payout sign.
-        var save = NoticeTemplates.Create("SaveNotice", design, 375f, 236f, 680f);
-        var news = NoticeTemplates.Create("NewsNotice", design, 375f, 340f, 680f, 124f, 22f);
+        // The lasting notice sits on the play screen's tips line, which it outranks, clear of the
+        // controls under the top band and of SPIN; one-off news goes over the board's upper rows.
+        var save = NoticeTemplates.Create("SaveNotice", design, 312f, 1080f, 495f, 76f, 20f);
+        var news = NoticeTemplates.Create("NewsNotice", design, 375f, 420f, 680f, 124f, 22f);
         var overlay = go.AddComponent<NoticeOverlay>();
         overlay.saveNotice = save;
         overlay.newsNotice = news;

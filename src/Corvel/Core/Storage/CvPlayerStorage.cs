@@ -185,16 +185,32 @@ public static class CvPlayerStorage
         }
     }
 
-    /// <summary>A short reason for a failed write, in the player's terms.</summary>
-    public static string DescribeWriteFailure(Exception error)
+    /// <summary>A short reason why the store's file could not be written, in the player's terms.</summary>
+    public static string DescribeWriteFailure(Exception error) => DescribeWriteFailure(error, PlayerPrefs.Current.FilePath);
+
+    internal static string DescribeWriteFailure(Exception error, string storeFile)
     {
         ArgumentNullException.ThrowIfNull(error);
-        const int DiskFull = 28;
+        ArgumentNullException.ThrowIfNull(storeFile);
+
+        // Errors of the system's write and rename calls: .NET carries the number itself on Linux and macOS.
+        const int NotPermitted = 1, AccessDenied = 13, IsFolder = 21, DiskFull = 28, ReadOnlyDisk = 30, QuotaFull = 122;
         const int DiskFullWindows = unchecked((int)0x80070070);
-        return error switch
+        var name = Path.GetFileName(storeFile);
+
+        // The save writes NAME.tmp and renames it to NAME; a folder in either place refuses both.
+        if (Directory.Exists(storeFile) || Directory.Exists(storeFile + ".tmp"))
         {
-            UnauthorizedAccessException => "no permission to write to the data folder",
-            IOException io when (io.HResult & 0xFFFF) == DiskFull || io.HResult == DiskFullWindows => "the disk is full",
+            return $"a folder is in the place of {name}";
+        }
+
+        var code = OperatingSystem.IsWindows() ? (error.HResult == DiskFullWindows ? DiskFull : 0) : error.HResult;
+        return (error, code) switch
+        {
+            (UnauthorizedAccessException, _) or (IOException, NotPermitted or AccessDenied) => "no permission to write to the data folder",
+            (IOException, IsFolder) => $"a folder is in the place of {name}",
+            (IOException, DiskFull or QuotaFull) => "the disk is full",
+            (IOException, ReadOnlyDisk) => "the data folder is read-only",
             _ => error.Message,
         };
     }
