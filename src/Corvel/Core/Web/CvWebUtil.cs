@@ -1,6 +1,6 @@
 using System.Net;
-using Engine;
 using Corvel.UI;
+using Engine;
 using Engine.Tasks;
 using Engine.UI;
 
