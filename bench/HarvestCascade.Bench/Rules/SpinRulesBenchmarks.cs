@@ -11,9 +11,12 @@ namespace HarvestCascade.Bench.Rules;
 
 /// <summary>
 /// The spin rules side by side, so their ratios can be read off one run: the generator, one draw
-/// from the game's symbol table, whole spins, the calculator, and the simulation kernel on one
-/// thread and on all cores (reported per spin). Targets: Lot allocates nothing; a Random spin
-/// costs at most 4 x (its generator outputs x Next); all cores reach 0.7 x cores x one thread.
+/// from the game's symbol table, whole spins as the game decides them (fresh result lists) and as
+/// the simulation does (in place), a game-mode spin with its payout and step outcomes, the
+/// calculator, and the simulation kernel on one thread and on all cores (reported per spin).
+/// Targets: Lot allocates nothing; an in-place Random spin costs at most 4 x (its generator
+/// outputs x Next) and allocates nothing. Scaling is measured against a control in
+/// <see cref="SpinScalingBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class SpinRulesBenchmarks
@@ -86,6 +89,26 @@ public class SpinRulesBenchmarks
 
     [Benchmark]
     public int SpinWinNormal5() => _slot.Spin(LotType.WinNormal5, false).steps.Count;
+
+    [Benchmark]
+    public int SpinInPlaceRandom() => _slot.SpinInPlace(LotType.Random, false).steps.Count;
+
+    [Benchmark]
+    public int SpinInPlaceWinNormal5() => _slot.SpinInPlace(LotType.WinNormal5, false).steps.Count;
+
+    /// <summary>One simulate --game spin: a drawn lot type, the spin and payout in place, and every step's outcome.</summary>
+    [Benchmark]
+    public uint GameSpinInPlace()
+    {
+        var spin = SpinRules.DecideInPlace(_slot, _calculator, isTutorial: false);
+        uint coins = SpinRules.CreditedPayout(spin.Payout);
+        for (int i = 0; i < spin.Result.steps.Count; i++)
+        {
+            coins += SpinRules.Resolve(spin, i, _calculator).TreasureReward;
+        }
+
+        return coins;
+    }
 
     [Benchmark]
     public uint CoinCalculatorCalculate()

@@ -21,7 +21,7 @@ public static class SpinSimulation
     {
         for (int i = 0; i < spins; i++)
         {
-            counts.Add(slot.Spin(lotType, false).steps.Count - 1);
+            counts.Add(slot.SpinInPlace(lotType, false).steps.Count - 1);
             if (progress is not null && (i + 1) % ProgressStride == 0)
             {
                 progress.Add(ProgressStride);
@@ -44,7 +44,7 @@ public static class SpinSimulation
     {
         for (int i = 0; i < spins; i++)
         {
-            var spin = SpinRules.Decide(slot, calculator, isTutorial: false);
+            var spin = SpinRules.DecideInPlace(slot, calculator, isTutorial: false);
             int stepCount = spin.Result.steps.Count;
             counts.Add(stepCount - 1);
             ulong rewards = 0;

@@ -124,6 +124,38 @@ public sealed class Random : IRandom
 
     public int Next() => (int)NextUlong(1UL << 31);
 
+    /// <summary>Fills <paramref name="destination"/> with the values that as many calls of <see cref="Next()"/> would return, in order.</summary>
+    public void Next(Span<int> destination)
+    {
+        // The state stays in registers for the whole loop rather than going to memory per value.
+        var generator = _xoroshiro128Plus;
+        ulong state1 = generator.State1;
+        ulong state2 = generator.State2;
+        for (int i = 0; i < destination.Length; i++)
+        {
+            destination[i] = (int)(Xoroshiro128Plus.Step(ref state1, ref state2) & int.MaxValue);
+        }
+
+        generator.SetState(state1, state2);
+    }
+
+    /// <summary>
+    /// The constants <see cref="NextUlong"/> uses for a bound that is not a power of two: outputs at
+    /// or above <paramref name="limit"/> are rejected, the rest divided by <paramref name="magic"/>
+    /// and <paramref name="shift"/> (see <see cref="Divide"/>).
+    /// </summary>
+    internal void BoundConstants(ulong bound, out ulong limit, out ulong magic, out int shift)
+    {
+        if (bound != _cachedBound)
+        {
+            CacheBound(bound);
+        }
+
+        limit = _cachedLimit;
+        magic = _cachedMagic;
+        shift = _cachedShift;
+    }
+
     public int Next(int maxExclusive)
     {
         if (maxExclusive < 0)

@@ -33,6 +33,23 @@ public sealed class Xoroshiro128Plus
 
     internal ulong State2 => _state2;
 
+    /// <summary>Takes back the state of a loop that stepped a copy of it in registers.</summary>
+    internal void SetState(ulong state1, ulong state2)
+    {
+        _state1 = state1;
+        _state2 = state2;
+    }
+
+    /// <summary>The step of <see cref="Next"/> on a copy of the state.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ulong Step(ref ulong state1, ref ulong state2)
+    {
+        ulong t = state1 ^ state2;
+        state1 = Rot(state1, 24) ^ t ^ (t << 16);
+        state2 = Rot(t, 37);
+        return unchecked(state1 + state2);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong Next()
     {

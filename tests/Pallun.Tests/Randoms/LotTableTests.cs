@@ -1,4 +1,5 @@
 using Pallun.Randoms;
+using Random = Pallun.Randoms.Random;
 
 namespace Pallun.Tests.Randoms;
 
@@ -184,5 +185,98 @@ public class LotTableTests
             Bounds.Add(maxExclusive);
             return _value;
         }
+    }
+
+    public static TheoryData<string, ulong[], Func<ulong, IRandom>> CountedTables => new()
+    {
+        // Small totals look the draws up by value; large ones compare running sums; a power of
+        // two, more than eight items or another generator take the plain draws.
+        { "the game's symbol weights", [328, 328, 328, 328, 328, 328, 10, 6], seed => new Random(seed) },
+        { "zero weights among them", [0, 5, 0, 9, 0], seed => new Random(seed) },
+        { "one item", [7], seed => new Random(seed) },
+        { "a large total", [3_000_000_000, 1, 5_000_000_007, 77, 1_000_000_000_000], seed => new Random(seed) },
+        { "a power-of-two total", [1, 3, 4, 8], seed => new Random(seed) },
+        { "nine items", [1, 2, 3, 4, 5, 6, 7, 8, 9], seed => new Random(seed) },
+        { "another generator", [328, 328, 10, 6], seed => new ForwardingRandom(new Random(seed)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountedTables))]
+    public void Counted_draws_count_what_single_draws_draw_and_take_the_same_outputs(string name, ulong[] weights, Func<ulong, IRandom> generator)
+    {
+        var table = new LotTable<int>();
+        for (int i = 0; i < weights.Length; i++)
+        {
+            table.Add(weights[i], i);
+        }
+
+        foreach (uint draws in new uint[] { 0, 1, 30, 255, 256, 1000 })
+        {
+            var single = generator(draws + 11);
+            var counted = generator(draws + 11);
+            var expected = new uint[weights.Length];
+            for (int i = 0; i < draws; i++)
+            {
+                expected[table.Lot(single)]++;
+            }
+
+            var counts = new uint[weights.Length];
+            counts[0] = 5;
+            expected[0] += 5;
+            table.LotCounts(counted, draws, counts);
+
+            Assert.True(expected.SequenceEqual(counts), $"{name}, {draws} draws: {string.Join(",", counts)}");
+            Assert.Equal(single.Next(), counted.Next());
+        }
+    }
+
+    [Fact]
+    public void Counted_draws_see_items_added_after_earlier_counts()
+    {
+        var table = new LotTable<int>();
+        table.Add(5, 0);
+        table.Add(6, 1);
+        var counts = new uint[3];
+        table.LotCounts(new Random(3), 50, counts);
+
+        table.Add(1000, 2);
+        counts = new uint[3];
+        table.LotCounts(new Random(3), 200, counts);
+
+        Assert.True(counts[2] > 150, string.Join(",", counts));
+    }
+
+    [Fact]
+    public void Counted_draws_from_an_undrawable_table_fail_and_need_room_for_every_item()
+    {
+        var table = new LotTable<int>();
+        table.Add(0, 1);
+        var random = new Random(0);
+
+        Assert.Throws<InvalidOperationException>(() => table.LotCounts(random, 3, new uint[1]));
+        table.LotCounts(random, 0, new uint[1]);
+        Assert.Equal(1747211118, random.Next());
+
+        table.Add(2, 2);
+        var error = Assert.Throws<ArgumentException>(() => table.LotCounts(random, 1, new uint[1]));
+        Assert.Equal("counts", error.ParamName);
+    }
+
+    private sealed class ForwardingRandom : IRandom
+    {
+        private readonly Random _inner;
+
+        public ForwardingRandom(Random inner)
+        {
+            _inner = inner;
+        }
+
+        public ulong NextUlong(ulong maxExclusive) => _inner.NextUlong(maxExclusive);
+
+        public int Next() => _inner.Next();
+
+        public int Next(int maxExclusive) => _inner.Next(maxExclusive);
+
+        public int Next(int minInclusive, int maxExclusive) => _inner.Next(minInclusive, maxExclusive);
     }
 }

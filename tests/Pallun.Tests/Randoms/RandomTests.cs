@@ -219,4 +219,22 @@ public class RandomTests
         var seeds = Enumerable.Range(0, 8).Select(_ => RandomUtility.CreateRandomSeed()).ToHashSet();
         Assert.True(seeds.Count > 1);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(31)]
+    [InlineData(1000)]
+    public void Filling_a_span_gives_the_values_of_as_many_Next_calls(int length)
+    {
+        var single = new Random(42);
+        var filled = new Random(42);
+        var expected = Enumerable.Range(0, length).Select(_ => single.Next()).ToArray();
+        var values = new int[length];
+
+        filled.Next(values);
+
+        Assert.Equal(expected, values);
+        Assert.Equal(single.NextUlong(1000), filled.NextUlong(1000));
+    }
 }

@@ -12,10 +12,12 @@ namespace Runtime.Sandbox;
 internal sealed class ShuffleScratch
 {
     public int[] Keys = new int[32];
-    public SymbolType[] Symbols = new SymbolType[32];
+
+    // One vector longer than the keys: the symbols are written with whole-vector stores.
+    public SymbolType[] Symbols = new SymbolType[32 + Vector256<int>.Count];
     private int[] _ranks = new int[32];
 
-    /// <summary>Makes room for <paramref name="count"/> keys, plus padding to whole vectors.</summary>
+    /// <summary>Makes room for <paramref name="count"/> keys and symbols, plus padding to whole vectors.</summary>
     public void EnsureCapacity(int count)
     {
         int padded = Padded(count);
@@ -26,7 +28,7 @@ internal sealed class ShuffleScratch
 
         int size = Math.Max(padded, Keys.Length * 2);
         Keys = new int[size];
-        Symbols = new SymbolType[size];
+        Symbols = new SymbolType[size + Vector256<int>.Count];
         _ranks = new int[size];
     }
 

@@ -26,6 +26,8 @@ public sealed class Snd_Slot
     private readonly LotTable<SymbolType> _symboLotTable;
     private readonly IRandom _random;
 
+    private static readonly Step s_emptyStep = Step.Empty;
+
     public readonly SymbolSet NormalSymbols = SymbolSet.Of(
         SymbolType.Tomato, SymbolType.Eggplant, SymbolType.Cabbage, SymbolType.Paprika, SymbolType.Onion, SymbolType.Carrot);
 
@@ -50,7 +52,20 @@ public sealed class Snd_Slot
     private readonly SymbolCounter _counter = new();
     private readonly ShuffleScratch _shuffleScratch = new();
     private readonly List<Step> _stepScratch = new(16);
-    private readonly Func<SymbolType, uint> _needWinSymbolNum;
+
+    // What SpinInPlace hands out, overwritten by its next call: the steps and one symbol list per step.
+    private readonly List<Step> _reusedSteps = new(16);
+    private readonly List<List<SymbolType>> _reusedSymbolLists = new(16);
+    private readonly LotTable<LotType> _reusedLotTypeTable = RecyclableAllocator<LotTable<LotType>>.Allocate();
+
+    // ChainNumSetting by lot type value, -1 where it has no entry, so a step needs no lookup.
+    private readonly int[] _chainNumByLotType;
+
+    // The generator when it is the library's own, whose values can be drawn in bulk.
+    private readonly Random? _bulkRandom;
+
+    // NeedWinSymbolNum of every kind as one vector, lane i for kind i; kept in step with SetNum.
+    private Vector256<uint> _needWinSymbolNums;
 
     public Snd_Slot(uint symbolKindNum, uint reelSize, uint winSymbolNum, LotControlTable lotControlTable)
         : this(symbolKindNum, reelSize, winSymbolNum, lotControlTable, null)
@@ -67,7 +82,12 @@ public sealed class Snd_Slot
         _needWinSymbolNumNormal = winSymbolNum;
         _lotControlTable = lotControlTable;
         _symboLotTable = RecyclableAllocator<LotTable<SymbolType>>.Allocate();
-        _needWinSymbolNum = NeedWinSymbolNum;
+        _chainNumByLotType = new int[(int)LotType.Miss + 1];
+        Array.Fill(_chainNumByLotType, -1);
+        foreach (var (chainLotType, chainNum) in ChainNumSetting)
+        {
+            _chainNumByLotType[(int)chainLotType] = (int)chainNum;
+        }
 
         var groups = new Dictionary<string, uint>();
         foreach (var entry in lotControlTable.GetEntries())
@@ -104,6 +124,8 @@ public sealed class Snd_Slot
         }
 
         _random = random ?? new Random(RandomUtility.CreateRandomSeed());
+        _bulkRandom = _random as Random;
+        _needWinSymbolNums = NeedWinSymbolNumVector();
     }
 
     public enum LotType
@@ -132,11 +154,28 @@ public sealed class Snd_Slot
 
     public LotType LotLotType() => _lotControlTable.GetLotTable().Lot(_random);
 
+    /// <summary>
+    /// <see cref="LotLotType"/> on a table the lottery keeps and refills from the current entries,
+    /// instead of a new one per call: the same draw, no allocation.
+    /// </summary>
+    public LotType LotLotTypeInPlace()
+    {
+        var table = _reusedLotTypeTable;
+        table.Clear();
+        foreach (var entry in _lotControlTable.GetEntries())
+        {
+            table.Add(entry.weight, entry.lotType);
+        }
+
+        return table.Lot(_random);
+    }
+
     public void SetNum(uint symbolKindNum, uint winSymbolNum)
     {
         ThrowIfNoThreshold(winSymbolNum);
         _symbolKindNum = symbolKindNum;
         _needWinSymbolNumNormal = winSymbolNum;
+        _needWinSymbolNums = NeedWinSymbolNumVector();
     }
 
     public Result Spin(LotType lotType, bool isTutorial)
@@ -145,34 +184,59 @@ public sealed class Snd_Slot
         // chains vary too much for any starting capacity to spare the growth copies.
         var steps = _stepScratch;
         steps.Clear();
-        var prev = Step.Empty;
+        SpinSteps(lotType, isTutorial, steps, reuseSymbolLists: false);
+        var result = new List<Step>(steps.Count);
+        result.AddRange(steps);
+        return new Result(result);
+    }
+
+    /// <summary>
+    /// Decides a spin exactly as <see cref="Spin"/> does, into lists the lottery keeps: the result,
+    /// its steps and their symbol lists are overwritten by the next call. For loops that read each
+    /// spin once and drop it (the simulation); once the lists have grown it allocates nothing.
+    /// </summary>
+    public Result SpinInPlace(LotType lotType, bool isTutorial)
+    {
+        var steps = _reusedSteps;
+        steps.Clear();
+        SpinSteps(lotType, isTutorial, steps, reuseSymbolLists: true);
+        return new Result(steps);
+    }
+
+    private void SpinSteps(LotType lotType, bool isTutorial, List<Step> steps, bool reuseSymbolLists)
+    {
         while (true)
         {
-            if (IsStopForceWin(lotType, steps.Count))
+            int count = steps.Count;
+            if (IsStopForceWin(lotType, count))
             {
                 lotType = LotType.Miss;
             }
 
-            bool isTutorialLot = isTutorial && steps.Count == 0;
-            var step = LotStep(lotType, prev, isTutorialLot);
+            bool isTutorialLot = isTutorial && count == 0;
+            var symbols = reuseSymbolLists ? ReusedSymbolList(count) : null;
+            ref readonly Step prev = ref count == 0 ? ref s_emptyStep : ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps)[count - 1];
+            var step = LotStep(lotType, in prev, isTutorialLot, symbols);
             steps.Add(step);
             if (!step.IsWin() || step.IsWinEnergy() || step.IsWinTreasure())
             {
-                var result = new List<Step>(steps.Count);
-                result.AddRange(steps);
-                return new Result(result);
+                return;
             }
-
-            prev = step;
         }
     }
 
-    internal uint NeedWinSymbolNum(SymbolType symbolType) => symbolType switch
+    private List<SymbolType> ReusedSymbolList(int stepIndex)
     {
-        >= SymbolType.Tomato and <= SymbolType.Carrot => _needWinSymbolNumNormal,
-        SymbolType.Energy or SymbolType.Treasure => _needWinSymbolNumSpecial,
-        _ => 0,
-    };
+        var lists = _reusedSymbolLists;
+        while (lists.Count <= stepIndex)
+        {
+            lists.Add(new List<SymbolType>((int)_reelSize));
+        }
+
+        return lists[stepIndex];
+    }
+
+    internal uint NeedWinSymbolNum(SymbolType symbolType) => NeedWinSymbolNums.Of(symbolType);
 
     internal bool IsStopForceWin(LotType lotType, int chainNum)
     {
@@ -181,15 +245,27 @@ public sealed class Snd_Slot
             return false;
         }
 
-        if (ChainNumSetting.TryGetValue(lotType, out uint setting))
-        {
-            return chainNum >= setting;
-        }
-
-        return chainNum > 0;
+        int setting = ChainNum(lotType);
+        return setting >= 0 ? chainNum >= setting : chainNum > 0;
     }
 
-    private Step LotStep(LotType lotType, in Step prev, bool isTutorialLot)
+    // The chain a WinNormal lot type forces, from ChainNumSetting; -1 for every other lot type.
+    private int ChainNum(LotType lotType) =>
+        (uint)lotType < (uint)_chainNumByLotType.Length ? _chainNumByLotType[(int)lotType] : -1;
+
+    private Thresholds NeedWinSymbolNums => new(_needWinSymbolNumNormal, _needWinSymbolNumSpecial);
+
+    private Vector256<uint> NeedWinSymbolNumVector()
+    {
+        var need = NeedWinSymbolNums;
+        return Vector256.Create(
+            need.Of(SymbolType.Tomato), need.Of(SymbolType.Eggplant), need.Of(SymbolType.Cabbage), need.Of(SymbolType.Paprika),
+            need.Of(SymbolType.Onion), need.Of(SymbolType.Carrot), need.Of(SymbolType.Energy), need.Of(SymbolType.Treasure));
+    }
+
+    // Kept out of the spin's loop so that the inliner's budget is spent on the step's own helpers.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private Step LotStep(LotType lotType, in Step prev, bool isTutorialLot, List<SymbolType>? symbols)
     {
         uint n = prev.WinSymbolNum();
         if (n == 0)
@@ -197,76 +273,42 @@ public sealed class Snd_Slot
             n = _reelSize;
         }
 
+        // What stays on the board: every kind the previous step did not clear.
         var counter = _counter;
-        counter.Reset();
-        for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
-        {
-            if (!prev.winSymbols.Contains(kind))
-            {
-                counter.AddToRemain(kind, prev.symbolCounter[kind]);
-            }
-        }
-
+        counter.ResetToRemainOf(prev);
         DrawSymbols(counter, n);
 
+        var need = NeedWinSymbolNums;
         switch (lotType)
         {
             case LotType.Random:
                 break;
             case LotType.Miss:
-                foreach (var kind in counter.GetWinSymbols(_needWinSymbolNum))
+                foreach (var kind in counter.GetWinSymbols(need))
                 {
-                    counter.DecreaseUntilNotWin(kind, _needWinSymbolNum, SymbolType.Invalid);
+                    counter.DecreaseUntilNotWin(kind, need, SymbolType.Invalid);
                 }
 
                 break;
             default:
-                ForceWin(counter, lotType, isTutorialLot);
+                ForceWin(counter, lotType, isTutorialLot, need);
                 break;
         }
 
-        var additionalSymbols = counter.CreateNewSymbolList();
         var symbolCounter = counter.CreateTotalCounter();
-        var winSymbols = default(SymbolSet);
-        for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
-        {
-            if (symbolCounter[kind] >= NeedWinSymbolNum(kind))
-            {
-                winSymbols.Add(kind);
-            }
-        }
-
-        Shuffle(additionalSymbols);
-        return new Step(additionalSymbols, winSymbols, symbolCounter);
+        byte wins = (byte)Vector256.GreaterThanOrEqual(symbolCounter.Vector, _needWinSymbolNums).ExtractMostSignificantBits();
+        var additionalSymbols = symbols ?? new List<SymbolType>((int)counter.NewTotal);
+        WriteShuffled(counter, additionalSymbols);
+        return new Step(additionalSymbols, SymbolSet.FromMask(wins), symbolCounter);
     }
 
-    // The draws are tallied in a register, eight bits per kind, and handed to the counter in
-    // batches of at most 255, so no lane can overflow. Counting straight into the counter's memory
-    // makes each draw's increment wait on a load whose address is known only once that draw is
-    // done, which keeps the processor from overlapping draws. Kept out of the spin's body so that
-    // its registers are its own.
+    // The symbol table's items are the eight kinds in symbol order, so its counts are the kinds'.
+    // The table draws them in bulk, tallied in a register (see LotTable.LotCounts). Kept out of the
+    // spin's body so that its registers are its own.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void DrawSymbols(SymbolCounter counter, uint n)
-    {
-        const uint BatchSize = byte.MaxValue;
-        while (n > 0)
-        {
-            uint batch = Math.Min(n, BatchSize);
-            n -= batch;
-            ulong tally = 0;
-            for (uint i = 0; i < batch; i++)
-            {
-                tally += 1UL << ((int)LotSymbolType(SymbolType.Invalid) * 8);
-            }
+    private void DrawSymbols(SymbolCounter counter, uint n) => _symboLotTable.LotCounts(_random, n, counter.NewCounts);
 
-            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
-            {
-                counter.Add(kind, (uint)(tally >> ((int)kind * 8)) & 0xFF);
-            }
-        }
-    }
-
-    private void ForceWin(SymbolCounter counter, LotType lotType, bool isTutorialLot)
+    private void ForceWin(SymbolCounter counter, LotType lotType, bool isTutorialLot, Thresholds need)
     {
         var most = counter.GetMost();
         var force = DecideForceSymbol(lotType, most);
@@ -275,10 +317,10 @@ public sealed class Snd_Slot
             force = SymbolType.Tomato;
         }
 
-        var wins = counter.GetWinSymbols(_needWinSymbolNum);
+        var wins = counter.GetWinSymbols(need);
         if (!wins.Contains(force))
         {
-            counter.IncreaseUntilWin(force, _needWinSymbolNum);
+            counter.IncreaseUntilWin(force, need);
         }
 
         if (NormalSymbols.Contains(force))
@@ -287,7 +329,7 @@ public sealed class Snd_Slot
             {
                 if (wins.Contains(special))
                 {
-                    counter.DecreaseUntilNotWin(special, _needWinSymbolNum, force);
+                    counter.DecreaseUntilNotWin(special, need, force);
                 }
             }
         }
@@ -297,27 +339,29 @@ public sealed class Snd_Slot
             {
                 if (kind != force)
                 {
-                    counter.DecreaseUntilNotWin(kind, _needWinSymbolNum, force);
+                    counter.DecreaseUntilNotWin(kind, need, force);
                 }
             }
         }
     }
 
-    // Stable shuffle: each symbol gets a key drawn in list order and the list is sorted by key,
-    // equal keys keeping list order; each symbol moves straight to its rank in that order.
-    private void Shuffle(List<SymbolType> symbols)
+    // The new symbols in symbol order, then shuffled by a stable sort on keys drawn in list order:
+    // equal keys keep list order. Each symbol moves straight from the scratch run to its rank.
+    private void WriteShuffled(SymbolCounter counter, List<SymbolType> symbols)
     {
-        int count = symbols.Count;
-        _shuffleScratch.EnsureCapacity(count);
-        DrawShuffleKeys(_shuffleScratch.Keys.AsSpan(0, count));
+        int count = (int)counter.NewTotal;
+        var scratch = _shuffleScratch;
+        scratch.EnsureCapacity(count);
+        counter.WriteNewSymbolsPadded(scratch.Symbols);
+        DrawShuffleKeys(scratch.Keys.AsSpan(0, count));
 
-        var ranks = _shuffleScratch.Rank(count);
+        var ranks = scratch.Rank(count);
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(symbols, count);
         var target = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(symbols);
-        var original = _shuffleScratch.Symbols.AsSpan(0, count);
-        target.CopyTo(original);
-        for (int i = 0; i < count; i++)
+        var ordered = scratch.Symbols.AsSpan(0, count);
+        for (int i = 0; i < ordered.Length; i++)
         {
-            target[ranks[i]] = original[i];
+            target[ranks[i]] = ordered[i];
         }
     }
 
@@ -325,6 +369,12 @@ public sealed class Snd_Slot
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void DrawShuffleKeys(Span<int> keys)
     {
+        if (_bulkRandom is { } bulk)
+        {
+            bulk.Next(keys);
+            return;
+        }
+
         for (int i = 0; i < keys.Length; i++)
         {
             keys[i] = _random.Next();
@@ -333,7 +383,7 @@ public sealed class Snd_Slot
 
     private SymbolType DecideForceSymbol(LotType lotType, SymbolType mostMatchNormalSymbol)
     {
-        if (ChainNumSetting.ContainsKey(lotType))
+        if (ChainNum(lotType) >= 0)
         {
             return mostMatchNormalSymbol != SymbolType.Invalid ? mostMatchNormalSymbol : LotNormalSymbolType(SymbolType.Invalid);
         }
@@ -414,16 +464,7 @@ public sealed class Snd_Slot
         internal static Step Empty => new(s_noSymbols, default, default);
 
         /// <summary>Cells cleared by this step, which the next step refills.</summary>
-        public uint WinSymbolNum()
-        {
-            uint sum = 0;
-            foreach (var kind in winSymbols)
-            {
-                sum += symbolCounter[kind];
-            }
-
-            return sum;
-        }
+        public uint WinSymbolNum() => symbolCounter.SumOf(winSymbols);
 
         public bool IsWin() => !winSymbols.IsEmpty;
 
@@ -464,18 +505,22 @@ public sealed class Snd_Slot
 
         internal uint GetNewCount(SymbolType symbolType) => _newCounter[symbolType];
 
-        internal void Reset()
+        /// <summary>The symbols drawn in this step, by kind, for adding draws into.</summary>
+        internal Span<uint> NewCounts => _newCounter.AsSpan();
+
+        internal uint NewTotal => _newCounter.Total;
+
+        /// <summary>Starts a step after <paramref name="prev"/>: its board less the kinds it cleared remains, nothing drawn yet.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        internal void ResetToRemainOf(in Step prev)
         {
-            _remainCounter = default;
+            _remainCounter.Vector = Vector256.AndNot(prev.symbolCounter.Vector, prev.winSymbols.LaneMask());
             _newCounter = default;
         }
 
         public void AddToRemain(SymbolType symbolType, uint num) => _remainCounter[symbolType] += num;
 
         public void Add(SymbolType symbolType) => _newCounter[symbolType] += 1;
-
-        /// <summary>The same as <paramref name="num"/> calls of <see cref="Add(SymbolType)"/>.</summary>
-        internal void Add(SymbolType symbolType, uint num) => _newCounter[symbolType] += num;
 
         /// <summary>Turns one newly drawn <paramref name="minus"/> into a <paramref name="plus"/>; the board keeps its size.</summary>
         public void Swap(SymbolType plus, SymbolType minus)
@@ -484,12 +529,15 @@ public sealed class Snd_Slot
             _newCounter[minus] -= 1;
         }
 
-        public SymbolSet GetWinSymbols(Func<SymbolType, uint> needWinSymbolNum)
+        public SymbolSet GetWinSymbols(Func<SymbolType, uint> needWinSymbolNum) => GetWinSymbols(new FuncThresholds(needWinSymbolNum));
+
+        internal SymbolSet GetWinSymbols<TNeed>(TNeed need)
+            where TNeed : struct, INeedWinSymbolNum
         {
             var wins = default(SymbolSet);
             for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
             {
-                if (GetCount(kind) >= needWinSymbolNum(kind))
+                if (GetCount(kind) >= need.Of(kind))
                 {
                     wins.Add(kind);
                 }
@@ -534,7 +582,11 @@ public sealed class Snd_Slot
                 : throw new InvalidOperationException("Sequence contains no elements");
         }
 
-        public SymbolType GetLeastRateInNew(SymbolSet exceptSet, Func<SymbolType, uint> needWinSymbolNum)
+        public SymbolType GetLeastRateInNew(SymbolSet exceptSet, Func<SymbolType, uint> needWinSymbolNum) =>
+            GetLeastRateInNew(exceptSet, new FuncThresholds(needWinSymbolNum));
+
+        internal SymbolType GetLeastRateInNew<TNeed>(SymbolSet exceptSet, TNeed need)
+            where TNeed : struct, INeedWinSymbolNum
         {
             var least = SymbolType.Invalid;
             float leastRate = 0f;
@@ -545,7 +597,7 @@ public sealed class Snd_Slot
                     continue;
                 }
 
-                float rate = (float)GetCount(kind) / needWinSymbolNum(kind);
+                float rate = (float)GetCount(kind) / need.Of(kind);
                 if (least == SymbolType.Invalid || rate < leastRate)
                 {
                     least = kind;
@@ -558,17 +610,25 @@ public sealed class Snd_Slot
                 : throw new InvalidOperationException("Sequence contains no elements");
         }
 
-        public void IncreaseUntilWin(SymbolType symbolType, Func<SymbolType, uint> needWinSymbolNum)
+        public void IncreaseUntilWin(SymbolType symbolType, Func<SymbolType, uint> needWinSymbolNum) =>
+            IncreaseUntilWin(symbolType, new FuncThresholds(needWinSymbolNum));
+
+        internal void IncreaseUntilWin<TNeed>(SymbolType symbolType, TNeed need)
+            where TNeed : struct, INeedWinSymbolNum
         {
-            while (GetCount(symbolType) < needWinSymbolNum(symbolType))
+            while (GetCount(symbolType) < need.Of(symbolType))
             {
                 Swap(symbolType, GetMostInNew(symbolType));
             }
         }
 
-        public void DecreaseUntilNotWin(SymbolType symbolType, Func<SymbolType, uint> needWinSymbolNum, SymbolType excepSymbolType)
+        public void DecreaseUntilNotWin(SymbolType symbolType, Func<SymbolType, uint> needWinSymbolNum, SymbolType excepSymbolType) =>
+            DecreaseUntilNotWin(symbolType, new FuncThresholds(needWinSymbolNum), excepSymbolType);
+
+        internal void DecreaseUntilNotWin<TNeed>(SymbolType symbolType, TNeed need, SymbolType excepSymbolType)
+            where TNeed : struct, INeedWinSymbolNum
         {
-            while (GetCount(symbolType) >= needWinSymbolNum(symbolType))
+            while (GetCount(symbolType) >= need.Of(symbolType))
             {
                 var exceptSet = default(SymbolSet);
                 exceptSet.Add(symbolType);
@@ -577,7 +637,7 @@ public sealed class Snd_Slot
                     exceptSet.Add(excepSymbolType);
                 }
 
-                Swap(GetLeastRateInNew(exceptSet, needWinSymbolNum), symbolType);
+                Swap(GetLeastRateInNew(exceptSet, need), symbolType);
             }
         }
 
@@ -588,6 +648,39 @@ public sealed class Snd_Slot
             System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, total);
             WriteNewSymbols(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
             return list;
+        }
+
+        /// <summary>
+        /// The symbols of <see cref="CreateNewSymbolList"/> written at the start of
+        /// <paramref name="destination"/>, whose length is at least their count plus one whole
+        /// vector: each kind's run is written with whole-vector stores only, which may run past its
+        /// end into cells that the following kinds, or nothing, overwrite. An empty run writes one
+        /// vector too, which spares a mispredicted loop exit per kind.
+        /// </summary>
+        internal void WriteNewSymbolsPadded(SymbolType[] destination)
+        {
+            int total = (int)_newCounter.Total;
+            if (destination.Length < total + Vector256<int>.Count)
+            {
+                throw new ArgumentException($"{destination.Length} cells cannot take {total} symbols and a vector of padding.", nameof(destination));
+            }
+
+            ref int first = ref System.Runtime.CompilerServices.Unsafe.As<SymbolType, int>(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(destination));
+            int at = 0;
+            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
+            {
+                int end = at + (int)_newCounter[kind];
+                var run = Vector256.Create((int)kind);
+                int i = at;
+                do
+                {
+                    run.StoreUnsafe(ref first, (nuint)i);
+                    i += Vector256<int>.Count;
+                }
+                while (i < end);
+
+                at = end;
+            }
         }
 
         // Each kind's run is written with whole-vector stores, which may run past its end into
@@ -624,12 +717,49 @@ public sealed class Snd_Slot
         public SymbolCountMap CreateTotalCounter()
         {
             var total = default(SymbolCountMap);
-            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
-            {
-                total[kind] = GetCount(kind);
-            }
-
+            total.Vector = _remainCounter.Vector + _newCounter.Vector;
             return total;
         }
+    }
+
+    /// <summary>The threshold of each kind, as the counter's operations ask for it.</summary>
+    internal interface INeedWinSymbolNum
+    {
+        uint Of(SymbolType symbolType);
+    }
+
+    /// <summary>The lottery's own thresholds by value, so that asking costs no call through a delegate.</summary>
+    private readonly struct Thresholds : INeedWinSymbolNum
+    {
+        private readonly uint _normal;
+        private readonly uint _special;
+
+        public Thresholds(uint normal, uint special)
+        {
+            _normal = normal;
+            _special = special;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint Of(SymbolType symbolType) => symbolType switch
+        {
+            >= SymbolType.Tomato and <= SymbolType.Carrot => _normal,
+            SymbolType.Energy or SymbolType.Treasure => _special,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Thresholds given as a function, as the counter's public operations take them.</summary>
+    private readonly struct FuncThresholds : INeedWinSymbolNum
+    {
+        private readonly Func<SymbolType, uint> _needWinSymbolNum;
+
+        public FuncThresholds(Func<SymbolType, uint> needWinSymbolNum)
+        {
+            ArgumentNullException.ThrowIfNull(needWinSymbolNum);
+            _needWinSymbolNum = needWinSymbolNum;
+        }
+
+        public uint Of(SymbolType symbolType) => _needWinSymbolNum(symbolType);
     }
 }

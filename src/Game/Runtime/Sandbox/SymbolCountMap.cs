@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Runtime.Sandbox;
 
@@ -35,6 +38,23 @@ public struct SymbolCountMap : IEnumerable<KeyValuePair<SymbolType, uint>>
             return total;
         }
     }
+
+    /// <summary>The eight counts as one vector, lane i holding kind i.</summary>
+    internal Vector256<uint> Vector
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        readonly get => Unsafe.As<Counts, Vector256<uint>>(ref Unsafe.AsRef(in _counts));
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        set => Unsafe.As<Counts, Vector256<uint>>(ref _counts) = value;
+    }
+
+    /// <summary>The counts as a span of eight, index i holding kind i, for adding into in place.</summary>
+    [UnscopedRef]
+    internal Span<uint> AsSpan() => MemoryMarshal.CreateSpan(ref Unsafe.As<Counts, uint>(ref _counts), SymbolSet.KindCount);
+
+    /// <summary>Sum of the counts of <paramref name="kinds"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal readonly uint SumOf(SymbolSet kinds) => Vector256.Sum(Vector & kinds.LaneMask());
 
     public readonly Enumerator GetEnumerator() => new(this);
 

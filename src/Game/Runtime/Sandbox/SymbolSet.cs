@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Runtime.Sandbox;
 
@@ -15,6 +17,18 @@ public struct SymbolSet : IEnumerable<SymbolType>, IEquatable<SymbolSet>
     public readonly int Count => System.Numerics.BitOperations.PopCount(_mask);
 
     public readonly bool IsEmpty => _mask == 0;
+
+    /// <summary>The set whose members are the set bits of <paramref name="mask"/>, bit i for kind i.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static SymbolSet FromMask(byte mask) => new() { _mask = mask };
+
+    /// <summary>Lane i all ones where kind i is a member, zero elsewhere, to mask a count vector with.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal readonly Vector256<uint> LaneMask()
+    {
+        var bits = Vector256.Create(1u, 2u, 4u, 8u, 16u, 32u, 64u, 128u);
+        return Vector256.Equals(Vector256.Create((uint)_mask) & bits, bits);
+    }
 
     public static SymbolSet Of(params SymbolType[] kinds)
     {

@@ -240,4 +240,45 @@ public class Snd_SlotTests
         Assert.Equal(SymbolType.Energy, slot.GetLessMatchedSymbolType(full, false));
         Assert.Equal(SymbolType.Cabbage, slot.GetLessMatchedSymbolType(full, true));
     }
+
+    private static string Describe(Snd_Slot.Result result) => string.Join(" | ", result.steps.Select(step =>
+        $"{step.Dump()}wins {step.winSymbols}; drop {string.Join(",", step.additionalSymbols)}"));
+
+    [Fact]
+    public void Spins_in_place_decide_what_fresh_spins_decide_and_draw_in_step()
+    {
+        var fresh = Seeded(31);
+        var inPlace = Seeded(31);
+        var lotTypes = Enum.GetValues<LotType>();
+        for (int i = 0; i < 600; i++)
+        {
+            var lotType = lotTypes[i % lotTypes.Length];
+            bool tutorial = i % 7 == 0;
+            Assert.Equal(fresh.LotLotType(), inPlace.LotLotTypeInPlace());
+            Assert.Equal(Describe(fresh.Spin(lotType, tutorial)), Describe(inPlace.SpinInPlace(lotType, tutorial)));
+        }
+    }
+
+    [Fact]
+    public void A_spin_in_place_reuses_its_lists_and_allocates_nothing_once_they_have_grown()
+    {
+        var slot = Seeded(5);
+        var first = slot.SpinInPlace(LotType.WinNormal10, false);
+        for (int i = 0; i < 5000; i++)
+        {
+            // Let tiered compilation settle and the lists reach their longest spin before counting.
+            slot.LotLotTypeInPlace();
+            slot.SpinInPlace((LotType)(i % 14), false);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            slot.LotLotTypeInPlace();
+            slot.SpinInPlace((LotType)(i % 14), false);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Same(first.steps, slot.SpinInPlace(LotType.Random, false).steps);
+    }
 }

@@ -18,6 +18,9 @@ public sealed class CoinCalculator
     private readonly LotTable<(uint minAmount, uint maxAmount)> _treasureRewardLotTable;
     private readonly IRandom _random;
 
+    // What CalculateInPlace hands out, overwritten by its next call.
+    private readonly List<Entry> _reusedEntries = new(16);
+
     public CoinCalculator(PayTable payTable, ChainBonusTable chainBonusTable, TreasureRewardTable treasureRewardTable)
         : this(payTable, chainBonusTable, treasureRewardTable, null)
     {
@@ -35,9 +38,20 @@ public sealed class CoinCalculator
         _random = random ?? new Random(RandomUtility.CreateRandomSeed());
     }
 
-    public Payout Calculate(Snd_Slot.Result result)
+    public Payout Calculate(Snd_Slot.Result result) => Fill(result, new List<Entry>(result.steps.Count));
+
+    /// <summary>
+    /// The payout <see cref="Calculate"/> returns, in an entry list the calculator keeps and
+    /// overwrites on the next call: for loops that read each payout once (the simulation).
+    /// </summary>
+    public Payout CalculateInPlace(Snd_Slot.Result result)
     {
-        var entries = new List<Entry>(result.steps.Count);
+        _reusedEntries.Clear();
+        return Fill(result, _reusedEntries);
+    }
+
+    private Payout Fill(Snd_Slot.Result result, List<Entry> entries)
+    {
         uint chain = 1;
         uint sum = 0;
         foreach (var step in result.steps)

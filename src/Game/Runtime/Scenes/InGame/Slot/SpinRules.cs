@@ -70,16 +70,27 @@ public static class SpinRules
     /// the tutorial's), the whole spin, and its payouts. Treasure rewards are not drawn here; they
     /// are drawn when the play-out reaches their step (<see cref="Resolve"/>).
     /// </summary>
-    public static Decision Decide(Snd_Slot slot, CoinCalculator calculator, bool isTutorial)
+    public static Decision Decide(Snd_Slot slot, CoinCalculator calculator, bool isTutorial) =>
+        Decide(slot, calculator, isTutorial, inPlace: false);
+
+    /// <summary>
+    /// <see cref="Decide"/> with the same draws and the same decision, into lists that the lottery
+    /// and the calculator keep and overwrite on the next such call: for loops that read each spin
+    /// once and drop it (the simulation), which then allocate nothing.
+    /// </summary>
+    public static Decision DecideInPlace(Snd_Slot slot, CoinCalculator calculator, bool isTutorial) =>
+        Decide(slot, calculator, isTutorial, inPlace: true);
+
+    private static Decision Decide(Snd_Slot slot, CoinCalculator calculator, bool isTutorial, bool inPlace)
     {
-        var lotType = slot.LotLotType();
+        var lotType = inPlace ? slot.LotLotTypeInPlace() : slot.LotLotType();
         if (isTutorial)
         {
             lotType = TutorialLotType;
         }
 
-        var result = slot.Spin(lotType, isTutorial);
-        return new Decision(lotType, result, calculator.Calculate(result));
+        var result = inPlace ? slot.SpinInPlace(lotType, isTutorial) : slot.Spin(lotType, isTutorial);
+        return new Decision(lotType, result, inPlace ? calculator.CalculateInPlace(result) : calculator.Calculate(result));
     }
 
     /// <summary>

@@ -33,9 +33,11 @@ public class SpinRulesTests
     }
 
     /// <summary>One line per spin: its lot type, each step's cleared kinds and what it brought, and the credited payout.</summary>
-    private static string Play(Snd_Slot slot, CoinCalculator calculator, bool isTutorial)
+    private static string Play(Snd_Slot slot, CoinCalculator calculator, bool isTutorial) =>
+        Play(SpinRules.Decide(slot, calculator, isTutorial), calculator);
+
+    private static string Play(SpinRules.Decision spin, CoinCalculator calculator)
     {
-        var spin = SpinRules.Decide(slot, calculator, isTutorial);
         var steps = new List<string>();
         for (int i = 0; i < spin.Result.steps.Count; i++)
         {
@@ -179,5 +181,25 @@ public class SpinRulesTests
         Assert.Equal(0u, SpinRules.CreditedPayout(default));
         Assert.Equal(0u, SpinRules.CreditedPayout(nothing));
         Assert.Equal(15000u, SpinRules.CreditedPayout(paid));
+    }
+
+    [Fact]
+    public void Spins_decided_in_place_are_the_spins_decided_fresh()
+    {
+        var freshSlot = Slot();
+        var freshCalculator = Calculator();
+        var inPlaceSlot = Slot();
+        var inPlaceCalculator = Calculator();
+        List<CoinCalculator.Entry>? entries = null;
+        for (int i = 0; i < 500; i++)
+        {
+            bool tutorial = i < 3;
+            string expected = Play(freshSlot, freshCalculator, tutorial);
+            var spin = SpinRules.DecideInPlace(inPlaceSlot, inPlaceCalculator, tutorial);
+
+            Assert.Equal(expected, Play(spin, inPlaceCalculator));
+            Assert.Same(entries ?? spin.Payout.entries, spin.Payout.entries);
+            entries = spin.Payout.entries;
+        }
     }
 }

@@ -1,0 +1,101 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using HarvestCascade.Cli;
+using Runtime.Scenes.InGame.Master;
+using LotType = Runtime.Sandbox.Snd_Slot.LotType;
+using Random = Pallun.Randoms.Random;
+
+namespace HarvestCascade.Bench.Rules;
+
+/// <summary>
+/// How the simulation kernel scales to all cores, against a control measured in the same run: a
+/// generator loop that allocates nothing and touches no shared memory, on the same threads. On a
+/// machine shared with other work the control's speedup is what the cores gave at that moment, so
+/// the kernel's speedup is read against it rather than against the core count. Each pair does the
+/// same total work on one thread and on all cores; the Ratio column is all-cores time over
+/// one-thread time, so a speedup is 1 / Ratio. Target: kernel speedup at least 0.9 x control speedup.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class SpinScalingBenchmarks
+{
+    // Both pairs run for about the same time, long enough per thread that starting the threads
+    // costs nothing next to it.
+    private const int KernelSpins = 600_000;
+    private const int ControlDraws = 400_000_000;
+
+    private MasterPackage _master = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _master = MasterDataFiles.LoadMasterPackage();
+    }
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = KernelSpins)]
+    [BenchmarkCategory("Kernel")]
+    public long KernelOneThread() => RunKernel(1);
+
+    [Benchmark(OperationsPerInvoke = KernelSpins)]
+    [BenchmarkCategory("Kernel")]
+    public long KernelAllCores() => RunKernel(Environment.ProcessorCount);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = ControlDraws)]
+    [BenchmarkCategory("Control")]
+    public long ControlOneThread() => RunControl(1);
+
+    [Benchmark(OperationsPerInvoke = ControlDraws)]
+    [BenchmarkCategory("Control")]
+    public long ControlAllCores() => RunControl(Environment.ProcessorCount);
+
+    private long RunKernel(int threads)
+    {
+        var settings = new SimulationSettings(KernelSpins, null, LotType.Random, _master.LotControlTable, threads, false);
+        return SpinSimulation.Run(settings, _master, null).Chains[0];
+    }
+
+    // The kernel's threading (a thread per worker, started and joined) around a loop of draws;
+    // each worker builds its generator on its own thread, as the kernel's workers do.
+    private static long RunControl(int threads)
+    {
+        var sums = new long[threads * 16];
+        var workers = new Thread[threads];
+        for (int k = 0; k < threads; k++)
+        {
+            int index = k;
+            int draws = ControlDraws / threads + (k < ControlDraws % threads ? 1 : 0);
+            workers[k] = new Thread(() => sums[index * 16] = Draw((ulong)index + 1, draws)) { IsBackground = true };
+        }
+
+        foreach (var worker in workers)
+        {
+            worker.Start();
+        }
+
+        foreach (var worker in workers)
+        {
+            worker.Join();
+        }
+
+        long total = 0;
+        for (int k = 0; k < threads; k++)
+        {
+            total += sums[k * 16];
+        }
+
+        return total;
+    }
+
+    private static long Draw(ulong seed, int draws)
+    {
+        var random = new Random(seed);
+        long sum = 0;
+        for (int i = 0; i < draws; i++)
+        {
+            sum += random.Next();
+        }
+
+        return sum;
+    }
+}
