@@ -37,6 +37,20 @@ public sealed class BootErrorViewTests
         Assert.Single(run.Errors);
     }
 
+    [Fact]
+    public void Quit_asks_the_host_to_end_the_run_with_exit_code_one()
+    {
+        using var run = new BootFlowFixture(sequence: () => new FailingSequence(() => true));
+        run.StepUntil(() => ShownView() is not null);
+
+        // The quit request stays set for the rest of this test process; nothing here runs a host loop that reads it.
+        run.Tap(ShownView()!.QuitButton);
+
+        Assert.True(Engine.Application.IsQuitRequested);
+        Assert.Equal(CvStandardBootErrorView.QuitExitCode, Engine.Application.QuitExitCode);
+        Assert.Equal(1, CvStandardBootErrorView.QuitExitCode);
+    }
+
     /// <summary>Lands like the fixture's own sequence, on a service whose start fails while <paramref name="fail"/> says so.</summary>
     private sealed class FailingSequence(Func<bool> fail) : CvBootSequenceBase<CvAppService>(BootFlowFixture.LandingScene)
     {
