@@ -12,7 +12,7 @@ internal static class MessageDispatch
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo[]> Receivers = new();
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Receiver[]> Receivers = new();
 
     /// <summary>Calls the method on every live component of <paramref name="target"/>; returns how many were called.</summary>
     public static int Send(GameObject target, string methodName, object? value, SendMessageOptions options)
@@ -29,7 +29,7 @@ internal static class MessageDispatch
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsDestroyed || Find(component.GetType(), methodName, value) is not { } method)
+            if (component.IsDestroyed || Find(component.GetType(), methodName, value) is not { } receiver)
             {
                 continue;
             }
@@ -37,7 +37,7 @@ internal static class MessageDispatch
             called++;
             try
             {
-                method.Invoke(component, method.GetParameters().Length == 0 ? null : [value]);
+                receiver.Method.Invoke(component, receiver.Parameter is null ? null : [value]);
             }
             catch (TargetInvocationException e) when (e.InnerException is not null)
             {
@@ -53,20 +53,19 @@ internal static class MessageDispatch
         return called;
     }
 
-    private static MethodInfo? Find(Type type, string name, object? value)
+    private static Receiver? Find(Type type, string name, object? value)
     {
         var candidates = Receivers.GetOrAdd((type, name), static key => Collect(key.Type, key.Name));
-        MethodInfo? parameterless = null;
-        foreach (var method in candidates)
+        Receiver? parameterless = null;
+        foreach (var candidate in candidates)
         {
-            var parameters = method.GetParameters();
-            if (parameters.Length == 0)
+            if (candidate.Parameter is not { } parameter)
             {
-                parameterless ??= method;
+                parameterless ??= candidate;
             }
-            else if (value is null ? !parameters[0].ParameterType.IsValueType || Nullable.GetUnderlyingType(parameters[0].ParameterType) is not null : parameters[0].ParameterType.IsInstanceOfType(value))
+            else if (value is null ? !parameter.IsValueType || Nullable.GetUnderlyingType(parameter) is not null : parameter.IsInstanceOfType(value))
             {
-                return method;
+                return candidate;
             }
         }
 
@@ -74,21 +73,24 @@ internal static class MessageDispatch
     }
 
     /// <summary>The most derived declarations first, so an override is found before what it overrides.</summary>
-    private static MethodInfo[] Collect(Type type, string name)
+    private static Receiver[] Collect(Type type, string name)
     {
-        var found = new List<MethodInfo>();
+        var found = new List<Receiver>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             foreach (var method in t.GetMethods(Declared))
             {
-                if (method.Name == name && !method.IsGenericMethodDefinition && method.GetParameters().Length <= 1
-                    && !found.Exists(m => m.GetBaseDefinition() == method.GetBaseDefinition()))
+                var parameters = method.GetParameters();
+                if (method.Name == name && !method.IsGenericMethodDefinition && parameters.Length <= 1
+                    && !found.Exists(r => r.Method.GetBaseDefinition() == method.GetBaseDefinition()))
                 {
-                    found.Add(method);
+                    found.Add(new Receiver(method, parameters.Length == 0 ? null : parameters[0].ParameterType));
                 }
             }
         }
 
         return found.ToArray();
     }
+
+    private readonly record struct Receiver(MethodInfo Method, Type? Parameter);
 }
