@@ -6,10 +6,11 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The engine on a desktop window (raylib): a resizable portrait window titled after the product,
-/// fitted to the monitor, paced by vsync and <see cref="Application.TargetFrameRate"/>. Each frame it
-/// reads the mouse (and touch) as the pointer plus the keyboard, then draws the world through its
-/// cameras, the canvases and the debug GUI; it plays audio clips. F11 toggles full screen, M mutes
-/// the sound (the audio system's pause switch).
+/// fitted to the monitor (the host paces frames; with vsync on, presenting waits for the display).
+/// Each frame it reads the mouse (and touch) as the pointer plus the keyboard; a frame the world
+/// asks to render is drawn through its cameras, the canvases and the debug GUI and swapped in,
+/// while other frames only poll events and leave the shown picture alone. It plays audio clips.
+/// F11 toggles full screen, M mutes the sound (the audio system's pause switch).
 /// Screen coordinates given to the engine are drawable pixels (they differ from window units on
 /// high-DPI displays).
 /// </summary>
@@ -31,7 +32,9 @@ public sealed class DesktopBackend : IPlatformBackend
     private readonly OverlayRenderer _overlay;
     private World? _world;
     private bool _resolutionPending;
-    private int _targetFps = int.MinValue;
+    // EndDrawing polls window events after the swap; frames that draw nothing poll on their own.
+    private bool _polledSinceRender;
+    private int _atlasVersion;
     private string? _screenshotPath;
     private long _frame;
     private bool _disposed;
@@ -98,7 +101,8 @@ public sealed class DesktopBackend : IPlatformBackend
         _measurer = new FontTextMeasurer(_text);
         _audio = AudioDevice.Open();
         _sounds = new StreamedAudio(_audio);
-        ApplyTargetFrameRate();
+        // The host paces frames; raylib's own wait would come on top of it.
+        Raylib.SetTargetFPS(0);
     }
 
     public bool IsCloseRequested => Raylib.WindowShouldClose();
@@ -149,6 +153,9 @@ public sealed class DesktopBackend : IPlatformBackend
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _screenshotPath = Path.GetFullPath(path);
+
+        // The picture is read back while drawing, so that frame must be drawn.
+        _world?.RequestRedraw();
     }
 
     /// <summary>Raised after a requested screenshot was written (true) or could not be (false).</summary>
@@ -180,6 +187,20 @@ public sealed class DesktopBackend : IPlatformBackend
     public WindowState PollEvents(InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
+        if (!_polledSinceRender)
+        {
+            Raylib.PollInputEvents();
+        }
+
+        _polledSinceRender = false;
+        _text.Refresh();
+        if (_text.AtlasVersion != _atlasVersion)
+        {
+            // New glyphs: texts drawn with the missing-glyph gap are drawn again.
+            _atlasVersion = _text.AtlasVersion;
+            _world?.RequestRedraw();
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             SetFullScreen(!IsFullScreen);
@@ -198,8 +219,6 @@ public sealed class DesktopBackend : IPlatformBackend
             _resolutionPending = false;
             ApplyResolutionRequest(_world.Screen);
         }
-
-        ApplyTargetFrameRate();
 
         var renderWidth = Raylib.GetRenderWidth();
         var renderHeight = Raylib.GetRenderHeight();
@@ -240,11 +259,13 @@ public sealed class DesktopBackend : IPlatformBackend
         return new WindowState(renderWidth, renderHeight, 96f * Raylib.GetWindowScaleDPI().X, IsFullScreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
+    // The sound stream holds only a few blocks; it is topped up between frames too, whatever the rate.
+    public void WhileWaiting() => _sounds.Update();
+
     public void Render(World world)
     {
         _frame++;
         _textures.BeginFrame(_frame);
-        _text.Refresh();
         if (_releaseNextFrame.Count > 0)
         {
             foreach (var t in _releaseNextFrame)
@@ -273,6 +294,7 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         Raylib.EndDrawing();
+        _polledSinceRender = true;
         if (_frame % SweepIntervalFrames == 0)
         {
             _textures.Sweep();
@@ -323,16 +345,6 @@ public sealed class DesktopBackend : IPlatformBackend
         if (on != IsFullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
-        }
-    }
-
-    private void ApplyTargetFrameRate()
-    {
-        var fps = Application.TargetFrameRate;
-        if (fps != _targetFps)
-        {
-            _targetFps = fps;
-            Raylib.SetTargetFPS(Math.Max(0, fps));
         }
     }
 }

@@ -167,8 +167,11 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 
     protected override void OnDisable() => World.GetSystem<AnimationSystem>().Remove(this);
 
-    /// <summary>Advances the playing states by <paramref name="deltaTime"/> and applies them.</summary>
-    internal void Step(float deltaTime)
+    /// <summary>
+    /// Advances the playing states by <paramref name="deltaTime"/> and applies them; with
+    /// <paramref name="holdLoops"/> looping states keep their time (they hold their pose).
+    /// </summary>
+    internal void Step(float deltaTime, bool holdLoops = false)
     {
         for (var i = 0; i < _states.Count; i++)
         {
@@ -178,16 +181,16 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
                 continue;
             }
 
+            var mode = s.EffectiveWrapMode;
             if (s.JustStarted)
             {
                 s.JustStarted = false;
             }
-            else
+            else if (!holdLoops || mode is not (WrapMode.Loop or WrapMode.PingPong))
             {
                 s.Time += deltaTime * s.Speed;
             }
 
-            var mode = s.EffectiveWrapMode;
             var length = s.Length;
             s.Sampler.Apply(AnimationClip.WrapTime(s.Time, length, mode));
             if (mode == WrapMode.Once && (s.Speed >= 0f ? s.Time >= length : s.Time <= 0f))

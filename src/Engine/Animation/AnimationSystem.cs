@@ -4,6 +4,9 @@ namespace Engine;
 /// Advances every enabled <see cref="Animation"/> and <see cref="Animator"/> at the frame's animation
 /// step. Components that leave during the pass (a clip deactivating an object) are skipped and
 /// removed after it; new ones join next frame.
+/// <para>Looping clips settle when nobody is there: after <see cref="SettleDelay"/> real seconds
+/// without input they hold their pose, so an untouched screen stops changing and is not drawn
+/// again; the next input lets them go on from where they held. Clips that end play out as usual.</para>
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
@@ -15,6 +18,12 @@ public sealed class AnimationSystem : WorldSystem
     public int AnimationCount => _animations.Count;
 
     public int AnimatorCount => _animators.Count;
+
+    /// <summary>Real seconds without input after which looping clips hold; zero or less never holds them.</summary>
+    public float SettleDelay { get; set; } = 10f;
+
+    /// <summary>Whether looping clips hold their pose this frame.</summary>
+    public bool IsSettled => SettleDelay > 0f && World.SecondsSinceInput >= SettleDelay;
 
     internal void Add(Animation a) => _animations.Add(a);
 
@@ -32,6 +41,7 @@ public sealed class AnimationSystem : WorldSystem
         }
 
         var clock = World.Clock;
+        var hold = IsSettled;
         _animations.BeginWalk();
         _animators.BeginWalk();
         try
@@ -43,7 +53,7 @@ public sealed class AnimationSystem : WorldSystem
                 {
                     try
                     {
-                        a.Step(a.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+                        a.Step(a.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime, hold);
                     }
                     catch (Exception e)
                     {
@@ -59,7 +69,7 @@ public sealed class AnimationSystem : WorldSystem
                 {
                     try
                     {
-                        a.Step(a.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime);
+                        a.Step(a.UseUnscaledTime ? clock.UnscaledDeltaTime : clock.DeltaTime, hold);
                     }
                     catch (Exception e)
                     {

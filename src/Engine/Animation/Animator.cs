@@ -98,7 +98,8 @@ public sealed class Animator : Behaviour
 
     protected override void OnDisable() => World.GetSystem<AnimationSystem>().Remove(this);
 
-    internal void Step(float deltaTime)
+    /// <summary>Advances and applies the current state; with <paramref name="holdLoops"/> a looping state keeps its time.</summary>
+    internal void Step(float deltaTime, bool holdLoops = false)
     {
         if (_controller is null)
         {
@@ -133,7 +134,7 @@ public sealed class Animator : Behaviour
         }
 
         var state = _current!;
-        if (!entered)
+        if (!entered && !(holdLoops && state.Loop))
         {
             _time += deltaTime * Speed * state.Speed;
             if (_time < 0f)

@@ -49,7 +49,18 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The culling layer (0..31) cameras select by.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<int>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    }
 
     public bool ActiveSelf => _activeSelf;
 

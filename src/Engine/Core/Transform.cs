@@ -44,6 +44,11 @@ public class Transform : Component
         get => _localPosition;
         set
         {
+            if (_localPosition == value)
+            {
+                return;
+            }
+
             _localPosition = value;
             MarkWorldDirty();
         }
@@ -54,6 +59,11 @@ public class Transform : Component
         get => _localRotation;
         set
         {
+            if (_localRotation == value)
+            {
+                return;
+            }
+
             _localRotation = value;
             MarkWorldDirty();
         }
@@ -64,6 +74,11 @@ public class Transform : Component
         get => _localScale;
         set
         {
+            if (_localScale == value)
+            {
+                return;
+            }
+
             _localScale = value;
             MarkWorldDirty();
         }
@@ -147,6 +162,9 @@ public class Transform : Component
         var list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+
+        // Sibling order is draw order.
+        World.NoteVisualChange();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -339,6 +357,8 @@ public class Transform : Component
 
     private void MarkWorldDirty()
     {
+        World.NoteVisualChange();
+
         // A dirty transform's descendants are dirty too: a child only gets clean by recomputing
         // through its parent, which cleans the parent first.
         if (_worldDirty)

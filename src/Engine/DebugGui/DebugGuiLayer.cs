@@ -9,6 +9,7 @@ namespace Engine;
 public sealed class DebugGuiLayer : WorldSystem
 {
     private readonly List<DebugGuiCommand> _commands = new(32);
+    private int _drawnCount;
 
     public IReadOnlyList<DebugGuiCommand> Commands => _commands;
 
@@ -23,7 +24,18 @@ public sealed class DebugGuiLayer : WorldSystem
 
     protected internal override void Run(FrameStage stage)
     {
-        if (stage == FrameStage.EndOfFrame)
+        if (stage == FrameStage.Layout)
+        {
+            // Immediate mode: calls are drawn in the frame they are made, and a frame without them
+            // must be drawn once to take the last ones away.
+            if (_commands.Count > 0 || _drawnCount > 0)
+            {
+                World.RequestRedraw();
+            }
+
+            _drawnCount = _commands.Count;
+        }
+        else if (stage == FrameStage.EndOfFrame)
         {
             _commands.Clear();
         }

@@ -42,4 +42,12 @@ public interface IPlatformBackend : IDisposable
 
     /// <summary>Draws what the world's scenes hold and presents it.</summary>
     void Render(World world);
+
+    /// <summary>
+    /// Keeps time-critical work going while the host waits for the next frame (topping up sound
+    /// buffers, say), so it does not depend on the frame rate; called every few milliseconds of a wait.
+    /// </summary>
+    void WhileWaiting()
+    {
+    }
 }

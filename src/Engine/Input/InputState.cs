@@ -83,6 +83,10 @@ public sealed class InputState
 
     public void AddScroll(float delta) => ScrollDelta += delta;
 
+    /// <summary>True when a button or key is held, or the pointer or the wheel moved, this frame.</summary>
+    public bool HasActivity =>
+        PointerDelta != Vector2.Zero || ScrollDelta != 0f || _held.AsSpan().Contains(true) || _keys.AsSpan().Contains(true);
+
     internal void BeginFrame()
     {
         Array.Copy(_held, _wasHeld, ButtonCount);

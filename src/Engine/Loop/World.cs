@@ -11,8 +11,8 @@ namespace Engine;
 /// 1 time; 2 input (then the event system); 3 start for behaviours not yet started, then the fixed
 /// steps the frame's game time covers (fixed update of every started behaviour per step); 4 the task
 /// scheduler's update point; 5 update; 6 clips, animators and particles; 7 late update, then the
-/// scheduler's late-update point; 8 canvas layout and the will-render notification; 9 drawing;
-/// 10 end of frame: end-of-frame callbacks and the scheduler's end-of-frame point, pending destroys,
+/// scheduler's late-update point; 8 canvas layout and the will-render notification; 9 drawing, only
+/// when something visible changed since the last drawn frame (see <see cref="RequestRedraw"/>); 10 end of frame: end-of-frame callbacks and the scheduler's end-of-frame point, pending destroys,
 /// finished scene loads. Changes to the object lists made during a step (new behaviours, destroys)
 /// take effect at a fixed later point, never in the middle of an iteration.
 /// </para>
@@ -35,6 +35,8 @@ public sealed class World
     private SceneLoadOperation? _pendingLoad;
     private int _constructionDepth;
     private bool _behavioursNeedCompaction;
+    private bool _redraw = true;
+    private double _lastInputTime;
 
     public World(IPlatformBackend backend)
     {
@@ -67,6 +69,32 @@ public sealed class World
 
     /// <summary>Number of behaviours the world updates.</summary>
     public int BehaviourCount => _behaviours.Count;
+
+    /// <summary>Frames the backend was asked to draw; a frame in which nothing visible changed is not drawn.</summary>
+    public long RenderedFrameCount { get; private set; }
+
+    /// <summary>Whether the frame being run will be drawn, as far as is known yet.</summary>
+    public bool IsRedrawRequested => _redraw;
+
+    /// <summary>Real seconds since the last frame with input (a held button or key, pointer or wheel motion) or a window event.</summary>
+    public double SecondsSinceInput => Clock.RealtimeSinceStartup - _lastInputTime;
+
+    /// <summary>
+    /// Makes this frame (or, when asked after the drawing step, the next one) draw. The engine asks
+    /// for itself whenever something it draws changes: transforms, activation, renderers, cameras,
+    /// materials, meshes, textures, running particles, the debug GUI, the window, and every change of
+    /// what the canvases collect. Code that draws in another way calls it.
+    /// </summary>
+    public void RequestRedraw() => _redraw = true;
+
+    /// <summary>Something drawn changed in the running world (none running: nothing to do).</summary>
+    internal static void NoteVisualChange()
+    {
+        if (_current is { } world)
+        {
+            world._redraw = true;
+        }
+    }
 
     public static void SetCurrent(World? world) => _current = world;
 
@@ -132,6 +160,11 @@ public sealed class World
             Input.BeginFrame();
             ApplyWindow(Backend.PollEvents(Input));
             Input.EndPoll();
+            if (Input.HasActivity)
+            {
+                _lastInputTime = Clock.RealtimeSinceStartup;
+            }
+
             RunSystems(FrameStage.Input);
 
             RunStarts();
@@ -147,7 +180,12 @@ public sealed class World
             Scheduler.Run(FrameTiming.LateUpdate);
             RunSystems(FrameStage.Layout);
 
-            Backend.Render(this);
+            if (_redraw)
+            {
+                _redraw = false;
+                RenderedFrameCount++;
+                Backend.Render(this);
+            }
 
             RunEndOfFrame();
         }
@@ -161,6 +199,13 @@ public sealed class World
 
     private void ApplyWindow(in WindowState window)
     {
+        if (window.Width != Screen.Width || window.Height != Screen.Height || window.Dpi != Screen.Dpi || window.FullScreen != Screen.FullScreen
+            || window.Focused != Application.IsFocused || window.Minimized != Application.IsPaused)
+        {
+            _redraw = true;
+            _lastInputTime = Clock.RealtimeSinceStartup;
+        }
+
         Screen.SetSize(window.Width, window.Height);
         Screen.Dpi = window.Dpi;
         Screen.FullScreen = window.FullScreen;
@@ -196,6 +241,7 @@ public sealed class World
 
     internal void OnObjectCreated(GameObject go)
     {
+        _redraw = true;
         var scene = ActiveScene;
         go.SetScene(scene);
         scene.AddRoot(go);
@@ -207,6 +253,7 @@ public sealed class World
 
     internal void OnComponentAdded(Component component)
     {
+        _redraw = true;
         if (component is not Behaviour b || _constructionDepth > 0)
         {
             return;
@@ -228,6 +275,7 @@ public sealed class World
         }
 
         go.SetActiveInHierarchy(now);
+        _redraw = true;
         if (_constructionDepth == 0)
         {
             if (now)
@@ -249,6 +297,7 @@ public sealed class World
 
     internal void RefreshEnabled(Behaviour b)
     {
+        _redraw = true;
         if (b.Enabled && b.GameObject.ActiveInHierarchy)
         {
             CallEnable(b);
@@ -565,6 +614,7 @@ public sealed class World
             return;
         }
 
+        _redraw = true;
         // Disable the whole subtree first, then destroy: OnDisable always precedes OnDestroy.
         if (go.ActiveInHierarchyRaw)
         {
@@ -620,6 +670,7 @@ public sealed class World
 
     private void DestroyComponentNow(Component c)
     {
+        _redraw = true;
         if (c is Behaviour b)
         {
             CallDisable(b);

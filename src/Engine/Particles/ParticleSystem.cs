@@ -118,6 +118,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Stops emitting; live particles finish their lives unless the behaviour clears them.</summary>
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
+        World.NoteVisualChange();
         _emitting = false;
         _paused = false;
         if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
@@ -146,6 +147,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Removes every particle.</summary>
     public void Clear(bool withChildren = true)
     {
+        World.NoteVisualChange();
         _count = 0;
         if (withChildren)
         {
@@ -160,6 +162,7 @@ public sealed class ParticleSystem : Behaviour
     /// </summary>
     public void Simulate(float t, bool withChildren = true, bool restart = true, bool fixedTimeStep = true)
     {
+        World.NoteVisualChange();
         if (restart)
         {
             _count = 0;
@@ -203,6 +206,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now, whether or not the system plays.</summary>
     public void Emit(int count)
     {
+        World.NoteVisualChange();
         for (var i = 0; i < count; i++)
         {
             EmitOne();
@@ -261,6 +265,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Overwrites particles from <paramref name="offset"/> on with the first <paramref name="size"/> of <paramref name="particles"/>.</summary>
     public void SetParticles(Particle[] particles, int size, int offset)
     {
+        World.NoteVisualChange();
         ArgumentNullException.ThrowIfNull(particles);
         if (offset < 0 || offset > _count)
         {
@@ -409,7 +414,12 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
+        var before = _count;
         Advance(deltaTime * Main.SimulationSpeed);
+        if (before > 0 || _count > 0)
+        {
+            World.NoteVisualChange();
+        }
     }
 
     protected override void OnEnable()

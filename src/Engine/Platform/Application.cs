@@ -56,6 +56,13 @@ public static class Application
     /// <summary>Frames per second the host paces to; zero or less means as fast as it can.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>Frames per second while the window is unfocused or minimised (timers still keep real time).</summary>
+    public static int BackgroundFrameRate
+    {
+        get;
+        set => field = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The background frame rate must be positive.");
+    } = 4;
+
     public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
     /// <summary>True while a host runs the frame loop; set by the host.</summary>
@@ -280,6 +287,7 @@ public static class Application
         QuitExitCode = 0;
         IsPlaying = false;
         TargetFrameRate = 60;
+        BackgroundFrameRate = 4;
         BackgroundLoadingPriority = LoadingPriority.Normal;
     }
 

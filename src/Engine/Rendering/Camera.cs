@@ -16,26 +16,125 @@ public sealed class Camera : Behaviour
     private Rect _rect = new(0f, 0f, 1f, 1f);
     private float? _aspect;
 
-    public bool Orthographic { get; set; } = true;
+    public bool Orthographic
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<bool>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = true;
 
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = 5f;
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = 60f;
 
-    public float NearClipPlane { get; set; } = 0.3f;
+    public float NearClipPlane
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = 0.3f;
 
-    public float FarClipPlane { get; set; } = 1000f;
+    public float FarClipPlane
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = 1000f;
 
     /// <summary>Draw order among cameras: lower depth draws first, higher draws over it.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<float>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    }
 
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int CullingMask
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<int>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = -1;
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClearFlags ClearFlags
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<CameraClearFlags>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = CameraClearFlags.SolidColor;
 
-    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
+    public Color BackgroundColor
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<Color>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = new(0.19f, 0.3f, 0.47f, 1f);
 
     /// <summary>The normalised part of the screen drawn into (origin top-left).</summary>
     public Rect Rect
@@ -43,6 +142,7 @@ public sealed class Camera : Behaviour
         get => _rect;
         set
         {
+            World.NoteVisualChange();
             var xMin = Math.Clamp(value.XMin, 0f, 1f);
             var yMin = Math.Clamp(value.YMin, 0f, 1f);
             _rect = Rect.MinMax(xMin, yMin, Math.Clamp(value.XMax, xMin, 1f), Math.Clamp(value.YMax, yMin, 1f));
@@ -85,6 +185,7 @@ public sealed class Camera : Behaviour
             }
 
             _aspect = value;
+            World.NoteVisualChange();
         }
     }
 

@@ -81,7 +81,7 @@ public sealed class Material : EngineObject
     public void SetFloat(int id, float value)
     {
         _sheet.Floats[id] = value;
-        Version++;
+        BumpVersion();
     }
 
     public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
@@ -102,7 +102,7 @@ public sealed class Material : EngineObject
     public void SetVector(int id, Vector4 value)
     {
         _sheet.Vectors[id] = value;
-        Version++;
+        BumpVersion();
     }
 
     public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
@@ -124,7 +124,7 @@ public sealed class Material : EngineObject
     public void SetTexture(int id, Texture2D? value)
     {
         _sheet.Textures[id] = value;
-        Version++;
+        BumpVersion();
     }
 
     public Texture2D? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
@@ -136,7 +136,7 @@ public sealed class Material : EngineObject
         ArgumentNullException.ThrowIfNull(keyword);
         if (_keywords.Add(keyword))
         {
-            Version++;
+            BumpVersion();
         }
     }
 
@@ -145,7 +145,7 @@ public sealed class Material : EngineObject
         ArgumentNullException.ThrowIfNull(keyword);
         if (_keywords.Remove(keyword))
         {
-            Version++;
+            BumpVersion();
         }
     }
 
@@ -154,7 +154,7 @@ public sealed class Material : EngineObject
     public void DisableAllKeywords()
     {
         _keywords.Clear();
-        Version++;
+        BumpVersion();
     }
 
     /// <summary>Replaces every value, keyword and the queue with those of <paramref name="source"/> (the shader stays).</summary>
@@ -169,7 +169,7 @@ public sealed class Material : EngineObject
         }
 
         _renderQueue = source._renderQueue;
-        Version++;
+        BumpVersion();
     }
 
     /// <summary>
@@ -247,4 +247,11 @@ public sealed class Material : EngineObject
     }
 
     internal PropertySheet Sheet => _sheet;
+
+    // Whatever draws this sees the change in the next drawn frame.
+    private void BumpVersion()
+    {
+        Version++;
+        World.NoteVisualChange();
+    }
 }

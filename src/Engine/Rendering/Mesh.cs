@@ -78,7 +78,7 @@ public sealed class Mesh : EngineObject
                 _subMeshes.Add(new SubMeshDescriptor(_indexCount, 0));
             }
 
-            Version++;
+            BumpVersion();
         }
     }
 
@@ -130,7 +130,7 @@ public sealed class Mesh : EngineObject
         _subMeshes.Clear();
         _subMeshes.Add(default);
         Bounds = default;
-        Version++;
+        BumpVersion();
     }
 
     public void SetVertices(List<Vector3> vertices) => SetVertices(CollectionsMarshal.AsSpan(vertices));
@@ -140,7 +140,7 @@ public sealed class Mesh : EngineObject
     {
         Resize(vertices.Length);
         vertices.CopyTo(_positions);
-        Version++;
+        BumpVersion();
     }
 
     public void GetVertices(List<Vector3> into) => CopyOut(Positions, into);
@@ -151,7 +151,7 @@ public sealed class Mesh : EngineObject
         CheckLength(normals.Length, nameof(normals));
         normals.CopyTo(_normals);
         _hasNormals = true;
-        Version++;
+        BumpVersion();
     }
 
     public void GetNormals(List<Vector3> into) => CopyOut(Normals, into);
@@ -164,7 +164,7 @@ public sealed class Mesh : EngineObject
         CheckLength(colors.Length, nameof(colors));
         colors.CopyTo(_colors);
         _hasColors = true;
-        Version++;
+        BumpVersion();
     }
 
     public void GetColors(List<Color> into) => CopyOut(Colors, into);
@@ -261,7 +261,7 @@ public sealed class Mesh : EngineObject
         }
 
         _indexCount = newCount;
-        Version++;
+        BumpVersion();
     }
 
     public void GetTriangles(List<int> into, int subMesh) => GetIndices(into, subMesh);
@@ -303,7 +303,7 @@ public sealed class Mesh : EngineObject
             RecalculateBounds();
         }
 
-        Version++;
+        BumpVersion();
     }
 
     /// <summary>The current vertex layout: the one set by <see cref="SetVertexBufferParams(int, ReadOnlySpan{VertexAttributeDescriptor})"/>, else the attributes present.</summary>
@@ -382,7 +382,7 @@ public sealed class Mesh : EngineObject
             }
         }
 
-        Version++;
+        BumpVersion();
     }
 
     public void SetVertexBufferData<T>(T[] data, int dataStart, int meshBufferStart, int count, int stream = 0, MeshUpdateFlags flags = MeshUpdateFlags.Default)
@@ -460,7 +460,7 @@ public sealed class Mesh : EngineObject
             RecalculateBounds();
         }
 
-        Version++;
+        BumpVersion();
     }
 
     public void SetIndexBufferParams(int indexCount, IndexFormat format)
@@ -481,7 +481,7 @@ public sealed class Mesh : EngineObject
             }
         }
 
-        Version++;
+        BumpVersion();
     }
 
     public void SetIndexBufferData(ushort[] data, int dataStart, int meshBufferStart, int count, MeshUpdateFlags flags = MeshUpdateFlags.Default) =>
@@ -507,7 +507,7 @@ public sealed class Mesh : EngineObject
         }
 
         src.CopyTo(_indices.AsSpan(meshBufferStart));
-        Version++;
+        BumpVersion();
     }
 
     public void RecalculateBounds()
@@ -559,7 +559,7 @@ public sealed class Mesh : EngineObject
         _indexCount = indexCount;
         _subMeshes.Clear();
         _subMeshes.Add(new SubMeshDescriptor(0, indexCount));
-        Version++;
+        BumpVersion();
     }
 
     private Span<Vector4> BeginUVs(int channel, int length, int dimension)
@@ -567,7 +567,7 @@ public sealed class Mesh : EngineObject
         CheckChannel(channel);
         CheckLength(length, "uvs");
         _uvDims[channel] = dimension;
-        Version++;
+        BumpVersion();
         var span = _uvs[channel].AsSpan(0, length);
         return span;
     }
@@ -648,5 +648,12 @@ public sealed class Mesh : EngineObject
         }
 
         return new Vector4(c[0], c[1], c[2], c[3]);
+    }
+
+    // Whatever draws this sees the change in the next drawn frame.
+    private void BumpVersion()
+    {
+        Version++;
+        World.NoteVisualChange();
     }
 }

@@ -20,6 +20,48 @@ internal sealed class PropertySheet
         Textures.Clear();
     }
 
+    /// <summary>Whether both hold the same properties with the same values.</summary>
+    public bool ContentEquals(PropertySheet other) =>
+        ReferenceEquals(this, other)
+        || (Same(Floats, other.Floats) && Same(Vectors, other.Vectors) && SameTextures(Textures, other.Textures));
+
+    private static bool Same<T>(Dictionary<int, T> a, Dictionary<int, T> b)
+        where T : IEquatable<T>
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (k, v) in a)
+        {
+            if (!b.TryGetValue(k, out var w) || !v.Equals(w))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool SameTextures(Dictionary<int, Texture2D?> a, Dictionary<int, Texture2D?> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        foreach (var (k, v) in a)
+        {
+            if (!b.TryGetValue(k, out var w) || !ReferenceEquals(v, w))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public void CopyFrom(PropertySheet other)
     {
         if (ReferenceEquals(this, other))

@@ -22,6 +22,7 @@ public abstract class Renderer : Behaviour
         get => _materials.Count > 0 ? _materials[0] : null;
         set
         {
+            World.NoteVisualChange();
             if (_materials.Count == 0)
             {
                 _materials.Add(value);
@@ -69,6 +70,7 @@ public abstract class Renderer : Behaviour
         set
         {
             ArgumentNullException.ThrowIfNull(value);
+            World.NoteVisualChange();
             _materials.Clear();
             _instanced.Clear();
             foreach (var m in value)
@@ -96,17 +98,36 @@ public abstract class Renderer : Behaviour
     public int SortingLayerID
     {
         get => _sortingLayer;
-        set => _sortingLayer = Math.Max(0, value);
+        set
+        {
+            _sortingLayer = Math.Max(0, value);
+            World.NoteVisualChange();
+        }
     }
 
     public string SortingLayerName
     {
         get => SortingLayer.NameOf(_sortingLayer);
-        set => _sortingLayer = SortingLayer.GetLayerValueFromName(value);
+        set
+        {
+            _sortingLayer = SortingLayer.GetLayerValueFromName(value);
+            World.NoteVisualChange();
+        }
     }
 
     /// <summary>Order within the sorting layer: higher draws later (on top).</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    }
 
     /// <summary>World-space bounds of what this renderer draws.</summary>
     public abstract Bounds Bounds { get; }
@@ -133,14 +154,26 @@ public abstract class Renderer : Behaviour
 
         if (block is null)
         {
-            _hasBlock[materialIndex] = false;
+            if (_hasBlock[materialIndex])
+            {
+                _hasBlock[materialIndex] = false;
+                World.NoteVisualChange();
+            }
+
             return;
         }
 
-        // The slot keeps its block object, so setting a block every frame allocates nothing.
+        // The slot keeps its block object, so setting a block every frame allocates nothing; the
+        // same values set again change nothing drawn.
         var own = _blocks[materialIndex] ??= new MaterialPropertyBlock();
+        if (_hasBlock[materialIndex] && own.Sheet.ContentEquals(block.Sheet))
+        {
+            return;
+        }
+
         own.CopyFrom(block);
         _hasBlock[materialIndex] = true;
+        World.NoteVisualChange();
     }
 
     /// <summary>Loads slot 0's values into <paramref name="into"/> (empty when none).</summary>

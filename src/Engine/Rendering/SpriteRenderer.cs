@@ -16,13 +16,57 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     public static Material DefaultMaterial =>
         _defaultMaterial is { IsDestroyed: false } m ? m : _defaultMaterial = new Material(Shader.Find(Shader.SpriteDefaultName)!) { Name = "Sprites-Default" };
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<Sprite?>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<Color>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    } = Color.White;
 
-    public bool FlipX { get; set; }
+    public bool FlipX
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<bool>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    }
 
-    public bool FlipY { get; set; }
+    public bool FlipY
+    {
+        get;
+        set
+        {
+            if (!EqualityComparer<bool>.Default.Equals(field, value))
+            {
+                field = value;
+                World.NoteVisualChange();
+            }
+        }
+    }
 
     public override Bounds Bounds
     {

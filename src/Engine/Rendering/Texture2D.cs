@@ -80,7 +80,11 @@ public sealed class Texture2D : EngineObject
     }
 
     /// <summary>Marks the pixels changed so backends upload them again.</summary>
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        Version++;
+        World.NoteVisualChange();
+    }
 
     private void CheckCoordinates(int x, int y)
     {

@@ -16,6 +16,9 @@ public sealed class CanvasSystem : WorldSystem
     private readonly List<Canvas> _canvases = new(16);
     private readonly List<Canvas> _sorted = new(16);
     private readonly UIRenderList _renderList = new();
+
+    // What the last drawn frame showed, to tell whether this frame's UI differs.
+    private readonly UIRenderList _drawnList = new();
     private int _serial;
     private ITextMeasurer? _textMeasurer;
     private int _measurerAssignments;
@@ -100,6 +103,12 @@ public sealed class CanvasSystem : WorldSystem
                 Canvas.RaiseWillRenderCanvases();
                 Sort();
                 Collect();
+                if (!_renderList.DrawsSameAs(_drawnList))
+                {
+                    _renderList.CopyTo(_drawnList);
+                    World.RequestRedraw();
+                }
+
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.UI;
 
@@ -91,6 +92,74 @@ public sealed class UIRenderList
         _vertexCount = 0;
         _indexCount = 0;
         _runCount = 0;
+    }
+
+    /// <summary>
+    /// Whether this list draws exactly what <paramref name="other"/> draws: the same commands over the
+    /// same graphics, textures and materials, the same vertices and indices and the same texts.
+    /// (Changes inside a texture or material are noted where they are made.)
+    /// </summary>
+    internal bool DrawsSameAs(UIRenderList other)
+    {
+        if (_commandCount != other._commandCount || _vertexCount != other._vertexCount
+            || _indexCount != other._indexCount || _runCount != other._runCount)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _commandCount; i++)
+        {
+            ref readonly var a = ref _commands[i];
+            ref readonly var b = ref other._commands[i];
+            if (a.Kind != b.Kind || !ReferenceEquals(a.Graphic, b.Graphic) || !ReferenceEquals(a.Canvas, b.Canvas)
+                || !ReferenceEquals(a.Texture, b.Texture) || !ReferenceEquals(a.Material, b.Material)
+                || a.VertexStart != b.VertexStart || a.VertexCount != b.VertexCount
+                || a.IndexStart != b.IndexStart || a.IndexCount != b.IndexCount
+                || a.Clipped != b.Clipped || a.ClipRect != b.ClipRect || a.StencilDepth != b.StencilDepth)
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < _runCount; i++)
+        {
+            ref readonly var a = ref _runs[i];
+            ref readonly var b = ref other._runs[i];
+            if (a.Position != b.Position || a.FontSize != b.FontSize || a.Color != b.Color || a.Bold != b.Bold
+                || !a.Span.SequenceEqual(b.Span))
+            {
+                return false;
+            }
+        }
+
+        return MemoryMarshal.AsBytes(Vertices).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices))
+            && Indices.SequenceEqual(other.Indices);
+    }
+
+    /// <summary>Makes <paramref name="into"/> a copy of this list (its buffers grow as needed).</summary>
+    internal void CopyTo(UIRenderList into)
+    {
+        into.Clear();
+        Fit(ref into._commands, _commandCount);
+        Fit(ref into._vertices, _vertexCount);
+        Fit(ref into._indices, _indexCount);
+        Fit(ref into._runs, _runCount);
+        Commands.CopyTo(into._commands);
+        Vertices.CopyTo(into._vertices);
+        Indices.CopyTo(into._indices);
+        TextRuns.CopyTo(into._runs);
+        into._commandCount = _commandCount;
+        into._vertexCount = _vertexCount;
+        into._indexCount = _indexCount;
+        into._runCount = _runCount;
+    }
+
+    private static void Fit<T>(ref T[] buffer, int count)
+    {
+        if (buffer.Length < count)
+        {
+            Array.Resize(ref buffer, Math.Max(count, buffer.Length * 2));
+        }
     }
 
     internal int VertexCursor => _vertexCount;

@@ -173,6 +173,22 @@ public static class GameRunner
 
     private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            RunFrames(host, desktop, launch, autoplay);
+        }
+        finally
+        {
+            var world = host.World;
+            Debug.LogToFile(LogLevel.Info, string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"Frames: {world.Clock.FrameCount} run, {world.RenderedFrameCount} drawn in {clock.Elapsed.TotalSeconds:F1} s; {host.LateFrameCount} late, the longest gap {host.LongestFrameInterval.TotalMilliseconds:F1} ms."));
+        }
+    }
+
+    private static void RunFrames(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
+    {
         bool Quit() => Application.IsQuitRequested || autoplay is { IsFinished: true };
 
         if (desktop is null)
