@@ -38,6 +38,9 @@ public sealed class Board : Behaviour
     private List<Reel> _reels = null!;
     private List<Reel> _prevReels = null!;
 
+    // Symbols that were cleared or removed, switched off until a later step needs a new one.
+    private readonly Stack<Symbol> _spareSymbols = new();
+
     /// <summary>Awaited between the highlight and the removal of winners, with the step number; set during the tutorial.</summary>
     public Func<uint, Task>? OnMatchFinished { get; set; }
 
@@ -46,6 +49,11 @@ public sealed class Board : Behaviour
     internal IReadOnlyList<Reel> Reels => _reels;
 
     internal IReadOnlyList<Reel> PrevReels => _prevReels;
+
+    /// <summary>Symbols built so far; a spin played on a board that has been full once builds none.</summary>
+    internal int SymbolsCreated { get; private set; }
+
+    internal int SpareSymbolCount => _spareSymbols.Count;
 
     /// <summary>Replaces the reels with five empty ones built with the current speeds and curves.</summary>
     public void InitializeReels()
@@ -120,8 +128,7 @@ public sealed class Board : Behaviour
                 r++;
             }
 
-            var symbol = template.Instantiate<Symbol>();
-            symbol.Transform.SetParent(Transform, true);
+            var symbol = TakeSymbol(template);
             symbol.SetType(kind);
             _reels[r].AddSymbol(symbol);
         }
@@ -207,6 +214,32 @@ public sealed class Board : Behaviour
     {
         await FrameTask.Delay(seconds, cancellationToken: DestroyCancellationToken);
         PlaySound(dropSound);
+    }
+
+    /// <summary>Keeps a symbol that left the board (switched off) for a later step.</summary>
+    internal void KeepSymbol(Symbol symbol)
+    {
+        symbol.GameObject.SetActive(false);
+        _spareSymbols.Push(symbol);
+    }
+
+    private Symbol TakeSymbol(Template template)
+    {
+        while (_spareSymbols.TryPop(out var spare))
+        {
+            if (!spare.IsDestroyed)
+            {
+                spare.GameObject.SetActive(true);
+                spare.ResetLook();
+                return spare;
+            }
+        }
+
+        var symbol = template.Instantiate<Symbol>();
+        symbol.Transform.SetParent(Transform, true);
+        symbol.owner = this;
+        SymbolsCreated++;
+        return symbol;
     }
 
     private void PlaySound(AudioClip? clip)

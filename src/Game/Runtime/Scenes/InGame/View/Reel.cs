@@ -60,14 +60,14 @@ public sealed class Reel
         }
     }
 
-    /// <summary>Destroys every lying symbol; waiting ones are left alone.</summary>
+    /// <summary>Takes every lying symbol off the board (kept by it for later steps); waiting ones are left alone.</summary>
     public void Clear()
     {
         foreach (var symbol in _symbols)
         {
             if (!EngineObject.IsNullOrDestroyed(symbol))
             {
-                EngineObject.Destroy(symbol.GameObject);
+                symbol.Retire();
             }
         }
 

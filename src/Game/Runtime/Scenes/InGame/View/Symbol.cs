@@ -38,6 +38,9 @@ public sealed class Symbol : Behaviour
 
     internal Transform? rootCard;
 
+    /// <summary>The board that made the symbol and keeps it once it leaves; none: it is destroyed then.</summary>
+    internal Board? owner;
+
     /// <summary>
     /// Board-local heights between which the symbol is fully shown; outside them it fades out, so
     /// symbols waiting above the board or falling out below it stay hidden behind the frame.
@@ -89,10 +92,54 @@ public sealed class Symbol : Behaviour
         if (!IsSpecialSymbol)
         {
             PlaceEffect(sparkEffect);
-            EngineObject.Destroy(GameObject);
+            Retire();
         }
 
         return Task.CompletedTask;
+    }
+
+    /// <summary>Leaves the board: kept by its board for a later step, or destroyed when it has none.</summary>
+    internal void Retire()
+    {
+        if (owner is { IsDestroyed: false } board && !board.GameObject.IsDestroyPending)
+        {
+            board.KeepSymbol(this);
+            return;
+        }
+
+        EngineObject.Destroy(GameObject);
+    }
+
+    /// <summary>Back to the look of a new symbol: no picture, the card flat, nothing the animations left behind.</summary>
+    internal void ResetLook()
+    {
+        foreach (var picture in (ReadOnlySpan<GameObject?>)[tomato, eggplant, cabbage, paprika, onion, carrot, energy, treasure])
+        {
+            picture?.SetActive(false);
+        }
+
+        if (rootCard is not null)
+        {
+            rootCard.LocalScale = new Vector3(1f, 0f, 1f);
+            if (rootCard.GameObject.GetComponent<SpriteRenderer>() is { } card)
+            {
+                card.Color = Color.White;
+            }
+        }
+
+        if ((tomato ?? cabbage)?.Transform.Parent is { } body)
+        {
+            body.LocalScale = Vector3.One;
+            body.LocalPosition = Vector3.Zero;
+            body.LocalRotation = Quaternion.Identity;
+        }
+
+        if (animator is { Controller.DefaultState: { } idle })
+        {
+            animator.Play(idle);
+        }
+
+        _type = SymbolType.Invalid;
     }
 
     protected override void Awake()

@@ -74,8 +74,9 @@ public sealed class BoardFixture : IDisposable
         return counts;
     }
 
+    /// <summary>On the board: neither destroyed nor switched off (the board keeps symbols that left it switched off).</summary>
     public static bool IsAlive(Component c) =>
-        !c.IsDestroyed && !c.GameObject.IsDestroyed && !c.GameObject.IsDestroyPending;
+        !c.IsDestroyed && !c.GameObject.IsDestroyed && !c.GameObject.IsDestroyPending && c.GameObject.ActiveSelf;
 
     public static Snd_Slot.Step Step(SymbolSet win, params SymbolType[] added) => new(added.ToList(), win, default);
 

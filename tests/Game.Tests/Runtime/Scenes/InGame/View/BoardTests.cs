@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Templates;
+using Engine;
 using Game.Tests.Runtime.Sandbox;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.View;
@@ -213,6 +214,44 @@ public sealed class BoardTests
         f.Host.Step();
         Assert.All(old, s => Assert.False(BoardFixture.IsAlive(s)));
         Assert.Empty(f.Board.PrevReels);
+    }
+
+    [Fact]
+    public void Later_spins_reuse_the_symbols_that_left_the_board_and_each_shows_only_its_own_kind_on_a_fresh_card()
+    {
+        using var f = new BoardFixture();
+        var slot = SlotFixtures.Seeded(21);
+        void Spin(LotType lot)
+        {
+            f.Run(f.Board.PlayResult(slot.Spin(lot, false)));
+            f.Host.Step(2);
+        }
+
+        Spin(LotType.WinNormal3);
+        Spin(LotType.WinNormal3);
+        var built = f.Board.SymbolsCreated;
+        for (var i = 0; i < 4; i++)
+        {
+            Spin(i % 2 == 0 ? LotType.WinNormal3 : LotType.WinEnergy);
+        }
+
+        Assert.Equal(built, f.Board.SymbolsCreated);
+        Assert.True(f.Board.SpareSymbolCount > 0);
+
+        // A kept symbol comes back with one picture, its card flat until it lands and no tint.
+        var symbol = f.Columns()[0][0];
+        var pictures = Enumerable.Range(0, symbol.Transform.GetChild(1).ChildCount).Count(i => symbol.Transform.GetChild(1).GetChild(i).GameObject.ActiveSelf);
+        Assert.Equal(1, pictures);
+        Assert.Equal(Vector3.One, symbol.Transform.GetChild(0).LocalScale);
+        f.Run(f.Board.PlayClear());
+        f.Run(f.Board.PlayStep(BoardFixture.Step(default, Onion), 1));
+        var reused = f.Columns()[0][0];
+        Assert.Equal(Onion, reused.Type);
+        Assert.Equal(built, f.Board.SymbolsCreated);
+        var body = reused.Transform.GetChild(1);
+        Assert.Equal(new[] { "Onion" }, Enumerable.Range(0, body.ChildCount).Select(body.GetChild).Where(t => t.GameObject.ActiveSelf).Select(t => t.GameObject.Name));
+        Assert.Equal(Vector3.One, body.LocalScale);
+        Assert.Equal(Color.White with { A = reused.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Color.A }, reused.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>()!.Color);
     }
 
     [Fact]
