@@ -12,6 +12,9 @@ public abstract class TextGraphic : MaskableGraphic
 {
     private readonly List<TextStyleSpan> _styles = new();
     private readonly TextLayout _layout = new();
+
+    // Preferred sizes are measured in this one, so asking for them often allocates nothing.
+    private TextLayout? _measureLayout;
     private string _text = string.Empty;
     private string _shown = string.Empty;
     private float _fontSize = 14f;
@@ -128,7 +131,7 @@ public abstract class TextGraphic : MaskableGraphic
         get
         {
             EnsureParsed();
-            var scratch = new TextLayout();
+            var scratch = _measureLayout ??= new TextLayout();
             scratch.Build(_shown, _styles, new TextLayoutSettings(_fontSize, _bold, _lineSpacing, TextAnchor.UpperLeft, Wrap: false, Truncate: false),
                 Measurer, new Rect(0, 0, float.PositiveInfinity, float.PositiveInfinity));
             return scratch.Width;
@@ -142,7 +145,7 @@ public abstract class TextGraphic : MaskableGraphic
         {
             EnsureParsed();
             var r = RectTransform.Rect;
-            var scratch = new TextLayout();
+            var scratch = _measureLayout ??= new TextLayout();
             scratch.Build(_shown, _styles, new TextLayoutSettings(_fontSize, _bold, _lineSpacing, TextAnchor.UpperLeft, Wrap: _horizontalOverflow == HorizontalWrapMode.Wrap, Truncate: false),
                 Measurer, new Rect(0, 0, r.Width, float.PositiveInfinity));
             return scratch.Height;
