@@ -9,8 +9,8 @@ namespace Engine.Desktop;
 /// fitted to the monitor (the host paces frames; with vsync on, presenting waits for the display).
 /// Each frame it reads the mouse (and touch) as the pointer plus the keyboard; a frame the world
 /// asks to render is drawn through its cameras, the canvases and the debug GUI and swapped in,
-/// while other frames only poll events and leave the shown picture alone. It plays audio clips.
-/// F11 toggles full screen, M mutes the sound (the audio system's pause switch).
+/// while other frames only poll events and leave the shown picture alone. It mixes and plays audio
+/// clips. F11 toggles full screen (muting is the game's: it owns the key and keeps the choice).
 /// Screen coordinates given to the engine are drawable pixels (they differ from window units on
 /// high-DPI displays).
 /// </summary>
@@ -204,12 +204,6 @@ public sealed class DesktopBackend : IPlatformBackend
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             SetFullScreen(!IsFullScreen);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.M) && _world is not null)
-        {
-            var audio = _world.GetSystem<AudioSystem>();
-            audio.Paused = !audio.Paused;
         }
 
         _sounds.Update();

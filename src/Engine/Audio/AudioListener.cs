@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// The ears of the scene (a marker on the main camera) and the global switches: <see cref="Pause"/>
-/// mutes everything (the M key on the desktop), <see cref="Volume"/> is the master volume. Both
+/// mutes everything (the game's mute switch), <see cref="Volume"/> is the master volume. Both
 /// belong to the running world.
 /// </summary>
 public sealed class AudioListener : Behaviour

@@ -5,6 +5,7 @@ using Corvel.UI;
 using Engine;
 using Engine.UI;
 using Pallun.DebugToasts;
+using Runtime;
 
 namespace Runtime.Scenes.Boot;
 
@@ -41,8 +42,8 @@ public static class BootScene
     /// <summary>Builds the scene's objects; returns the controller, which awakes once the scene is built.</summary>
     internal static CvBootScene Build()
     {
-        // The player's sound choice holds from the first screen on.
-        AudioListener.Pause = !Runtime.Scenes.InGame.PlaySettings.Load().Sound;
+        // The player's sound choice (and M) holds from the first screen on.
+        PlaySettingsKeeper.Ensure();
         var camera = CreateCamera();
         var root = CreateCanvas("TitleCanvas", camera, TitleSortingOrder);
         var popupRoot = CreateCanvas("PopupCanvas", camera, PopupSortingOrder);

@@ -100,7 +100,7 @@ public sealed class InGameUI : Behaviour
     public UIEvent OnSpin { get; } = new();
 
     /// <summary>Sound, music and quick play as the player chose them (read from the preference store on wake).</summary>
-    public PlaySettings Settings => _settings ??= PlaySettings.Load();
+    public PlaySettings Settings => _settings ??= PlaySettingsKeeper.Ensure().Settings;
 
     /// <summary>Whether the how-to-play card is open.</summary>
     public bool IsHowToPlayOpen => howToPlayPanel is { IsOpen: true };
@@ -456,12 +456,7 @@ public sealed class InGameUI : Behaviour
 
     protected override void Update()
     {
-        // M and Q work wherever the play screen is; the card's own keys come first while it is open.
-        if (Input.GetKeyDown(KeyCode.M))
-        {
-            ToggleSound();
-        }
-
+        // Q works wherever the play screen is (M is the settings keeper's, in every scene).
         if (Input.GetKeyDown(KeyCode.Q))
         {
             ToggleQuickPlay();
@@ -498,18 +493,13 @@ public sealed class InGameUI : Behaviour
 
     private void ToggleQuickPlay() => Settings.SetQuickPlay(!Settings.QuickPlay);
 
-    /// <summary>Shows the choices on the controls and applies sound at once (quick play is applied by the spin's state).</summary>
+    /// <summary>Shows the choices on the controls and follows them with the music (the keeper applies sound; the spin's state, quick play).</summary>
     private void ApplySettings()
     {
         var settings = Settings;
         soundOffMark?.SetActive(!settings.Sound);
         musicOffMark?.SetActive(!settings.Music);
         quickPlayOnMark?.SetActive(settings.QuickPlay);
-        if (World.HasCurrent)
-        {
-            AudioListener.Pause = !settings.Sound;
-        }
-
         ApplyMusic();
     }
 

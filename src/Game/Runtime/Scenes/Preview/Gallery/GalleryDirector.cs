@@ -23,6 +23,7 @@ internal sealed class GalleryDirector : Behaviour
     private float _fpsTime;
     private int _fpsFrames;
     private int _harvests;
+    private bool _releasePicker;
 
     internal Button? HarvestButton { get; set; }
 
@@ -50,6 +51,17 @@ internal sealed class GalleryDirector : Behaviour
 
     protected override void Update()
     {
+        // The list closes with the picker focused again (after this choice was handed out); let go of
+        // it here, so Space goes back to harvesting instead of reopening the list.
+        if (_releasePicker)
+        {
+            _releasePicker = false;
+            if (Picker is not null && ReferenceEquals(EventSystem.Current.CurrentSelectedGameObject, Picker.GameObject))
+            {
+                EventSystem.Current.SetSelectedGameObject(null);
+            }
+        }
+
         if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter))
         {
             HarvestButton?.Press();
@@ -92,9 +104,7 @@ internal sealed class GalleryDirector : Behaviour
 
     private void Pick(int index)
     {
-        // The list closes with the picker still focused; let go of it so Space goes back to harvesting instead of reopening the list.
-        EventSystem.Current.SetSelectedGameObject(null);
-
+        _releasePicker = true;
         TomatoObject?.SetActive(index != 2);
         CarrotObject?.SetActive(index != 1);
     }

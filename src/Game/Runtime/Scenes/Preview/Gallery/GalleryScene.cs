@@ -24,6 +24,8 @@ public static class GalleryScene
 
     private static void Build()
     {
+        // M mutes here too, as its hint says.
+        PlaySettingsKeeper.Ensure();
         var camera = PreviewCamera.Create(GalleryArt.Hex("#2B1B10"));
 
         AddSprite("Backdrop", TitleArt.Backdrop(), Vector3.Zero, -10);
