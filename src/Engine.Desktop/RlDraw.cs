@@ -116,6 +116,24 @@ internal sealed class RlDraw
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>Clears only the depth of a top-left-origin pixel rectangle: what is drawn next goes over what is there.</summary>
+    public void ClearDepth(Rect pixels, int framebufferHeight)
+    {
+        Flush();
+        var x = (int)MathF.Round(pixels.X);
+        var w = (int)MathF.Round(pixels.Width);
+        var h = (int)MathF.Round(pixels.Height);
+        var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
+        SetDepthWrite(true);
+        _blend = null;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+    }
+
     public void SetBlend(in BlendState state)
     {
         if (_blend is { } current && current.SrcColor == state.SrcColor && current.DstColor == state.DstColor

@@ -72,6 +72,10 @@ internal sealed class WorldRenderer
             {
                 _draw.Clear(_pixelRect, framebufferHeight, camera.BackgroundColor);
             }
+            else if (camera.ClearFlags == CameraClearFlags.Depth)
+            {
+                _draw.ClearDepth(_pixelRect, framebufferHeight);
+            }
 
             _draw.SetViewport(_pixelRect, framebufferHeight);
             _draw.SetWorldDepth(true);
