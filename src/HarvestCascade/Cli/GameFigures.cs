@@ -15,7 +15,7 @@ public sealed class GameFigures
     public const double Z90 = 1.644854;
 
     /// <summary>Upper ends of the payout buckets, as multiples of the mean coins per spin.</summary>
-    public static readonly double[] BucketMultiples = [0.5, 1, 2, 5, 10, 20, 50];
+    public static IReadOnlyList<double> BucketMultiples { get; } = [0.5, 1, 2, 5, 10, 20, 50];
 
     private GameFigures(GameSums sums)
     {
@@ -115,7 +115,7 @@ public sealed class GameFigures
     private static PayoutBucket[] CountBuckets(GameSums sums, double mean)
     {
         // Bucket i > 0 holds coins in (lower, upper]; the last has no upper end.
-        var buckets = new PayoutBucket[BucketMultiples.Length + 2];
+        var buckets = new PayoutBucket[BucketMultiples.Count + 2];
         var spins = new long[buckets.Length];
         var coins = new UInt128[buckets.Length];
         foreach (var (value, count) in sums.CoinCounts)
@@ -130,7 +130,7 @@ public sealed class GameFigures
         for (int i = 0; i < buckets.Length; i++)
         {
             double? lower = i == 0 ? null : i == 1 ? 0 : BucketMultiples[i - 2];
-            double? upper = i == 0 ? 0 : i - 1 < BucketMultiples.Length ? BucketMultiples[i - 1] : null;
+            double? upper = i == 0 ? 0 : i - 1 < BucketMultiples.Count ? BucketMultiples[i - 1] : null;
             buckets[i] = new PayoutBucket(lower, upper, spins[i], spins[i] / total * 100, (double)coins[i] / coinTotal * 100);
         }
 
@@ -139,7 +139,7 @@ public sealed class GameFigures
 
     private static int BucketOf(ulong coins, double mean)
     {
-        for (int i = 0; i < BucketMultiples.Length; i++)
+        for (int i = 0; i < BucketMultiples.Count; i++)
         {
             if (coins <= BucketMultiples[i] * mean)
             {
@@ -147,6 +147,6 @@ public sealed class GameFigures
             }
         }
 
-        return BucketMultiples.Length + 1;
+        return BucketMultiples.Count + 1;
     }
 }
