@@ -16,6 +16,12 @@ public static class Program
             return;
         }
 
+        if (args is ["scaling", ..])
+        {
+            Rules.SpinScalingBenchmarks.RunInterleaved(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10);
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -14,16 +14,19 @@ namespace HarvestCascade.Bench.Rules;
 /// the kernel's speedup is read against it rather than against the core count. Each pair does the
 /// same total work on one thread and on all cores; the Ratio column is all-cores time over
 /// one-thread time, so a speedup is 1 / Ratio. Target: kernel speedup at least 0.9 x control speedup.
+/// BenchmarkDotNet runs the four one after another; on a busy machine <see cref="RunInterleaved"/>
+/// (<c>scaling [rounds]</c>) alternates them round by round, so that both pairs see the same load.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class SpinScalingBenchmarks
 {
-    // Both pairs run for about the same time, long enough per thread that starting the threads
-    // costs nothing next to it.
-    private const int KernelSpins = 600_000;
-    private const int ControlDraws = 400_000_000;
+    // Both pairs run for about the same time, a second or so on one thread, so that an all-cores
+    // pass lasts long enough to even out what other programs do meanwhile and starting the
+    // threads costs nothing next to it.
+    private const int KernelSpins = 2_000_000;
+    private const int ControlDraws = 1_200_000_000;
 
     private MasterPackage _master = null!;
 
@@ -48,6 +51,67 @@ public class SpinScalingBenchmarks
     [Benchmark(OperationsPerInvoke = ControlDraws)]
     [BenchmarkCategory("Control")]
     public long ControlAllCores() => RunControl(Environment.ProcessorCount);
+
+    /// <summary>
+    /// Rounds of control and kernel, one thread then all cores each, in turn; prints every round's
+    /// speedups and the median of the kernel's speedup over the control's.
+    /// </summary>
+    public static void RunInterleaved(int rounds)
+    {
+        var bench = new SpinScalingBenchmarks();
+        bench.Setup();
+        int cores = Environment.ProcessorCount;
+
+        // A round to compile and warm the paths before any is counted.
+        Time(() => bench.RunKernel(cores));
+        Time(() => RunControl(cores));
+        var ratios = new List<double>();
+        Console.WriteLine($"{cores} cores; seconds per pass, speedup = one thread / all cores");
+        for (int round = 1; round <= rounds; round++)
+        {
+            // Every other round runs the kernel first, so that a drift in the load favours neither.
+            double control1 = 0, controlN = 0, kernel1 = 0, kernelN = 0;
+            void ControlPair()
+            {
+                control1 = Time(() => RunControl(1));
+                controlN = Time(() => RunControl(cores));
+            }
+
+            void KernelPair()
+            {
+                kernel1 = Time(() => bench.RunKernel(1));
+                kernelN = Time(() => bench.RunKernel(cores));
+            }
+
+            if (round % 2 == 1)
+            {
+                ControlPair();
+                KernelPair();
+            }
+            else
+            {
+                KernelPair();
+                ControlPair();
+            }
+
+            double control = control1 / controlN;
+            double kernel = kernel1 / kernelN;
+            ratios.Add(kernel / control);
+            Console.WriteLine(string.Create(
+                System.Globalization.CultureInfo.InvariantCulture,
+                $"round {round,2}: control {control1:F3} / {controlN:F3} = {control,5:F2}x   kernel {kernel1:F3} / {kernelN:F3} = {kernel,5:F2}x   kernel/control {kernel / control:F2}"));
+        }
+
+        ratios.Sort();
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"median kernel/control speedup: {ratios[ratios.Count / 2]:F2} (target 0.90)"));
+    }
+
+    private static double Time(Func<long> pass)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.KeepAlive(pass());
+        return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+    }
 
     private long RunKernel(int threads)
     {

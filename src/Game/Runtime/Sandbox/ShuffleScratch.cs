@@ -5,9 +5,10 @@ namespace Runtime.Sandbox;
 /// <summary>
 /// Buffers and ordering of the lottery's shuffle. Each symbol has a 31-bit key; its place in the
 /// stable order is its rank: the number of smaller keys, plus the number of equal keys before it.
-/// The ranks are counted with vector compares, eight keys at a time against every key: quadratic,
-/// but for the 30 cells of a board that is about a hundred branch-free vector steps, cheaper than
-/// any sort whose branches the processor cannot predict on random keys.
+/// The ranks are counted with vector compares, sixteen keys at a time (eight without 512-bit
+/// vectors) against every key: quadratic, but for the 30 cells of a board that is some sixty
+/// branch-free vector steps, cheaper than any sort whose branches the processor cannot predict on
+/// random keys.
 /// </summary>
 internal sealed class ShuffleScratch
 {
@@ -36,31 +37,8 @@ internal sealed class ShuffleScratch
     public ReadOnlySpan<int> Rank(int count)
     {
         var keys = Keys.AsSpan(0, count);
-        ref int firstKey = ref Keys[0];
-        ref int firstRank = ref _ranks[0];
-        int padded = Padded(count);
-
-        // Strict counts only: the lanes past count hold stale keys, but their ranks are never read
-        // and they are never compared against.
-        for (int i = 0; i < padded; i += Vector256<int>.Count)
-        {
-            var block = Vector256.LoadUnsafe(ref firstKey, (nuint)i);
-            var smaller = Vector256<int>.Zero;
-            foreach (int key in keys)
-            {
-                // A lane's compare is all ones (-1) where the other key is smaller.
-                smaller -= Vector256.LessThan(Vector256.Create(key), block);
-            }
-
-            smaller.StoreUnsafe(ref firstRank, (nuint)i);
-        }
-
+        long rankSum = Vector512.IsHardwareAccelerated ? CountSmaller512(keys) : CountSmaller256(keys);
         var ranks = _ranks.AsSpan(0, count);
-        long rankSum = 0;
-        foreach (int rank in ranks)
-        {
-            rankSum += rank;
-        }
 
         // Distinct keys give every pair one strict order, so the ranks add up to count(count-1)/2.
         // A short sum means two keys are equal (about one board in five million): rank again,
@@ -71,6 +49,74 @@ internal sealed class ShuffleScratch
         }
 
         return ranks;
+    }
+
+    // Each block's ranks count the keys smaller than its own, two keys a turn on two sums. The
+    // lanes past count hold stale keys: their ranks are never read, are left out of the sum of
+    // ranks, and they are never compared against. Returns the sum of the counted ranks.
+    private long CountSmaller512(ReadOnlySpan<int> keys)
+    {
+        int count = keys.Length;
+        ref int firstKey = ref Keys[0];
+        ref int firstRank = ref _ranks[0];
+        var total = Vector512<int>.Zero;
+        var counted = Vector512.Create(count);
+        for (int i = 0; i < count; i += Vector512<int>.Count)
+        {
+            var block = Vector512.LoadUnsafe(ref firstKey, (nuint)i);
+            var even = Vector512<int>.Zero;
+            var odd = Vector512<int>.Zero;
+            int k = 0;
+            for (; k + 1 < count; k += 2)
+            {
+                // A lane's compare is all ones (-1) where the other key is smaller.
+                even -= Vector512.LessThan(Vector512.Create(keys[k]), block);
+                odd -= Vector512.LessThan(Vector512.Create(keys[k + 1]), block);
+            }
+
+            if (k < count)
+            {
+                even -= Vector512.LessThan(Vector512.Create(keys[k]), block);
+            }
+
+            var smaller = even + odd;
+            smaller.StoreUnsafe(ref firstRank, (nuint)i);
+            total += smaller & Vector512.LessThan(Vector512<int>.Indices + Vector512.Create(i), counted);
+        }
+
+        return Vector512.Sum(total);
+    }
+
+    private long CountSmaller256(ReadOnlySpan<int> keys)
+    {
+        int count = keys.Length;
+        ref int firstKey = ref Keys[0];
+        ref int firstRank = ref _ranks[0];
+        var total = Vector256<int>.Zero;
+        var counted = Vector256.Create(count);
+        for (int i = 0; i < count; i += Vector256<int>.Count)
+        {
+            var block = Vector256.LoadUnsafe(ref firstKey, (nuint)i);
+            var even = Vector256<int>.Zero;
+            var odd = Vector256<int>.Zero;
+            int k = 0;
+            for (; k + 1 < count; k += 2)
+            {
+                even -= Vector256.LessThan(Vector256.Create(keys[k]), block);
+                odd -= Vector256.LessThan(Vector256.Create(keys[k + 1]), block);
+            }
+
+            if (k < count)
+            {
+                even -= Vector256.LessThan(Vector256.Create(keys[k]), block);
+            }
+
+            var smaller = even + odd;
+            smaller.StoreUnsafe(ref firstRank, (nuint)i);
+            total += smaller & Vector256.LessThan(Vector256<int>.Indices + Vector256.Create(i), counted);
+        }
+
+        return Vector256.Sum(total);
     }
 
     private static void RankWithTies(ReadOnlySpan<int> keys, Span<int> ranks)
@@ -90,5 +136,6 @@ internal sealed class ShuffleScratch
         }
     }
 
-    private static int Padded(int count) => (count + Vector256<int>.Count - 1) / Vector256<int>.Count * Vector256<int>.Count;
+    // Whole blocks of the widest vector either path uses.
+    private static int Padded(int count) => (count + Vector512<int>.Count - 1) / Vector512<int>.Count * Vector512<int>.Count;
 }
