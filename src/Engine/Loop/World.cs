@@ -37,6 +37,7 @@ public sealed class World
     private bool _behavioursNeedCompaction;
     private bool _redraw = true;
     private double _lastInputTime;
+    private bool _pointerWasPresent = true;
 
     public World(IPlatformBackend backend)
     {
@@ -163,6 +164,14 @@ public sealed class World
             if (Input.HasActivity)
             {
                 _lastInputTime = Clock.RealtimeSinceStartup;
+            }
+
+            if (Input.PointerPresent != _pointerWasPresent)
+            {
+                // A pointer coming over the window is how a window uncovered on a desktop without a
+                // compositor usually gets looked at again: show it whole.
+                _pointerWasPresent = Input.PointerPresent;
+                _redraw = true;
             }
 
             RunSystems(FrameStage.Input);
