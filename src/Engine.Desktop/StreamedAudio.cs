@@ -11,10 +11,11 @@ namespace Engine.Desktop;
 internal sealed class StreamedAudio : IAudioOutput, IDisposable
 {
     /// <summary>
-    /// Samples per stream block: about 46 ms at 44.1 kHz, so a frame of up to that long never starves
-    /// the device, while a new sound starts within two blocks.
+    /// Samples per stream block: about 93 ms at 44.1 kHz. The device holds two, so a frame that stalls
+    /// the main thread for up to about that long (a first raster, a slow software renderer) does not
+    /// starve it; a new sound starts within two blocks.
     /// </summary>
-    public const int BlockFrames = 2048;
+    public const int BlockFrames = 4096;
 
     private readonly AudioDevice _device;
     private readonly AudioMixer _mixer = new();

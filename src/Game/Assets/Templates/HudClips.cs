@@ -159,11 +159,13 @@ internal static class HudClips
             .Turn(string.Empty, Keys((0f, 0f), (0.12f, -8f), (0.25f, 8f), (0.38f, -4f), (0.5f, 0f))),
     ];
 
-    /// <summary>On the energy gauge: "+5" rises and fades while the bar bumps (a refill that came while idle).</summary>
+    /// <summary>On the energy gauge: a glow behind the bar, "+5" rising over the tank, the bar bumping (a refill that came while idle).</summary>
     public static AnimationClip RefillCue() =>
         new AnimationClip("ui_energy_refill", 1f)
             .OnThenOff("RefillCue")
-            .Y("RefillCue", Keys((0f, -10f), (1f, 34f)))
+            .OnThenOff("RefillGlow")
+            .Alpha("RefillGlow", Lines((0f, 0f), (0.15f, 0.95f), (0.5f, 0.7f), (1f, 0f)))
+            .Y("RefillCue", Keys((0f, -60f), (1f, -8f)))
             .Alpha("RefillCue", Lines((0f, 0f), (0.12f, 1f), (0.65f, 1f), (1f, 0f)))
             .Scale("RefillCue", Pop(0.6f, 1.25f, 0.3f))
             .Scale("GaugeFill", Bump(1.12f, 0.4f));

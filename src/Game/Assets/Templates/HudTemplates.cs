@@ -74,7 +74,7 @@ public static class HudTemplates
         gauge.barImage = bar;
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
-        var refill = RefillCue(energy);
+        var refill = RefillCue(energy, s);
 
         // The tips line ends before the farmer, so his hat never hides its last words.
         var tips = Place("Tips", status, 312f, TipsY, TipsWidth, 52f);
@@ -188,9 +188,13 @@ public static class HudTemplates
     }
 
     /// <summary>"+5" rising from the gauge, and the bar bumping, when energy comes back while the player waits.</summary>
-    private static (Engine.Animation Animation, RichText Text) RefillCue(RectTransform energy)
+    private static (Engine.Animation Animation, RichText Text) RefillCue(RectTransform energy, Sprites s)
     {
-        var text = Label("RefillCue", energy, 168f, 10f, 120f, 44f, "+5", 34f, Hex("#B8FF7A"));
+        // A glow behind the gauge (drawn first) and "+5" rising over the tank.
+        var glow = Picture("RefillGlow", energy, 168f, 46f, 300f, 110f, s.GreenGlow);
+        glow.RectTransform.SetAsFirstSibling();
+        glow.GameObject.SetActive(false);
+        var text = Label("RefillCue", energy, 40f, 60f, 110f, 48f, "+5", 38f, Hex("#FFF59A"));
         text.GameObject.SetActive(false);
         return (UiParts.Animation(energy.GameObject, HudClips.RefillCue()), text);
     }
