@@ -145,6 +145,7 @@ public sealed class GfMultipleTargetCameraComponentTests : IDisposable
         var target = NewEntity("cow", Vector3.Zero);
         var camera = NewCamera<GfMultipleTargetCameraComponent>(new Vector3(0f, 0f, -20f));
         var reassigner = camera.GameObject.AddComponent<Reassigner>();
+        var elsewhere = new GameObject("elsewhere").AddComponent<Reassigner>();
         camera.AddTarget(target);
         host.Step(10);
         var settled = camera.Transform.Position;
@@ -154,6 +155,7 @@ public sealed class GfMultipleTargetCameraComponentTests : IDisposable
 
         Assert.Equal(0, camera.TargetCount);
         Assert.Equal(1, reassigner.Calls);
+        Assert.Equal(0, elsewhere.Calls);
         Assert.Equal(settled, camera.Transform.Position);
     }
 
