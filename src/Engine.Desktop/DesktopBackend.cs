@@ -207,6 +207,7 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         _sounds.Update();
+        KeepMinimumSize();
 
         if (_resolutionPending && _world is not null)
         {
@@ -318,6 +319,21 @@ public sealed class DesktopBackend : IPlatformBackend
     }
 
     private void OnResolutionRequested() => _resolutionPending = true;
+
+    /// <summary>Window managers that ignore the size hint (or none at all) can still shrink the window: grow it back.</summary>
+    private void KeepMinimumSize()
+    {
+        if (!Raylib.IsWindowResized() || IsFullScreen || Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (w < _minimum.Width || h < _minimum.Height)
+        {
+            Raylib.SetWindowSize(Math.Max(w, _minimum.Width), Math.Max(h, _minimum.Height));
+        }
+    }
 
     private void ApplyResolutionRequest(ScreenState screen)
     {
