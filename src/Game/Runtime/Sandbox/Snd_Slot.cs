@@ -255,13 +255,7 @@ public sealed class Snd_Slot
 
     private Thresholds NeedWinSymbolNums => new(_needWinSymbolNumNormal, _needWinSymbolNumSpecial);
 
-    private Vector256<uint> NeedWinSymbolNumVector()
-    {
-        var need = NeedWinSymbolNums;
-        return Vector256.Create(
-            need.Of(SymbolType.Tomato), need.Of(SymbolType.Eggplant), need.Of(SymbolType.Cabbage), need.Of(SymbolType.Paprika),
-            need.Of(SymbolType.Onion), need.Of(SymbolType.Carrot), need.Of(SymbolType.Energy), need.Of(SymbolType.Treasure));
-    }
+    private Vector256<uint> NeedWinSymbolNumVector() => NeedWinSymbolNums.Vector;
 
     // Kept out of the spin's loop so that the inliner's budget is spent on the step's own helpers.
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -534,6 +528,12 @@ public sealed class Snd_Slot
         internal SymbolSet GetWinSymbols<TNeed>(TNeed need)
             where TNeed : struct, INeedWinSymbolNum
         {
+            if (typeof(TNeed) == typeof(Thresholds))
+            {
+                var thresholds = Unsafe.As<TNeed, Thresholds>(ref need).Vector;
+                return SymbolSet.FromMask((byte)Vector256.GreaterThanOrEqual(Total, thresholds).ExtractMostSignificantBits());
+            }
+
             var wins = default(SymbolSet);
             for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
             {
@@ -546,41 +546,39 @@ public sealed class Snd_Slot
             return wins;
         }
 
-        public SymbolType GetMost()
-        {
-            var most = SymbolType.Tomato;
-            uint mostCount = GetCount(most);
-            for (var kind = SymbolType.Eggplant; kind <= SymbolType.Treasure; kind++)
-            {
-                uint count = GetCount(kind);
-                if (count > mostCount)
-                {
-                    most = kind;
-                    mostCount = count;
-                }
-            }
+        // Each search below takes the first kind in symbol order among the best, as a walk that
+        // replaces its pick only on a strictly better kind would; on vectors, without branches
+        // that depend on the counts.
+        private Vector256<uint> Total => _remainCounter.Vector + _newCounter.Vector;
 
-            return most;
-        }
+        public SymbolType GetMost() => FirstOf(Vector256.Equals(Total, MaxOf(Total)));
 
         public SymbolType GetMostInNew(SymbolType exceptSymbolType)
         {
-            var most = SymbolType.Invalid;
-            uint mostCount = 0;
-            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
+            // Kinds with no new symbol, and the excepted kind, count as 0 and never beat a 1.
+            var counts = _newCounter.Vector;
+            if ((uint)exceptSymbolType < SymbolSet.KindCount)
             {
-                uint count = _newCounter[kind];
-                if (kind != exceptSymbolType && count >= 1 && count > mostCount)
-                {
-                    most = kind;
-                    mostCount = count;
-                }
+                counts = Vector256.AndNot(counts, SymbolSet.FromMask((byte)(1 << (int)exceptSymbolType)).LaneMask());
             }
 
-            return most != SymbolType.Invalid
-                ? most
+            var most = MaxOf(counts);
+            return most.ToScalar() != 0
+                ? FirstOf(Vector256.Equals(counts, most))
                 : throw new InvalidOperationException("Sequence contains no elements");
         }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector256<uint> MaxOf(Vector256<uint> values)
+        {
+            values = Vector256.Max(values, Vector256.Shuffle(values, Vector256.Create(4u, 5, 6, 7, 0, 1, 2, 3)));
+            values = Vector256.Max(values, Vector256.Shuffle(values, Vector256.Create(2u, 3, 0, 1, 6, 7, 4, 5)));
+            return Vector256.Max(values, Vector256.Shuffle(values, Vector256.Create(1u, 0, 3, 2, 5, 4, 7, 6)));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static SymbolType FirstOf<T>(Vector256<T> lanes) =>
+            (SymbolType)System.Numerics.BitOperations.TrailingZeroCount(lanes.ExtractMostSignificantBits());
 
         public SymbolType GetLeastRateInNew(SymbolSet exceptSet, Func<SymbolType, uint> needWinSymbolNum) =>
             GetLeastRateInNew(exceptSet, new FuncThresholds(needWinSymbolNum));
@@ -588,6 +586,11 @@ public sealed class Snd_Slot
         internal SymbolType GetLeastRateInNew<TNeed>(SymbolSet exceptSet, TNeed need)
             where TNeed : struct, INeedWinSymbolNum
         {
+            if (typeof(TNeed) == typeof(Thresholds))
+            {
+                return GetLeastRateInNew(exceptSet, Unsafe.As<TNeed, Thresholds>(ref need).Vector);
+            }
+
             var least = SymbolType.Invalid;
             float leastRate = 0f;
             for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
@@ -608,6 +611,24 @@ public sealed class Snd_Slot
             return least != SymbolType.Invalid
                 ? least
                 : throw new InvalidOperationException("Sequence contains no elements");
+        }
+
+        // The lottery's thresholds are at least 1, so every rate is a finite float, each lane's
+        // division the same single-precision division as the walk's; excepted kinds rate as
+        // infinity and, since some kind is never excepted, are never the least.
+        private SymbolType GetLeastRateInNew(SymbolSet exceptSet, Vector256<uint> thresholds)
+        {
+            if (exceptSet.Count == SymbolSet.KindCount)
+            {
+                throw new InvalidOperationException("Sequence contains no elements");
+            }
+
+            var rates = Vector256.ConvertToSingle(Total) / Vector256.ConvertToSingle(thresholds);
+            rates = Vector256.ConditionalSelect(exceptSet.LaneMask().AsSingle(), Vector256.Create(float.PositiveInfinity), rates);
+            var least = Vector256.Min(rates, Vector256.Shuffle(rates, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+            least = Vector256.Min(least, Vector256.Shuffle(least, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+            least = Vector256.Min(least, Vector256.Shuffle(least, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
+            return FirstOf(Vector256.Equals(rates, least));
         }
 
         public void IncreaseUntilWin(SymbolType symbolType, Func<SymbolType, uint> needWinSymbolNum) =>
@@ -729,7 +750,7 @@ public sealed class Snd_Slot
     }
 
     /// <summary>The lottery's own thresholds by value, so that asking costs no call through a delegate.</summary>
-    private readonly struct Thresholds : INeedWinSymbolNum
+    internal readonly struct Thresholds : INeedWinSymbolNum
     {
         private readonly uint _normal;
         private readonly uint _special;
@@ -739,6 +760,9 @@ public sealed class Snd_Slot
             _normal = normal;
             _special = special;
         }
+
+        /// <summary>The threshold of every kind, lane i for kind i.</summary>
+        public Vector256<uint> Vector => Vector256.Create(_normal, _normal, _normal, _normal, _normal, _normal, _special, _special);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public uint Of(SymbolType symbolType) => symbolType switch

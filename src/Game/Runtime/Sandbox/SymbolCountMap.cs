@@ -25,19 +25,7 @@ public struct SymbolCountMap : IEnumerable<KeyValuePair<SymbolType, uint>>
     }
 
     /// <summary>Sum of all counts: the number of cells on the board.</summary>
-    public readonly uint Total
-    {
-        get
-        {
-            uint total = 0;
-            for (int i = 0; i < SymbolSet.KindCount; i++)
-            {
-                total += _counts[i];
-            }
-
-            return total;
-        }
-    }
+    public readonly uint Total => Vector256.Sum(Vector);
 
     /// <summary>The eight counts as one vector, lane i holding kind i.</summary>
     internal Vector256<uint> Vector

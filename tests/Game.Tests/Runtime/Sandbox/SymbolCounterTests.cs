@@ -110,4 +110,56 @@ public class SymbolCounterTests
             new[] { SymbolType.Tomato, SymbolType.Eggplant, SymbolType.Eggplant, SymbolType.Energy },
             counter.CreateNewSymbolList());
     }
+
+    /// <summary>
+    /// The lottery's own thresholds take vector paths; a threshold function takes the plain walks.
+    /// On random boards both must pick the same kinds and make the same swaps.
+    /// </summary>
+    [Theory]
+    [InlineData(8u)]
+    [InlineData(3u)]
+    public void The_lotterys_thresholds_pick_what_a_threshold_function_picks(uint vegetables)
+    {
+        var thresholds = new Snd_Slot.Thresholds(vegetables, 4);
+        Func<SymbolType, uint> need = kind => kind >= SymbolType.Energy ? 4u : vegetables;
+        var random = new System.Random(17);
+        for (int board = 0; board < 3000; board++)
+        {
+            var walked = new Snd_Slot.SymbolCounter();
+            var vectored = new Snd_Slot.SymbolCounter();
+            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
+            {
+                uint remain = (uint)random.Next(0, (int)need(kind));
+                uint drawn = (uint)random.Next(0, 12);
+                walked.AddToRemain(kind, remain);
+                vectored.AddToRemain(kind, remain);
+                for (uint i = 0; i < drawn; i++)
+                {
+                    walked.Add(kind);
+                    vectored.Add(kind);
+                }
+            }
+
+            var kindA = (SymbolType)random.Next(0, 8);
+            var kindB = (SymbolType)random.Next(-1, 8);
+            var except = kindB == SymbolType.Invalid ? SymbolSet.Of(kindA) : SymbolSet.Of(kindA, kindB);
+            Assert.Equal(walked.GetWinSymbols(need), vectored.GetWinSymbols(thresholds));
+            Assert.Equal(walked.GetLeastRateInNew(except, need), vectored.GetLeastRateInNew(except, thresholds));
+            Assert.Equal(walked.GetMost(), vectored.GetMost());
+
+            if (walked.GetNewCount(kindA) + walked.GetCount(kindA) > 0 && random.Next(2) == 0)
+            {
+                walked.DecreaseUntilNotWin(kindA, need, kindB);
+                vectored.DecreaseUntilNotWin(kindA, thresholds, kindB);
+            }
+            else if (walked.CreateNewSymbolList().Count(k => k != kindA) >= need(kindA))
+            {
+                walked.IncreaseUntilWin(kindA, need);
+                vectored.IncreaseUntilWin(kindA, thresholds);
+            }
+
+            Assert.Equal(walked.CreateNewSymbolList(), vectored.CreateNewSymbolList());
+            Assert.Equal(walked.CreateTotalCounter().ToArray(), vectored.CreateTotalCounter().ToArray());
+        }
+    }
 }
