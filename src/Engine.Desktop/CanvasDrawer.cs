@@ -91,20 +91,8 @@ internal sealed class CanvasDrawer : ICanvasDrawSink
             return;
         }
 
-        _draw.Flush();
         _scissor = clipped;
         _scissorRect = rect;
-        if (!clipped)
-        {
-            Rlgl.DisableScissorTest();
-            return;
-        }
-
-        var x = (int)MathF.Floor(rect.X);
-        var y = (int)MathF.Floor(rect.Y);
-        var w = Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(rect.YMax) - y);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, _framebufferHeight - y - h, w, h);
+        _draw.Scissor(clipped ? rect : null, _framebufferHeight);
     }
 }

@@ -34,6 +34,11 @@ public sealed class DesktopBackend : IPlatformBackend
     private bool _resolutionPending;
     // EndDrawing polls window events after the swap; frames that draw nothing poll on their own.
     private bool _polledSinceRender;
+
+    // Frames are drawn into this picture and copied to the window: it keeps its pixels, so a frame
+    // where only part of the screen changed draws that part alone.
+    private RenderTexture2D _picture;
+    private bool _hasPicture;
     private int _atlasVersion;
     private string? _screenshotPath;
     private long _frame;
@@ -273,14 +278,38 @@ public sealed class DesktopBackend : IPlatformBackend
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
+        var area = world.RedrawArea;
+        if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_hasPicture)
+            {
+                Raylib.UnloadRenderTexture(_picture);
+            }
+
+            _picture = Raylib.LoadRenderTexture(width, height);
+            _hasPicture = true;
+            area = null;
+        }
+
+        Raylib.BeginTextureMode(_picture);
         _draw.BeginFrame();
         _particles.BeginFrame();
+        _draw.SetDrawArea(area, height);
         _draw.Clear(new Rect(0, 0, width, height), height, Color.Black);
         _worldRenderer.Render(world, width, height);
         _draw.SetPixelSpace(width, height);
         _overlay.Render(world, width, height);
+        _draw.SetDrawArea(null, height);
         _draw.Flush();
+        Raylib.EndTextureMode();
+
+        // Copied as it is: blending would mix the picture's alpha with what the window held.
+        Raylib.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -309,6 +338,12 @@ public sealed class DesktopBackend : IPlatformBackend
         if (_world is not null)
         {
             _world.Screen.ResolutionRequested -= OnResolutionRequested;
+        }
+
+        if (_hasPicture)
+        {
+            Raylib.UnloadRenderTexture(_picture);
+            _hasPicture = false;
         }
 
         _text.Dispose();

@@ -22,6 +22,8 @@ internal sealed class RlDraw
     private BlendState? _blend;
     private bool _worldDepth;
     private bool _depthWrite;
+    private Rect? _area;
+    private int _areaFramebufferHeight;
 
     /// <summary>Draw calls issued this frame (batch flushes), for diagnostics.</summary>
     public int Flushes { get; private set; }
@@ -97,42 +99,77 @@ internal sealed class RlDraw
     /// <summary>The matrix rlgl wants for an engine clip matrix: z mapped to -1..1, column-vector layout.</summary>
     internal static Matrix4x4 GlProjection(Matrix4x4 worldToClip) => Matrix4x4.Transpose(worldToClip * ZToGl);
 
+    /// <summary>
+    /// Limits everything drawn from now on to <paramref name="area"/> (top-left-origin pixels of a
+    /// target <paramref name="framebufferHeight"/> high); null draws everywhere.
+    /// </summary>
+    public void SetDrawArea(Rect? area, int framebufferHeight)
+    {
+        Flush();
+        _area = area;
+        _areaFramebufferHeight = framebufferHeight;
+        Scissor(null, framebufferHeight);
+    }
+
+    /// <summary>Scissors to <paramref name="pixels"/> (top-left origin) within the draw area; null leaves only the draw area.</summary>
+    public void Scissor(Rect? pixels, int framebufferHeight)
+    {
+        Flush();
+        Rect rect;
+        if (pixels is { } p && _area is { } a)
+        {
+            var xMin = MathF.Max(p.XMin, a.XMin);
+            var yMin = MathF.Max(p.YMin, a.YMin);
+            rect = Engine.Rect.MinMax(xMin, yMin, MathF.Max(xMin, MathF.Min(p.XMax, a.XMax)), MathF.Max(yMin, MathF.Min(p.YMax, a.YMax)));
+        }
+        else if ((pixels ?? _area) is { } only)
+        {
+            rect = only;
+        }
+        else
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(rect.YMax) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, framebufferHeight - y - h, w, h);
+    }
+
     /// <summary>Clears a top-left-origin pixel rectangle of the framebuffer to <paramref name="color"/>.</summary>
     public void Clear(Rect pixels, int framebufferHeight, Engine.Color color)
     {
         Flush();
-        var x = (int)MathF.Round(pixels.X);
-        var w = (int)MathF.Round(pixels.Width);
-        var h = (int)MathF.Round(pixels.Height);
-        var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
         // Depth is cleared only while it may be written; the next blend state sets the mask again.
         SetDepthWrite(true);
         _blend = null;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Scissor(Snap(pixels), framebufferHeight);
         var (r, g, b, a) = color.ToBytes();
         Rlgl.ClearColor(r, g, b, a);
         Rlgl.ClearScreenBuffers();
-        Rlgl.DisableScissorTest();
+        Scissor(null, framebufferHeight);
     }
 
     /// <summary>Clears only the depth of a top-left-origin pixel rectangle: what is drawn next goes over what is there.</summary>
     public void ClearDepth(Rect pixels, int framebufferHeight)
     {
         Flush();
-        var x = (int)MathF.Round(pixels.X);
-        var w = (int)MathF.Round(pixels.Width);
-        var h = (int)MathF.Round(pixels.Height);
-        var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
         SetDepthWrite(true);
         _blend = null;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        Scissor(Snap(pixels), framebufferHeight);
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableScissorTest();
+        Scissor(null, framebufferHeight);
     }
+
+    // Clears cover whole pixels the way they always did: position and size rounded.
+    private static Rect Snap(Rect pixels) =>
+        new(MathF.Round(pixels.X), MathF.Round(pixels.Y), MathF.Round(pixels.Width), MathF.Round(pixels.Height));
 
     public void SetBlend(in BlendState state)
     {

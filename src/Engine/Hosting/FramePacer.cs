@@ -27,6 +27,13 @@ public sealed class FramePacer
     public static readonly TimeSpan WaitStep = TimeSpan.FromMilliseconds(10);
 
     /// <summary>
+    /// Less than this left of a slot is not slept: the system's sleeps are whole milliseconds, and
+    /// shorter ones only yield, which would spin. The frame starts that little early; the next slot
+    /// still ends where it should.
+    /// </summary>
+    public static readonly TimeSpan ShortestSleep = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>
     /// Called when a frame is done: sleeps until the next frame's slot at
     /// <paramref name="framesPerSecond"/> begins (zero or less: no wait) and returns when it does.
     /// With <paramref name="whileWaiting"/> the wait is cut into sleeps of at most
@@ -49,19 +56,18 @@ public sealed class FramePacer
             return;
         }
 
-        if (whileWaiting is null)
+        while (slotEnd - now >= ShortestSleep)
         {
-            _clock.Sleep(slotEnd - now);
-        }
-        else
-        {
-            while (now < slotEnd)
+            var left = slotEnd - now;
+            if (whileWaiting is null)
             {
-                var left = slotEnd - now;
-                _clock.Sleep(left < WaitStep ? left : WaitStep);
-                whileWaiting();
-                now = _clock.Elapsed;
+                _clock.Sleep(left);
+                break;
             }
+
+            _clock.Sleep(left < WaitStep ? left : WaitStep);
+            whileWaiting();
+            now = _clock.Elapsed;
         }
 
         _slotStart = slotEnd;

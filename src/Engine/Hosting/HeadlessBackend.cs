@@ -29,6 +29,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>Frames the world asked to render (none is drawn).</summary>
     public long RenderCount { get; private set; }
 
+    /// <summary>The part of the screen the last rendered frame changed, or null for all of it.</summary>
+    public Rect? LastRedrawArea { get; private set; }
+
     /// <summary>The sounds played, as a recorder keeps them.</summary>
     public RecordingAudioOutput Recorder { get; } = new();
 
@@ -107,7 +110,11 @@ public sealed class HeadlessBackend : IPlatformBackend
         return new WindowState(_width, _height, Dpi, FullScreen, Focused, Minimized);
     }
 
-    public void Render(World world) => RenderCount++;
+    public void Render(World world)
+    {
+        RenderCount++;
+        LastRedrawArea = world.RedrawArea;
+    }
 
     public void Dispose()
     {

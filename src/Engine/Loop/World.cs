@@ -36,6 +36,8 @@ public sealed class World
     private int _constructionDepth;
     private bool _behavioursNeedCompaction;
     private bool _redraw = true;
+    private bool _hasRedrawArea;
+    private Rect _redrawArea;
     private double _lastInputTime;
     private bool _pointerWasPresent = true;
 
@@ -74,8 +76,18 @@ public sealed class World
     /// <summary>Frames the backend was asked to draw; a frame in which nothing visible changed is not drawn.</summary>
     public long RenderedFrameCount { get; private set; }
 
-    /// <summary>Whether the frame being run will be drawn, as far as is known yet.</summary>
+    /// <summary>Of <see cref="RenderedFrameCount"/>, the frames drawn with a <see cref="RedrawArea"/> (only a part changed).</summary>
+    public long PartlyRenderedFrameCount { get; private set; }
+
+    /// <summary>Whether the frame being run will be drawn whole, as far as is known yet.</summary>
     public bool IsRedrawRequested => _redraw;
+
+    /// <summary>
+    /// While a frame is drawn: the part of the screen (pixels, top-left origin) that changed since the
+    /// last drawn frame, when only that part did; null when the whole screen is to be drawn. Outside
+    /// it a backend may keep the last frame's pixels.
+    /// </summary>
+    public Rect? RedrawArea { get; private set; }
 
     /// <summary>Real seconds since the last frame with input (a held button or key, pointer or wheel motion) or a window event.</summary>
     public double SecondsSinceInput => Clock.RealtimeSinceStartup - _lastInputTime;
@@ -87,6 +99,24 @@ public sealed class World
     /// what the canvases collect. Code that draws in another way calls it.
     /// </summary>
     public void RequestRedraw() => _redraw = true;
+
+    /// <summary>Makes this frame draw at least <paramref name="screenArea"/> (pixels, top-left origin) again.</summary>
+    public void RequestRedraw(Rect screenArea)
+    {
+        if (_hasRedrawArea)
+        {
+            _redrawArea = Rect.MinMax(
+                MathF.Min(_redrawArea.XMin, screenArea.XMin),
+                MathF.Min(_redrawArea.YMin, screenArea.YMin),
+                MathF.Max(_redrawArea.XMax, screenArea.XMax),
+                MathF.Max(_redrawArea.YMax, screenArea.YMax));
+        }
+        else
+        {
+            _hasRedrawArea = true;
+            _redrawArea = screenArea;
+        }
+    }
 
     /// <summary>Something drawn changed in the running world (none running: nothing to do).</summary>
     internal static void NoteVisualChange()
@@ -189,11 +219,25 @@ public sealed class World
             Scheduler.Run(FrameTiming.LateUpdate);
             RunSystems(FrameStage.Layout);
 
-            if (_redraw)
+            if (_redraw || _hasRedrawArea)
             {
+                RedrawArea = _redraw ? null : _redrawArea;
+                if (!_redraw)
+                {
+                    PartlyRenderedFrameCount++;
+                }
+
                 _redraw = false;
+                _hasRedrawArea = false;
                 RenderedFrameCount++;
-                Backend.Render(this);
+                try
+                {
+                    Backend.Render(this);
+                }
+                finally
+                {
+                    RedrawArea = null;
+                }
             }
 
             RunEndOfFrame();

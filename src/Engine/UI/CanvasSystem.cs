@@ -103,10 +103,17 @@ public sealed class CanvasSystem : WorldSystem
                 Canvas.RaiseWillRenderCanvases();
                 Sort();
                 Collect();
-                if (!_renderList.DrawsSameAs(_drawnList))
+                if (_renderList.Differs(_drawnList, TextMeasurer, out var area))
                 {
                     _renderList.CopyTo(_drawnList);
-                    World.RequestRedraw();
+                    if (area is { } changed)
+                    {
+                        World.RequestRedraw(changed);
+                    }
+                    else
+                    {
+                        World.RequestRedraw();
+                    }
                 }
 
                 break;

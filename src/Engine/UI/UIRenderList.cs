@@ -95,45 +95,133 @@ public sealed class UIRenderList
     }
 
     /// <summary>
-    /// Whether this list draws exactly what <paramref name="other"/> draws: the same commands over the
-    /// same graphics, textures and materials, the same vertices and indices and the same texts.
-    /// (Changes inside a texture or material are noted where they are made.)
+    /// Whether this list draws anything other than <paramref name="other"/> (the last drawn list):
+    /// other commands, graphics, textures, materials, clips, vertices, indices or texts. (Changes
+    /// inside a texture or material are noted where they are made.) When both hold the same
+    /// graphics in the same order, <paramref name="area"/> is the screen area the differing commands
+    /// cover in either list (texts measured with <paramref name="measurer"/>); otherwise null, for
+    /// the whole screen.
     /// </summary>
-    internal bool DrawsSameAs(UIRenderList other)
+    internal bool Differs(UIRenderList other, ITextMeasurer measurer, out Rect? area)
     {
-        if (_commandCount != other._commandCount || _vertexCount != other._vertexCount
-            || _indexCount != other._indexCount || _runCount != other._runCount)
+        area = null;
+        if (_commandCount != other._commandCount)
         {
-            return false;
+            return true;
         }
 
+        var differs = false;
+        var bounds = new Bounds2();
         for (var i = 0; i < _commandCount; i++)
         {
             ref readonly var a = ref _commands[i];
             ref readonly var b = ref other._commands[i];
-            if (a.Kind != b.Kind || !ReferenceEquals(a.Graphic, b.Graphic) || !ReferenceEquals(a.Canvas, b.Canvas)
-                || !ReferenceEquals(a.Texture, b.Texture) || !ReferenceEquals(a.Material, b.Material)
-                || a.VertexStart != b.VertexStart || a.VertexCount != b.VertexCount
-                || a.IndexStart != b.IndexStart || a.IndexCount != b.IndexCount
-                || a.Clipped != b.Clipped || a.ClipRect != b.ClipRect || a.StencilDepth != b.StencilDepth)
+            if (a.Kind != b.Kind || !ReferenceEquals(a.Graphic, b.Graphic) || !ReferenceEquals(a.Canvas, b.Canvas))
             {
-                return false;
+                return true;
             }
+
+            if (SameDraw(a, other, b))
+            {
+                continue;
+            }
+
+            differs = true;
+            AddBounds(ref bounds, a, measurer);
+            other.AddBounds(ref bounds, b, measurer);
         }
 
-        for (var i = 0; i < _runCount; i++)
+        if (differs && bounds.IsSet)
         {
-            ref readonly var a = ref _runs[i];
-            ref readonly var b = ref other._runs[i];
-            if (a.Position != b.Position || a.FontSize != b.FontSize || a.Color != b.Color || a.Bold != b.Bold
-                || !a.Span.SequenceEqual(b.Span))
-            {
-                return false;
-            }
+            area = bounds.ToRect();
         }
 
-        return MemoryMarshal.AsBytes(Vertices).SequenceEqual(MemoryMarshal.AsBytes(other.Vertices))
-            && Indices.SequenceEqual(other.Indices);
+        return differs;
+    }
+
+    private bool SameDraw(in UIDrawCommand a, UIRenderList other, in UIDrawCommand b)
+    {
+        if (!ReferenceEquals(a.Texture, b.Texture) || !ReferenceEquals(a.Material, b.Material)
+            || a.VertexCount != b.VertexCount || a.IndexCount != b.IndexCount
+            || a.Clipped != b.Clipped || a.ClipRect != b.ClipRect || a.StencilDepth != b.StencilDepth)
+        {
+            return false;
+        }
+
+        if (a.Kind == UIDrawKind.Text)
+        {
+            var ra = GetTextRuns(a);
+            var rb = other.GetTextRuns(b);
+            for (var i = 0; i < ra.Length; i++)
+            {
+                ref readonly var x = ref ra[i];
+                ref readonly var y = ref rb[i];
+                if (x.Position != y.Position || x.FontSize != y.FontSize || x.Color != y.Color || x.Bold != y.Bold
+                    || !x.Span.SequenceEqual(y.Span))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        return MemoryMarshal.AsBytes(GetVertices(a)).SequenceEqual(MemoryMarshal.AsBytes(other.GetVertices(b)))
+            && GetIndices(a).SequenceEqual(other.GetIndices(b));
+    }
+
+    // Room for antialiased edges, filtering and glyphs reaching past their advance.
+    private const float EdgeRoom = 2f;
+
+    private void AddBounds(ref Bounds2 bounds, in UIDrawCommand command, ITextMeasurer measurer)
+    {
+        if (command.Kind == UIDrawKind.Text)
+        {
+            foreach (ref readonly var run in GetTextRuns(command))
+            {
+                var width = measurer.MeasureWidth(run.Span, run.FontSize, run.Bold);
+                var height = measurer.GetLineHeight(run.FontSize);
+                var room = EdgeRoom + (run.FontSize * 0.5f);
+                bounds.Add(run.Position.X - room, run.Position.Y - room);
+                bounds.Add(run.Position.X + width + room, run.Position.Y + height + room);
+            }
+
+            return;
+        }
+
+        foreach (ref readonly var v in GetVertices(command))
+        {
+            bounds.Add(v.Position.X - EdgeRoom, v.Position.Y - EdgeRoom);
+            bounds.Add(v.Position.X + EdgeRoom, v.Position.Y + EdgeRoom);
+        }
+    }
+
+    private struct Bounds2
+    {
+        private float _xMin;
+        private float _yMin;
+        private float _xMax;
+        private float _yMax;
+
+        public bool IsSet { get; private set; }
+
+        public void Add(float x, float y)
+        {
+            if (!IsSet)
+            {
+                IsSet = true;
+                _xMin = _xMax = x;
+                _yMin = _yMax = y;
+                return;
+            }
+
+            _xMin = MathF.Min(_xMin, x);
+            _yMin = MathF.Min(_yMin, y);
+            _xMax = MathF.Max(_xMax, x);
+            _yMax = MathF.Max(_yMax, y);
+        }
+
+        public readonly Rect ToRect() => Rect.MinMax(_xMin, _yMin, _xMax, _yMax);
     }
 
     /// <summary>Makes <paramref name="into"/> a copy of this list (its buffers grow as needed).</summary>

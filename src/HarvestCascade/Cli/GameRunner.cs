@@ -183,7 +183,7 @@ public static class GameRunner
             var world = host.World;
             Debug.LogToFile(LogLevel.Info, string.Create(
                 System.Globalization.CultureInfo.InvariantCulture,
-                $"Frames: {world.Clock.FrameCount} run, {world.RenderedFrameCount} drawn in {clock.Elapsed.TotalSeconds:F1} s; {host.LateFrameCount} late, the longest gap {host.LongestFrameInterval.TotalMilliseconds:F1} ms."));
+                $"Frames: {world.Clock.FrameCount} run, {world.RenderedFrameCount} drawn ({world.PartlyRenderedFrameCount} in part) in {clock.Elapsed.TotalSeconds:F1} s; {host.LateFrameCount} late, the longest gap {host.LongestFrameInterval.TotalMilliseconds:F1} ms."));
         }
     }
 

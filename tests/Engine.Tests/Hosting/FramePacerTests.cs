@@ -31,7 +31,7 @@ public sealed class FramePacerTests : IDisposable
     [Theory]
     [InlineData(2.0)]
     [InlineData(12.0)]
-    [InlineData(16.0)]
+    [InlineData(15.5)]
     public void Frames_shorter_than_their_slot_start_one_slot_apart_by_sleeping_out_the_rest(double workMs)
     {
         var pacer = new FramePacer(_clock);
@@ -41,6 +41,17 @@ public sealed class FramePacerTests : IDisposable
         Assert.All(Gaps(starts), gap => Assert.Equal(16.67, gap, 2));
         Assert.Equal(4, _clock.Sleeps.Count);
         Assert.All(_clock.Sleeps, s => Assert.Equal(16.667 - workMs, s.TotalMilliseconds, 2));
+    }
+
+    [Fact]
+    public void Less_than_a_millisecond_left_is_not_slept_and_the_rate_holds()
+    {
+        var pacer = new FramePacer(_clock);
+
+        var starts = Run(pacer, 60, Enumerable.Repeat(16.2, 61).ToArray());
+
+        Assert.All(_clock.Sleeps, s => Assert.True(s >= FramePacer.ShortestSleep));
+        Assert.Equal(1.0, (starts[^1] - starts[0]).TotalSeconds, 2);
     }
 
     [Fact]

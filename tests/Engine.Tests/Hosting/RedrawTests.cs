@@ -133,6 +133,33 @@ public sealed class RedrawTests : IDisposable
     }
 
     [Fact]
+    public void A_change_inside_the_canvases_draws_only_its_part_of_the_screen_and_others_draw_all()
+    {
+        _text.Text = "29 / 30";
+        _host.Step();
+        var area = Assert.NotNull(_host.Headless.LastRedrawArea);
+        // The text's line box, with room for glyph edges; far from the whole 750 x 1334 screen.
+        Assert.InRange(area.XMin, -20f, 0f);
+        Assert.InRange(area.YMin, -20f, 0f);
+        Assert.InRange(area.XMax, 40f, 120f);
+        Assert.InRange(area.YMax, 14f, 60f);
+
+        _image.Color = Color.Red;
+        _text.Color = Color.Blue;
+        _host.Step();
+        area = Assert.NotNull(_host.Headless.LastRedrawArea);
+        Assert.InRange(area.YMax, 90f, 100f);
+
+        _sprite.Transform.LocalPosition += Vector3.UnitX;
+        _host.Step();
+        Assert.Null(_host.Headless.LastRedrawArea);
+
+        new GameObject("late", typeof(RectTransform)).Transform.SetParent(_image.Canvas!.Transform, false);
+        _host.Step();
+        Assert.Null(_host.Headless.LastRedrawArea);
+    }
+
+    [Fact]
     public void A_running_clip_draws_every_frame_until_it_ends()
     {
         var clip = new AnimationClip("slide", 0.5f).SetCurve(string.Empty, AnimatedProperty.LocalPositionX, AnimationCurve.Linear(0f, 0f, 0.5f, 2f));
