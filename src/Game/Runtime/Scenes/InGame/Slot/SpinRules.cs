@@ -12,7 +12,7 @@ namespace Runtime.Scenes.InGame.Slot;
 /// </summary>
 public static class SpinRules
 {
-    /// <summary>Kinds the lottery is told of (vegetables and energy tanks); the draw does not use it.</summary>
+    /// <summary>The kind count the lottery is built with; it keeps it, but its draws do not use it.</summary>
     public const uint SymbolKindNum = 7;
 
     /// <summary>Cells on the board: 5 reels of 6.</summary>
