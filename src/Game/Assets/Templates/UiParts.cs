@@ -62,14 +62,7 @@ internal static class UiParts
 
     public static RichText Label(string name, Transform parent, float cx, float cy, float width, float height, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var label = Place(name, parent, cx, cy, width, height).GameObject.AddComponent<RichText>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return label;
+        return TextLabel.Add<RichText>(Place(name, parent, cx, cy, width, height), text, size, color, alignment, bold);
     }
 
     /// <summary>Makes <paramref name="label"/> shrink its font to stay inside its rectangle.</summary>

@@ -113,15 +113,7 @@ public static class SandboxScene
 
     private static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var rt = Place(name, parent, new Vector2(0.5f, 0.5f), size, position);
-        var label = rt.GameObject.AddComponent<Text>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = Ink;
-        label.Alignment = alignment;
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return label;
+        return TextLabel.Add<Text>(Place(name, parent, new Vector2(0.5f, 0.5f), size, position), text, fontSize, Ink, alignment, bold);
     }
 
     private static Button MakeButton(string name, Transform parent, Vector2 position, string caption, string face)

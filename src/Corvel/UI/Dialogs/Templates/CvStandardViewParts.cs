@@ -72,19 +72,12 @@ internal static class CvStandardViewParts
 
     public static Text Label(string name, Transform parent, float? x, float y, float width, float height, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var rt = Place(name, parent, x, y, width, height);
-        var label = rt.GameObject.AddComponent<Text>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.Bold = bold;
+        var label = TextLabel.Add<Text>(Place(name, parent, x, y, width, height), text, size, color, alignment, bold);
         label.HorizontalOverflow = HorizontalWrapMode.Wrap;
 
         // A line that does not quite fit its rectangle is drawn anyway rather than dropped.
         label.VerticalOverflow = VerticalWrapMode.Overflow;
         label.LineSpacing = 1.15f;
-        label.RaycastTarget = false;
         return label;
     }
 

@@ -28,15 +28,7 @@ internal static class GalleryUi
     public static T Label<T>(string name, Transform parent, float? x, float y, float width, float height, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
         where T : TextGraphic, new()
     {
-        var rt = Place(name, parent, x, y, width, height);
-        var label = rt.GameObject.AddComponent<T>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.Bold = bold;
-        label.RaycastTarget = false;
-        return label;
+        return TextLabel.Add<T>(Place(name, parent, x, y, width, height), text, size, color, alignment, bold);
     }
 
     public static Image Panel(string name, Transform parent, float? x, float y, float width, float height, VectorDrawing face)
