@@ -2,7 +2,8 @@
 # Plays N spins in a real window (under Xvfb) with a fresh data folder and prints the memory
 # figures after the first spin and after the last: resident memory, managed heap, GPU textures
 # held and collections per generation. Fails when resident memory grew by more than the allowed
-# MB since the first spin, or when the window holds more GPU textures at the end than then.
+# MB since the first spin, or when the window holds more GPU textures at the end than at the
+# middle spin (the first spins still meet pictures for the first time: payout tiers, chests).
 #
 #   bench/soak.sh [SPINS] [ALLOWED_GROWTH_MB]      (defaults: 300 spins, 40 MB)
 set -euo pipefail
@@ -25,8 +26,9 @@ xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet "$dll" --data-dir "$data" --autoplay "$spins" 2>/dev/null | tee "$log"
 
 first="$(grep '^autoplay spin=1 ' "$log" || true)"
-last="$(grep "^autoplay spin=$spins " "$log" || true)"
-if [[ -z "$first" || -z "$last" ]]; then
+middle="$(grep "^autoplay spin=$(( (spins + 1) / 2 )) " "$log" | head -1 || true)"
+last="$(grep "^autoplay spin=$spins " "$log" | tail -1 || true)"
+if [[ -z "$first" || -z "$middle" || -z "$last" ]]; then
   echo "FAIL: the run did not report the first and the last spin" >&2
   exit 1
 fi
@@ -40,16 +42,18 @@ done
 
 growth="$(awk -v a="$(field "$first" rss_mb)" -v b="$(field "$last" rss_mb)" 'BEGIN { printf "%.1f", b - a }')"
 textures_first="$(field "$first" gpu_textures)"
+textures_middle="$(field "$middle" gpu_textures)"
 textures_last="$(field "$last" gpu_textures)"
 echo
-echo "resident growth since spin 1: $growth MB (allowed $allowed_mb MB); GPU textures $textures_first -> $textures_last"
+echo "GPU textures by spin: $(grep '^autoplay' "$log" | sed -n 's/.*spin=\([0-9]*\).*gpu_textures=\([0-9]*\).*/\1:\2/p' | tr '\n' ' ')"
+echo "resident growth since spin 1: $growth MB (allowed $allowed_mb MB); GPU textures $textures_first -> $textures_middle (middle) -> $textures_last"
 status=0
 if awk -v g="$growth" -v m="$allowed_mb" 'BEGIN { exit !(g > m) }'; then
   echo "FAIL: resident memory grew by more than $allowed_mb MB" >&2
   status=1
 fi
-if (( textures_last > textures_first )); then
-  echo "FAIL: the window holds more GPU textures than after the first spin" >&2
+if (( textures_last > textures_middle )); then
+  echo "FAIL: the window holds more GPU textures at the end than at the middle spin" >&2
   status=1
 fi
 exit "$status"

@@ -6,9 +6,9 @@ using Runtime.Scenes.InGame;
 namespace HarvestCascade.Cli;
 
 /// <summary>
-/// What an autoplay run prints: one line of memory figures after the first spin, every 50th and the
-/// last (resident memory, managed heap, GPU textures held, collections per generation), so a soak
-/// script can compare the start with the end.
+/// What an autoplay run prints: one line of memory figures after the first spin, the middle one,
+/// every 50th and the last (resident memory, managed heap, GPU textures held, collections per
+/// generation), so a soak script can compare the start, the middle and the end.
 /// </summary>
 internal sealed class AutoplayReport
 {
@@ -28,7 +28,8 @@ internal sealed class AutoplayReport
 
     public void OnSpinPlayed(int played)
     {
-        if (played == 1 || played == _autoplay.SpinsWanted || played % Every == 0)
+        var wanted = _autoplay.SpinsWanted;
+        if (played == 1 || played == wanted || played == (wanted + 1) / 2 || played % Every == 0)
         {
             _output.WriteLine(Line(played));
             _output.Flush();
