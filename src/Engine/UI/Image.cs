@@ -317,87 +317,112 @@ public class Image : MaskableGraphic
         switch (_fillMethod)
         {
             case FillMethodType.Horizontal:
-                {
-                    var w = rect.Width * _fillAmount;
-                    var x0 = _fillOrigin == (int)OriginHorizontal.Right ? rect.XMax - w : rect.XMin;
-                    AddSub(geometry, rect, uv, color, new Vector2(x0, rect.YMin), new Vector2(x0 + w, rect.YMax));
-                    return;
-                }
-
+                AddHorizontalFill(geometry, rect, uv, color);
+                return;
             case FillMethodType.Vertical:
-                {
-                    var h = rect.Height * _fillAmount;
-                    var y0 = _fillOrigin == (int)OriginVertical.Top ? rect.YMax - h : rect.YMin;
-                    AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, y0), new Vector2(rect.XMax, y0 + h));
-                    return;
-                }
+                AddVerticalFill(geometry, rect, uv, color);
+                return;
+            case FillMethodType.Radial360 when _fillAmount >= 1f:
+                AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMax));
+                return;
         }
 
-        if (_fillAmount >= 1f && _fillMethod == FillMethodType.Radial360)
-        {
-            AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, rect.YMin), new Vector2(rect.XMax, rect.YMax));
-            return;
-        }
+        var (center, start, sweep) = RadialFan(rect);
+        AddRadialFill(geometry, rect, uv, color, center, start, sweep);
+    }
 
-        // Radial fills: a fan from the centre (a corner, an edge's middle or the middle) sweeping
-        // from the start direction; clockwise turns towards negative angles (y is up).
-        Vector2 center;
-        float start;
-        float sweep;
+    private void AddHorizontalFill(UIGeometry geometry, Rect rect, Rect uv, Color color)
+    {
+        var w = rect.Width * _fillAmount;
+        var x0 = _fillOrigin == (int)OriginHorizontal.Right ? rect.XMax - w : rect.XMin;
+        AddSub(geometry, rect, uv, color, new Vector2(x0, rect.YMin), new Vector2(x0 + w, rect.YMax));
+    }
+
+    private void AddVerticalFill(UIGeometry geometry, Rect rect, Rect uv, Color color)
+    {
+        var h = rect.Height * _fillAmount;
+        var y0 = _fillOrigin == (int)OriginVertical.Top ? rect.YMax - h : rect.YMin;
+        AddSub(geometry, rect, uv, color, new Vector2(rect.XMin, y0), new Vector2(rect.XMax, y0 + h));
+    }
+
+    /// <summary>
+    /// Where a radial fill's fan starts: its centre (a corner, an edge's middle or the middle), the
+    /// start direction in degrees (clockwise fills start on the other side of the inward direction)
+    /// and the full sweep of the method.
+    /// </summary>
+    private (Vector2 Center, float Start, float Sweep) RadialFan(Rect rect)
+    {
         switch (_fillMethod)
         {
             case FillMethodType.Radial90:
                 {
-                    (center, var inward) = (_fillOrigin & 3) switch
+                    var (center, inward) = (_fillOrigin & 3) switch
                     {
                         1 => (new Vector2(rect.XMin, rect.YMax), -45f),
                         2 => (new Vector2(rect.XMax, rect.YMax), -135f),
                         3 => (new Vector2(rect.XMax, rect.YMin), 135f),
                         _ => (new Vector2(rect.XMin, rect.YMin), 45f),
                     };
-                    start = _fillClockwise ? inward + 45f : inward - 45f;
-                    sweep = 90f;
-                    break;
+                    return (center, _fillClockwise ? inward + 45f : inward - 45f, 90f);
                 }
 
             case FillMethodType.Radial180:
                 {
-                    (center, var inward) = (_fillOrigin & 3) switch
+                    var (center, inward) = (_fillOrigin & 3) switch
                     {
                         1 => (new Vector2(rect.XMin, rect.Center.Y), 0f),
                         2 => (new Vector2(rect.Center.X, rect.YMax), -90f),
                         3 => (new Vector2(rect.XMax, rect.Center.Y), 180f),
                         _ => (new Vector2(rect.Center.X, rect.YMin), 90f),
                     };
-                    start = _fillClockwise ? inward + 90f : inward - 90f;
-                    sweep = 180f;
-                    break;
+                    return (center, _fillClockwise ? inward + 90f : inward - 90f, 180f);
                 }
 
             default:
-                center = rect.Center;
-                start = (_fillOrigin & 3) switch
+                var start = (_fillOrigin & 3) switch
                 {
                     1 => 0f,
                     2 => 90f,
                     3 => 180f,
                     _ => -90f,
                 };
-                sweep = 360f;
-                break;
+                return (rect.Center, start, 360f);
         }
+    }
 
+    /// <summary>
+    /// A fan from <paramref name="center"/>: the start point on the border, the rectangle's corners
+    /// inside the swept range in sweep order, the end point; clockwise turns towards negative
+    /// angles (y is up).
+    /// </summary>
+    private void AddRadialFill(UIGeometry geometry, Rect rect, Rect uv, Color color, Vector2 center, float start, float sweep)
+    {
         var dir = _fillClockwise ? -1f : 1f;
         var amount = sweep * _fillAmount;
         var first = geometry.VertexCount;
-        geometry.AddVert(new Vector3(center, 0f), color, UvAt(rect, uv, center));
-        geometry.AddVert(new Vector3(Boundary(rect, center, start), 0f), color, UvAt(rect, uv, Boundary(rect, center, start)));
+        AddFanPoint(geometry, rect, uv, color, center);
+        AddFanPoint(geometry, rect, uv, color, Boundary(rect, center, start));
 
-        // Corners strictly inside the swept range, in sweep order.
-        Span<float> cornerDelta = stackalloc float[4];
-        Span<Vector2> cornerPoint = stackalloc Vector2[4];
-        var n = 0;
+        Span<Vector2> swept = stackalloc Vector2[4];
+        var n = CornersInSweep(rect, center, start, dir, amount, swept);
+        for (var i = 0; i < n; i++)
+        {
+            AddFanPoint(geometry, rect, uv, color, swept[i]);
+        }
+
+        AddFanPoint(geometry, rect, uv, color, Boundary(rect, center, start + (dir * amount)));
+        for (var i = first + 1; i < geometry.VertexCount - 1; i++)
+        {
+            geometry.AddTriangle(first, i, i + 1);
+        }
+    }
+
+    /// <summary>Writes the corners strictly inside the swept range into <paramref name="into"/>, sorted by sweep angle; returns how many.</summary>
+    private static int CornersInSweep(Rect rect, Vector2 center, float start, float dir, float amount, Span<Vector2> into)
+    {
+        Span<float> deltas = stackalloc float[4];
         Span<Vector2> corners = [new(rect.XMin, rect.YMin), new(rect.XMin, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.YMin)];
+        var n = 0;
         for (var i = 0; i < 4; i++)
         {
             var d = corners[i] - center;
@@ -410,31 +435,25 @@ public class Image : MaskableGraphic
             var delta = ((((angle - start) * dir) % 360f) + 360f) % 360f;
             if (delta > 1e-3f && delta < amount - 1e-3f)
             {
+                // Insertion into the sorted prefix.
                 var k = n++;
-                while (k > 0 && cornerDelta[k - 1] > delta)
+                while (k > 0 && deltas[k - 1] > delta)
                 {
-                    cornerDelta[k] = cornerDelta[k - 1];
-                    cornerPoint[k] = cornerPoint[k - 1];
+                    deltas[k] = deltas[k - 1];
+                    into[k] = into[k - 1];
                     k--;
                 }
 
-                cornerDelta[k] = delta;
-                cornerPoint[k] = corners[i];
+                deltas[k] = delta;
+                into[k] = corners[i];
             }
         }
 
-        for (var i = 0; i < n; i++)
-        {
-            geometry.AddVert(new Vector3(cornerPoint[i], 0f), color, UvAt(rect, uv, cornerPoint[i]));
-        }
-
-        var endPoint = Boundary(rect, center, start + (dir * amount));
-        geometry.AddVert(new Vector3(endPoint, 0f), color, UvAt(rect, uv, endPoint));
-        for (var i = first + 1; i < geometry.VertexCount - 1; i++)
-        {
-            geometry.AddTriangle(first, i, i + 1);
-        }
+        return n;
     }
+
+    private static void AddFanPoint(UIGeometry geometry, Rect rect, Rect uv, Color color, Vector2 point) =>
+        geometry.AddVert(new Vector3(point, 0f), color, UvAt(rect, uv, point));
 
     private static void AddSub(UIGeometry geometry, Rect rect, Rect uv, Color color, Vector2 min, Vector2 max)
     {
