@@ -10,7 +10,9 @@ namespace HarvestCascade.Bench.Game;
 ///
 ///   dotnet run -c Release --project bench/HarvestCascade.Bench -- playout [FRAMES] [WARMUP_FRAMES] [types]
 ///
-/// With <c>types</c> it also lists the types allocated most (sampled about every 100 KB).
+/// Defaults: 10000 frames after 20000 frames of warm-up (about 70 spins, so the rarer cut-ins have
+/// shown once and their pictures are rasterised). With <c>types</c> it also lists the types
+/// allocated most (sampled about every 100 KB).
 /// </summary>
 public static class PlayOutReport
 {

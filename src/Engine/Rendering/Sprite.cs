@@ -99,7 +99,17 @@ public sealed class Sprite : EngineObject
     /// <see cref="MaxCachedRasters"/> sizes or <see cref="RasterByteBudget"/> the least recently
     /// used raster is destroyed, so backends release their copy of it too.
     /// </summary>
-    public Texture2D GetTexture(int width, int height)
+    public Texture2D GetTexture(int width, int height) => GetTexture(width, height, exact: true);
+
+    /// <summary>
+    /// As <see cref="GetTexture(int, int)"/>, but content with a raster already held that covers the
+    /// size: each side at least as large, the longer at most twice the wanted longer side. An image
+    /// squashed or stretched by an animation is thus drawn from the raster it already has (scaled
+    /// when drawn) instead of a new one for every shape it passes through.
+    /// </summary>
+    public Texture2D GetCoveringTexture(int width, int height) => GetTexture(width, height, exact: false);
+
+    private Texture2D GetTexture(int width, int height, bool exact)
     {
         if (Texture is not null)
         {
@@ -114,19 +124,24 @@ public sealed class Sprite : EngineObject
             _rasterVersion = Drawing.Version;
         }
 
-        for (var i = _rasters.Count - 1; i >= 0; i--)
+        if (IsOneFlatColour(Drawing))
         {
-            var held = _rasters[i];
-            if (held.Width == width && held.Height == height)
-            {
-                if (i != _rasters.Count - 1)
-                {
-                    _rasters.RemoveAt(i);
-                    _rasters.Add(held);
-                }
+            // Every raster of it is the same colour: a small one stretched looks the same as a large one.
+            width = Math.Min(width, RasterSteps[0]);
+            height = Math.Min(height, RasterSteps[0]);
+        }
 
-                return held;
+        var found = exact ? FindExact(width, height) : FindCovering(width, height);
+        if (found >= 0)
+        {
+            var held = _rasters[found];
+            if (found != _rasters.Count - 1)
+            {
+                _rasters.RemoveAt(found);
+                _rasters.Add(held);
             }
+
+            return held;
         }
 
         var texture = VectorRasterizer.Rasterize(Drawing, width, height);
@@ -140,6 +155,51 @@ public sealed class Sprite : EngineObject
         }
 
         return texture;
+    }
+
+    private int FindExact(int width, int height)
+    {
+        for (var i = _rasters.Count - 1; i >= 0; i--)
+        {
+            if (_rasters[i].Width == width && _rasters[i].Height == height)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>A single square-cornered, unrotated rectangle with a plain fill and no outline covering the whole drawing.</summary>
+    private static bool IsOneFlatColour(VectorDrawing drawing)
+    {
+        if (drawing.Shapes is not [{ Kind: VectorShapeKind.RoundedRectangle, CornerRadius: 0f, Fill.Kind: VectorPaintKind.Solid, StrokeWidth: <= 0f } shape])
+        {
+            return false;
+        }
+
+        var b = shape.Bounds;
+        return shape.Transform.IsIdentity && b.XMin <= 0f && b.YMin <= 0f && b.XMax >= drawing.Width && b.YMax >= drawing.Height;
+    }
+
+    /// <summary>The smallest held raster covering the size (see <see cref="GetCoveringTexture"/>), or -1.</summary>
+    private int FindCovering(int width, int height)
+    {
+        var limit = 2L * Math.Max(width, height);
+        var best = -1;
+        var bestArea = long.MaxValue;
+        for (var i = 0; i < _rasters.Count; i++)
+        {
+            var t = _rasters[i];
+            var area = (long)t.Width * t.Height;
+            if (t.Width >= width && t.Height >= height && Math.Max(t.Width, t.Height) <= limit && area < bestArea)
+            {
+                best = i;
+                bestArea = area;
+            }
+        }
+
+        return best;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -19,25 +20,36 @@ public static class VectorRasterizer
     {
         ArgumentNullException.ThrowIfNull(drawing);
         var texture = new Texture2D(width, height);
-        var accum = new Vector4[width * height]; // premultiplied RGBA
-        var toPixels = Matrix3x2.CreateScale(width / drawing.Width, height / drawing.Height);
-        var shapes = drawing.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
+        // Premultiplied RGBA per pixel, four times the texture's size: borrowed, so rasterising does
+        // not leave a large array behind each time.
+        var count = width * height;
+        var accum = ArrayPool<Vector4>.Shared.Rent(count);
+        try
         {
-            DrawShape(shapes[i], toPixels, accum, width, height, alwaysSupersample);
-        }
-
-        var pixels = texture.Pixels;
-        for (var i = 0; i < accum.Length; i++)
-        {
-            var c = accum[i];
-            if (c.W <= 0f)
+            Array.Clear(accum, 0, count);
+            var toPixels = Matrix3x2.CreateScale(width / drawing.Width, height / drawing.Height);
+            var shapes = drawing.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
             {
-                pixels[i] = Color32.Clear;
-                continue;
+                DrawShape(shapes[i], toPixels, accum, width, height, alwaysSupersample);
             }
 
-            pixels[i] = Color32.FromColor(new Color(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W));
+            var pixels = texture.Pixels;
+            for (var i = 0; i < count; i++)
+            {
+                var c = accum[i];
+                if (c.W <= 0f)
+                {
+                    pixels[i] = Color32.Clear;
+                    continue;
+                }
+
+                pixels[i] = Color32.FromColor(new Color(c.X / c.W, c.Y / c.W, c.Z / c.W, c.W));
+            }
+        }
+        finally
+        {
+            ArrayPool<Vector4>.Shared.Return(accum);
         }
 
         texture.Apply();

@@ -224,7 +224,7 @@ public class Image : MaskableGraphic
         }
 
         var (width, height) = Sprite.RasterSize(size);
-        return sprite.GetTexture(width, height);
+        return sprite.GetCoveringTexture(width, height);
     }
 
     private void Set<T>(ref T field, T value)

@@ -152,6 +152,46 @@ public sealed class VectorRasterizerTests
         Assert.Equal(1, sprite.CachedRasterCount);
     }
 
+    [Theory]
+    [InlineData(1024, 9, true)]
+    [InlineData(1024, 292, true)]
+    [InlineData(600, 100, true)]
+    [InlineData(1025, 100, false)]
+    [InlineData(1024, 293, false)]
+    [InlineData(500, 100, false)]
+    public void A_covering_raster_is_reused_when_both_sides_fit_and_it_is_at_most_twice_the_longer_side(int width, int height, bool reused)
+    {
+        var drawing = new VectorDrawing(100, 30);
+        drawing.AddRoundedRectangle(new Rect(0, 0, 100, 30), 6f, Color.Yellow);
+        var sprite = Sprite.FromDrawing(drawing);
+        var held = sprite.GetTexture(1024, 292);
+
+        var got = sprite.GetCoveringTexture(width, height);
+        Assert.Equal(reused, ReferenceEquals(held, got));
+        Assert.Equal(reused ? 1 : 2, sprite.RasterizedCount);
+        if (!reused)
+        {
+            Assert.Equal((width, height), (got.Width, got.Height));
+        }
+    }
+
+    [Fact]
+    public void A_drawing_of_one_flat_colour_is_rasterised_small_however_large_it_is_drawn()
+    {
+        var flat = new VectorDrawing(8, 8);
+        flat.AddRoundedRectangle(new Rect(0, 0, 8, 8), 0f, Color.Black.WithAlpha(0.5f));
+        var dim = Sprite.FromDrawing(flat).GetTexture(3000, 3000);
+        Assert.Equal((16, 16), (dim.Width, dim.Height));
+        Assert.All(dim.Pixels.ToArray(), p => Assert.Equal(Color32.FromColor(Color.Black.WithAlpha(0.5f)), p));
+
+        // Rounded corners, an outline or a second shape keep the size asked for.
+        var rounded = new VectorDrawing(8, 8);
+        rounded.AddRoundedRectangle(new Rect(0, 0, 8, 8), 2f, Color.Black);
+        Assert.Equal(300, Sprite.FromDrawing(rounded).GetTexture(300, 300).Width);
+        flat.AddCircle(new Vector2(4, 4), 2, Color.Red);
+        Assert.Equal(300, Sprite.FromDrawing(flat).GetTexture(300, 300).Width);
+    }
+
     [Fact]
     public void The_sprite_cache_keeps_to_its_byte_budget_but_always_holds_the_newest_raster()
     {

@@ -178,7 +178,7 @@ public sealed class ImageTests : IDisposable
     }
 
     [Fact]
-    public void An_image_animated_in_scale_reuses_a_few_rasters_and_makes_no_new_one_when_the_animation_repeats()
+    public void An_image_animated_in_scale_and_squashed_reuses_a_few_rasters_and_makes_no_new_one_when_the_animation_repeats()
     {
         var drawing = new VectorDrawing(300f, 100f);
         drawing.AddRoundedRectangle(new Rect(0f, 0f, 300f, 100f), 20f, VectorPaint.Solid(Color.Yellow));
@@ -187,11 +187,18 @@ public sealed class ImageTests : IDisposable
         var image = UiBuilder.Box("ribbon", canvas.Transform, 0, 0, 600, 200);
         image.Sprite = sprite;
 
+        // Pops in with an overshoot, then is squashed flat to leave.
         void Pop()
         {
             for (var f = 0; f <= 60; f++)
             {
                 image.Transform.LocalScale = Vector3.One * (f / 50f);
+                Frame();
+            }
+
+            for (var f = 0; f <= 30; f++)
+            {
+                image.Transform.LocalScale = new Vector3(1.2f, 1.2f * (1f - (f / 30f)), 1f);
                 Frame();
             }
         }
