@@ -79,18 +79,19 @@ public sealed class GameCommandTests : IDisposable
     }
 
     [Fact]
-    public void Autoplay_plays_more_spins_than_a_full_tank_on_the_farm_and_reports_the_first_and_the_last()
+    public void Autoplay_plays_more_spins_than_a_full_tank_on_the_farm_and_reports_the_first_the_middle_and_the_last()
     {
         var spins = (int)Runtime.Scenes.InGame.InGameScene.maxEnergy + 2;
         var (code, output, error) = Run("--data-dir", Path.Combine(_dir, "data"), "--headless", "--autoplay", spins.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, error);
         var lines = output.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
         Assert.StartsWith("autoplay spin=1 energy_refills=0 ", lines[0]);
-        Assert.Matches($"^autoplay spin={spins} energy_refills=[0-9]+ ", lines[1]);
-        Assert.Contains(" rss_mb=", lines[1]);
-        Assert.Contains(" gen2=", lines[1]);
+        Assert.StartsWith($"autoplay spin={(spins + 1) / 2} ", lines[1]);
+        Assert.Matches($"^autoplay spin={spins} energy_refills=[0-9]+ ", lines[2]);
+        Assert.Contains(" rss_mb=", lines[2]);
+        Assert.Contains(" gen2=", lines[2]);
     }
 
     [Fact]
