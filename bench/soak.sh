@@ -16,9 +16,14 @@ app="$(mktemp -d)"
 log="$(mktemp)"
 trap 'rm -rf "$data" "$app" "$log"' EXIT
 
-# Run from a copy, so builds during a long soak do not touch the running program.
-dotnet build "$root/src/HarvestCascade" -c Release -v quiet -nologo >/dev/null
-cp -r "$root/src/HarvestCascade/bin/Release/net10.0/." "$app/"
+# Run from a copy, so builds during a long soak do not touch the running program
+# (SOAK_BUILD_DIR: a folder with a build to copy instead of building now).
+build="${SOAK_BUILD_DIR:-}"
+if [[ -z "$build" ]]; then
+  dotnet build "$root/src/HarvestCascade" -c Release -v quiet -nologo >/dev/null
+  build="$root/src/HarvestCascade/bin/Release/net10.0"
+fi
+cp -r "$build/." "$app/"
 dll="$app/HarvestCascade.dll"
 
 echo "Soak: $spins spins in a window, data folder $data"

@@ -116,7 +116,8 @@ public static class GameRunner
 
         if (autoplay is { IsFinished: false })
         {
-            console.Error.WriteLine($"Autoplay stopped after {autoplay.SpinsPlayed} of {autoplay.SpinsWanted} spins.");
+            var why = autoplay.IsStalled ? $", nothing moved on for {(int)InGameAutoplay.StallSeconds} s of play" : string.Empty;
+            console.Error.WriteLine($"Autoplay stopped after {autoplay.SpinsPlayed} of {autoplay.SpinsWanted} spins{why}.");
             return ExitFailure;
         }
 
@@ -189,7 +190,7 @@ public static class GameRunner
 
     private static void RunFrames(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
     {
-        bool Quit() => Application.IsQuitRequested || autoplay is { IsFinished: true };
+        bool Quit() => Application.IsQuitRequested || autoplay is { IsFinished: true } or { IsStalled: true };
 
         if (desktop is null)
         {

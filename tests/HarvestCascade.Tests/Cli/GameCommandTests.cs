@@ -82,7 +82,9 @@ public sealed class GameCommandTests : IDisposable
     public void Autoplay_plays_more_spins_than_a_full_tank_on_the_farm_and_reports_the_first_the_middle_and_the_last()
     {
         var spins = (int)Runtime.Scenes.InGame.InGameScene.maxEnergy + 2;
-        var (code, output, error) = Run("--data-dir", Path.Combine(_dir, "data"), "--headless", "--autoplay", spins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        // Its own process, as a soak run has: one game per process, nothing left by other tests.
+        var (code, output, error) = EndToEnd.GameProcess.Run("--data-dir", Path.Combine(_dir, "data"), "--headless", "--autoplay", spins.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, error);
         var lines = output.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();

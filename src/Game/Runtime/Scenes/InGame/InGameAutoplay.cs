@@ -16,10 +16,14 @@ public sealed class InGameAutoplay : Behaviour
     private const int PressRetryFrames = 60;
     private const int ChestPressIntervalFrames = 30;
 
+    /// <summary>Seconds of play without a spin starting or ending after which the autoplay gives up.</summary>
+    public const float StallSeconds = 120f;
+
     private readonly List<GameObject> _roots = new();
     private InGameScene? _scene;
     private Phase _phase;
     private int _phaseFrames;
+    private float _sinceProgress;
 
     private enum Phase
     {
@@ -41,6 +45,9 @@ public sealed class InGameAutoplay : Behaviour
 
     public bool IsFinished => SpinsPlayed >= SpinsWanted;
 
+    /// <summary>True once nothing has moved on for <see cref="StallSeconds"/> (the screen stuck somewhere autoplay cannot press).</summary>
+    public bool IsStalled => _sinceProgress > StallSeconds;
+
     /// <summary>Raised when a spin's play-out has ended, with <see cref="SpinsPlayed"/>.</summary>
     public event Action<int>? SpinPlayed;
 
@@ -57,6 +64,7 @@ public sealed class InGameAutoplay : Behaviour
 
     protected override void Update()
     {
+        _sinceProgress += Time.UnscaledDeltaTime;
         if (FindScene() is not { Context: { } context } scene)
         {
             return;
@@ -125,6 +133,7 @@ public sealed class InGameAutoplay : Behaviour
     {
         _phase = phase;
         _phaseFrames = 0;
+        _sinceProgress = 0f;
     }
 
     private InGameScene? FindScene()
