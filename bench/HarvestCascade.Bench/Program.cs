@@ -11,7 +11,7 @@ public static class Program
         if (args is ["playout", ..])
         {
             var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10000;
-            var warmup = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20000;
+            var warmup = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60000;
             PlayOutReport.Run(frames, warmup, args.Contains("types"));
             return;
         }

@@ -10,7 +10,7 @@ namespace HarvestCascade.Bench.Game;
 ///
 ///   dotnet run -c Release --project bench/HarvestCascade.Bench -- playout [FRAMES] [WARMUP_FRAMES] [types]
 ///
-/// Defaults: 10000 frames after 20000 frames of warm-up (about 70 spins, so the rarer cut-ins have
+/// Defaults: 10000 frames after 60000 frames of warm-up (about 200 spins, so the rarer cut-ins have
 /// shown once and their pictures are rasterised). With <c>types</c> it also lists the types
 /// allocated most (sampled about every 100 KB).
 /// </summary>
