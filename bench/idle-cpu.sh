@@ -5,7 +5,8 @@
 #   play-idle     the play screen sitting idle
 #   title-consent the title waiting at the consent dialog (first start)
 #   spin          the play screen while spins play out (Space pressed through the window)
-# Usage: bench/idle-cpu.sh [case...]   (default: all three)
+#   play-countdown the play screen idle after a spin, its energy countdown ticking each second
+# Usage: bench/idle-cpu.sh [case...]   (default: all four)
 # Settings: SETTLE seconds before sampling (default 12: looping clips hold still after 10 s
 #           without input), WINDOW seconds sampled (default 10), GAME_DIR folder with
 #           HarvestCascade.dll (default: a fresh Release build of this tree), SHOTS folder to save a
@@ -19,7 +20,7 @@ cd "$(dirname "$0")/.."
 settle=${SETTLE:-12}
 window=${WINDOW:-10}
 cases=("$@")
-[ ${#cases[@]} -gt 0 ] || cases=(play-idle title-consent spin)
+[ ${#cases[@]} -gt 0 ] || cases=(play-idle title-consent spin play-countdown)
 
 for tool in Xvfb xdotool; do
   command -v "$tool" >/dev/null 2>&1 || { echo "idle-cpu: $tool is missing (apt-get install xvfb xdotool)" >&2; exit 1; }
@@ -66,6 +67,14 @@ run_case() {
   shift
   local data="$work/$name-data"
   mkdir -p "$data"
+  if [ "$name" = play-countdown ]; then
+    # One spin played headless leaves the energy below full, so the countdown runs.
+    if ! dotnet "$dll" --data-dir "$data" --headless --autoplay 1 >"$work/$name.prep" 2>&1; then
+      echo "$name: skipped (this build cannot play a spin headless with --autoplay)"
+      return 0
+    fi
+    rm -f "$data"/*.log
+  fi
   # Enough frames for the whole run at 60 per second; the game then ends itself and logs its frame count.
   local frames=$(( (settle + window + 4) * 60 ))
   local start_wall
@@ -135,6 +144,7 @@ for c in "${cases[@]}"; do
     play-idle) run_case play-idle --scene InGame ;;
     title-consent) run_case title-consent ;;
     spin) run_case spin --scene InGame ;;
-    *) echo "idle-cpu: unknown case '$c' (play-idle, title-consent, spin)" >&2; exit 1 ;;
+    play-countdown) run_case play-countdown --scene InGame ;;
+    *) echo "idle-cpu: unknown case '$c' (play-idle, title-consent, spin, play-countdown)" >&2; exit 1 ;;
   esac
 done

@@ -35,10 +35,11 @@ public sealed class DesktopBackend : IPlatformBackend
     // EndDrawing polls window events after the swap; frames that draw nothing poll on their own.
     private bool _polledSinceRender;
 
-    // Frames are drawn into this picture and copied to the window: it keeps its pixels, so a frame
-    // where only part of the screen changed draws that part alone.
+    // Frames where only part of the screen changed are drawn into this picture, which keeps its
+    // pixels, and copied to the window; whole frames go to the window directly (no extra copy).
     private RenderTexture2D _picture;
     private bool _hasPicture;
+    private bool _pictureCurrent;
     private int _atlasVersion;
     private string? _screenshotPath;
     private long _frame;
@@ -278,38 +279,18 @@ public sealed class DesktopBackend : IPlatformBackend
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        var area = world.RedrawArea;
-        if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        if (world.RedrawArea is not { } area)
         {
-            if (_hasPicture)
-            {
-                Raylib.UnloadRenderTexture(_picture);
-            }
-
-            _picture = Raylib.LoadRenderTexture(width, height);
-            _hasPicture = true;
-            area = null;
+            // A whole frame goes straight to the window; the kept picture is behind from now on.
+            _pictureCurrent = false;
+            Raylib.BeginDrawing();
+            DrawFrame(world, null, width, height);
+        }
+        else
+        {
+            DrawPart(world, area, width, height);
         }
 
-        Raylib.BeginTextureMode(_picture);
-        _draw.BeginFrame();
-        _particles.BeginFrame();
-        _draw.SetDrawArea(area, height);
-        _draw.Clear(new Rect(0, 0, width, height), height, Color.Black);
-        _worldRenderer.Render(world, width, height);
-        _draw.SetPixelSpace(width, height);
-        _overlay.Render(world, width, height);
-        _draw.SetDrawArea(null, height);
-        _draw.Flush();
-        Raylib.EndTextureMode();
-
-        // Copied as it is: blending would mix the picture's alpha with what the window held.
-        Raylib.BeginDrawing();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -325,6 +306,51 @@ public sealed class DesktopBackend : IPlatformBackend
             _particles.Sweep();
             _rasters.Sweep();
         }
+    }
+
+    /// <summary>
+    /// Draws only <paramref name="area"/> into the kept picture (all of it when the picture is behind
+    /// the window) and copies the picture to the window.
+    /// </summary>
+    private void DrawPart(World world, Rect area, int width, int height)
+    {
+        if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_hasPicture)
+            {
+                Raylib.UnloadRenderTexture(_picture);
+            }
+
+            _picture = Raylib.LoadRenderTexture(width, height);
+            _hasPicture = true;
+            _pictureCurrent = false;
+        }
+
+        Raylib.BeginTextureMode(_picture);
+        DrawFrame(world, _pictureCurrent ? area : null, width, height);
+        Raylib.EndTextureMode();
+        _pictureCurrent = true;
+
+        // Copied as it is: blending would mix the picture's alpha with what the window held.
+        Raylib.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawFrame(World world, Rect? area, int width, int height)
+    {
+        _draw.BeginFrame();
+        _particles.BeginFrame();
+        _draw.SetDrawArea(area, height);
+        _draw.Clear(new Rect(0, 0, width, height), height, Color.Black);
+        _worldRenderer.Render(world, width, height);
+        _draw.SetPixelSpace(width, height);
+        _overlay.Render(world, width, height);
+        _draw.SetDrawArea(null, height);
+        _draw.Flush();
     }
 
     public void Dispose()
