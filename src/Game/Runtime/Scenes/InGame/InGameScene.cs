@@ -89,7 +89,9 @@ public sealed class InGameScene : CvMainSceneBase
         var playerData = PlayerData.Load(maxEnergy, out var keptAside);
         if (keptAside is not null)
         {
-            NoticeOverlay.Ensure().ShowNews($"Your saved farm could not be read, so a new one was started. The old record is kept as {keptAside}");
+            // File and folder apart, so the notice wraps between them rather than inside a long path.
+            NoticeOverlay.Ensure().ShowNews(
+                $"Your saved farm could not be read, so a new one was started. The old record is kept as {Path.GetFileName(keptAside)} in {Path.GetDirectoryName(keptAside)}");
         }
         inGameUI.SetHowToPlay(HowToPlay.From(master, slot, playerData, SpinRules.EnergyRecover));
         _context = new InGameContext(inGameUI, backgroundUI, theBoard, slot, coinCalculator, playerData);

@@ -77,6 +77,33 @@ public sealed class CamerasSceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(-12f)]
+    [InlineData(12f)]
+    public void The_mouse_turns_the_independent_camera_without_taking_it_under_the_field(float stepUp)
+    {
+        _host.PressKey(KeyCode.Alpha5);
+        _host.Step(60);
+        var yaw = _camera.Transform.EulerAngles.Y;
+        var pointer = new Vector2(640f, 360f);
+        _host.PointerMove(pointer);
+        _host.Step();
+
+        // Far past either pitch limit, drifting right as it goes.
+        for (var i = 0; i < 90; i++)
+        {
+            pointer += new Vector2(4f, stepUp);
+            _host.PointerMove(pointer);
+            _host.Step();
+        }
+
+        _host.Step(120);
+        Assert.NotEqual(yaw, _camera.Transform.EulerAngles.Y, 1f);
+        Assert.True(_camera.Transform.Position.Y > 1f, $"the camera is at {_camera.Transform.Position}");
+        var v = Viewport(GfEntityManager.GetEntity(Tps.TargetHandle)!);
+        Assert.True(v.X is > 0.1f and < 0.9f && v.Y is > 0.1f and < 0.9f && v.Z > 0f, $"the tractor is at {v}");
+    }
+
     [Fact]
     public void Removing_the_followed_entity_makes_the_camera_pick_the_next_one_in_the_same_frame()
     {

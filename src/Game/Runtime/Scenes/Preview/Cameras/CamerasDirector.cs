@@ -246,6 +246,9 @@ internal sealed class CamerasDirector : Behaviour
                 Tps.PositionOffset = new Vector3(0f, 1.2f, -9f);
                 Tps.AngleOffset = new Vector3(14f, 0f, 0f);
                 Tps.Damping = 4f;
+                // Nine metres behind, tilting up by more than about 8 degrees overall would put the camera under the field.
+                Tps.MinPitch = -10f;
+                Tps.MaxPitch = 40f;
                 break;
             case ThirdPersonCameraType.TopDown:
                 Tps.PositionOffset = new Vector3(0f, 24f, 0f);

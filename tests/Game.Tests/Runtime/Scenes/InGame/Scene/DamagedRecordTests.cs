@@ -28,7 +28,7 @@ public sealed class DamagedRecordTests : IDisposable
         var notice = NoticeOverlay.Instance!.NewsNotice;
         var kept = Assert.Single(Directory.GetFiles(_fixture.Folder, "PlayerData.unreadable-*.json"));
         Assert.True(notice.IsShown);
-        Assert.EndsWith(kept, notice.Message);
+        Assert.EndsWith($" kept as {Path.GetFileName(kept)} in {Path.GetDirectoryName(kept)}", notice.Message);
         Assert.Equal("""{"_coin":12,"_energy":-3}""", File.ReadAllText(kept));
         Assert.Equal((0u, InGameScene.maxEnergy), (_fixture.Player.Coin, _fixture.Player.CalculatedEnergy()));
         Assert.True(CvCommonPlayerStorage.IsOptOut);
