@@ -26,6 +26,13 @@ public static class SimulationMarkdown
 
         md.Append(s_c, $"# Spin report: {sums.Spins:N0} spins played as the game plays them\n\n");
         md.Append(RunLine(result)).Append("\n\n");
+        long wanted = result.Shard is ShardSpec part ? part.Share(settings.Spins) : settings.Spins;
+        if (result.Spins < wanted)
+        {
+            // A kept report must not pass for the run that was asked for.
+            md.Append(s_c, $"**Interrupted:** the run was stopped with Ctrl-C after {N0(result.Spins)} of the {N0(wanted)} spins asked for; every figure below is of the spins done.\n\n");
+        }
+
         md.Append("Coins are what a spin credits: its multiplied payout plus any treasure rewards. ");
         md.Append("A spin *pays* when its payout is above 0. Percentages are of all spins unless a line says otherwise.\n\n");
 

@@ -69,7 +69,7 @@ public sealed class ProgramRunTests : IDisposable
         List<string> args = ["simulate", "--spins", "2000000000", "--seed", "1", "--threads", "3"];
         if (game)
         {
-            args.Add("--game");
+            args.AddRange(["--game", "--report", Path.Combine(_dir, "report")]);
         }
 
         using var program = BuiltProgram.Start(_dir, args);
@@ -93,6 +93,8 @@ public sealed class ProgramRunTests : IDisposable
         if (game)
         {
             Assert.Contains($"\nspins: {done}\n", run.Out);
+            var report = File.ReadAllText(Path.Combine(_dir, "report", "report.md"));
+            Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"**Interrupted:** the run was stopped with Ctrl-C after {done:N0} of the 2,000,000,000 spins asked for"), report);
         }
     }
 
