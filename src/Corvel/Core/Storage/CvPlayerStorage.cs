@@ -198,10 +198,16 @@ public static class CvPlayerStorage
         const int DiskFullWindows = unchecked((int)0x80070070);
         var name = Path.GetFileName(storeFile);
 
-        // The save writes NAME.tmp and renames it to NAME; a folder in either place refuses both.
-        if (Directory.Exists(storeFile) || Directory.Exists(storeFile + ".tmp"))
+        // The save writes NAME.tmp and renames it to NAME; a folder in either place refuses both. The
+        // notice names the one in the way, so nobody clears the save itself to fix its temp file.
+        if (Directory.Exists(storeFile))
         {
             return $"a folder is in the place of {name}";
+        }
+
+        if (Directory.Exists(storeFile + ".tmp"))
+        {
+            return $"a folder is in the place of {name}.tmp";
         }
 
         var code = OperatingSystem.IsWindows() ? (error.HResult == DiskFullWindows ? DiskFull : 0) : error.HResult;

@@ -50,6 +50,19 @@ public sealed class SaveFailureTests : IDisposable
         Assert.Equal(6, CvPlayerStorage.Get(Coins, 0));
     }
 
+    [Theory]
+    [InlineData("", "a folder is in the place of prefs.json")]
+    [InlineData(".tmp", "a folder is in the place of prefs.json.tmp")]
+    public void A_folder_in_the_way_is_named_whether_it_takes_the_saves_place_or_its_temp_files(string suffix, string reason)
+    {
+        Directory.CreateDirectory(_storage.FilePath + suffix);
+        CvPlayerStorage.Set(Coins, 5);
+        CvPlayerStorage.Save();
+
+        Assert.Equal(reason, CvPlayerStorage.SaveError);
+        Assert.Equal(5, CvPlayerStorage.Get(Coins, 0));
+    }
+
     public static TheoryData<Exception, string> Failures => new()
     {
         { new UnauthorizedAccessException("Access to the path is denied."), "no permission to write to the data folder" },
