@@ -29,7 +29,7 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the lock on <paramref name="folder"/> (created when missing). False with a null lock when
     /// another process, or another lock in this one, holds it.
     /// </summary>
-    /// <exception cref="IOException">The lock file cannot be made at all (no permission, not a folder).</exception>
+    /// <exception cref="IOException">The lock file cannot be made or opened at all (no permission, not a folder, a read-only disk).</exception>
     public static bool TryAcquire(string folder, out DataFolderLock? held)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
@@ -42,10 +42,15 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None is an exclusive lock on every platform .NET runs on (flock on Unix).
             file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             held = null;
             return false;
+        }
+        catch (IOException e)
+        {
+            // A read-only or failing disk is not another program: say what it is.
+            throw new IOException($"Could not open the lock file {path}: {e.Message}", e);
         }
         catch (UnauthorizedAccessException e)
         {
@@ -68,4 +73,20 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => _file.Dispose();
+
+    /// <summary>Whether opening the lock file failed because another holder has it locked.</summary>
+    internal static bool IsHeldElsewhere(IOException error)
+    {
+        // Unix: the errno of a refused flock (EWOULDBLOCK: 11 on Linux, 35 on macOS and BSD);
+        // Windows: a sharing or lock violation.
+        const int LinuxWouldBlock = 11, BsdWouldBlock = 35;
+        const int SharingViolation = unchecked((int)0x80070020), LockViolation = unchecked((int)0x80070021);
+        return error.HResult switch
+        {
+            SharingViolation or LockViolation => true,
+            LinuxWouldBlock => OperatingSystem.IsLinux(),
+            BsdWouldBlock => !OperatingSystem.IsLinux() && !OperatingSystem.IsWindows(),
+            _ => false,
+        };
+    }
 }

@@ -26,6 +26,21 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_refused_lock_counts_as_another_holder_not_a_read_only_or_failing_disk()
+    {
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var first));
+        using (first)
+        {
+            var refused = Assert.ThrowsAny<IOException>(() => new FileStream(first!.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None));
+            Assert.True(DataFolderLock.IsHeldElsewhere(refused), $"{refused.HResult}: {refused.Message}");
+        }
+
+        // EROFS and EIO, as the open of the lock file reports them.
+        Assert.False(DataFolderLock.IsHeldElsewhere(new IOException("Read-only file system", 30)));
+        Assert.False(DataFolderLock.IsHeldElsewhere(new IOException("Input/output error", 5)));
+    }
+
+    [Fact]
     public void A_missing_folder_is_made_and_a_folder_in_the_lock_files_place_is_an_error()
     {
         var nested = Path.Combine(_folder.Path, "a", "b");
