@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Ostrel.Core;
 using Ostrel.Game;
 using Runtime.Scenes.Preview;
+using Runtime.Scenes.Preview.Cameras;
 using Runtime.Scenes.Preview.Gallery;
 
 namespace Game.Tests.Runtime.Scenes.Preview;
@@ -134,6 +136,64 @@ public sealed class CamerasSceneTests : IDisposable
         Assert.Equal(GfHandle.Invalid, Tps.TargetHandle);
         Assert.Equal(still, _camera.Transform.Position);
     }
+
+    [Fact]
+    public void B_shows_signs_that_face_the_camera_and_b_again_hides_them()
+    {
+        var director = Director();
+        Assert.False(director.Signs!.ActiveSelf);
+
+        _host.PressKey(KeyCode.B);
+        _host.Step(30);
+        var signs = director.Signs.GetComponentsInChildren<GfBillboardComponent>();
+        Assert.Equal(4, signs.Length);
+        foreach (var sign in signs)
+        {
+            // A board's face is its +Y, turned back along the camera's line of sight, with its +Z as the view's up.
+            Assert.True(Vector3.Dot(sign.Transform.Up, -_camera.Transform.Forward) > 0.999f, $"{sign.GameObject.Name} faces {sign.Transform.Up}");
+            Assert.True(Vector3.Dot(sign.Transform.TransformDirection(Vector3.UnitZ), _camera.Transform.Up) > 0.999f);
+        }
+
+        _host.PressKey(KeyCode.B);
+        Assert.False(director.Signs.ActiveSelf);
+    }
+
+    [Fact]
+    public void H_puts_the_name_tags_on_each_canvas_kind_in_turn_and_then_takes_them_away()
+    {
+        var director = Director();
+        Assert.Equal(6, Tags().Length);
+        Assert.All(Tags(), tag => Assert.Equal(RenderMode.ScreenSpaceOverlay, Canvas(tag).RenderMode));
+        _host.Step(10);
+        foreach (var tag in Tags())
+        {
+            var owner = director.Entities.Single(e => tag.GameObject.Name.StartsWith(e.Name, StringComparison.Ordinal));
+            var screen = _camera.WorldToScreenPoint(owner.Transform.Position + tag.Offset);
+            var shown = RectTransformUtility.WorldToScreenPoint(null, tag.Transform.Position);
+            Assert.Equal(screen.X, shown.X, 1f);
+            Assert.Equal(screen.Y, shown.Y, 1f);
+        }
+
+        foreach (var mode in new[] { RenderMode.ScreenSpaceCamera, RenderMode.WorldSpace })
+        {
+            _host.PressKey(KeyCode.H);
+            _host.Step(10);
+            Assert.Equal(6, Tags().Length);
+            Assert.All(Tags(), tag => Assert.Equal(mode, Canvas(tag).RenderMode));
+        }
+
+        _host.PressKey(KeyCode.H);
+        _host.Step();
+        Assert.Empty(Tags());
+
+        static Canvas Canvas(GfHudComponent tag) => tag.GameObject.GetComponentInParent<Canvas>()!;
+    }
+
+    private static CamerasDirector Director() =>
+        SceneManager.GetActiveScene().GetRootGameObjects().Select(go => go.GetComponent<CamerasDirector>()).Single(d => d is not null)!;
+
+    private static GfHudComponent[] Tags() =>
+        SceneManager.GetActiveScene().GetRootGameObjects().SelectMany(go => go.GetComponentsInChildren<GfHudComponent>()).ToArray();
 
     [Fact]
     public void The_gallery_opens_the_field_with_c_and_escape_leads_back()
