@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace HarvestCascade.Cli;
 
 /// <summary>Where a command writes; tests hand in string writers.</summary>
@@ -17,5 +19,11 @@ public sealed class CliConsole
     /// <summary>True when stderr is a terminal, so live progress may be drawn on it.</summary>
     public bool ErrorIsTerminal { get; }
 
-    public static CliConsole FromSystemConsole() => new(Console.Out, Console.Error, !Console.IsErrorRedirected);
+    public static CliConsole FromSystemConsole()
+    {
+        // Console.Out hands the system a few hundred bytes per call; long outputs such as
+        // spin --count go out in large blocks instead. Every write is still flushed as it ends.
+        var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = true };
+        return new(output, Console.Error, !Console.IsErrorRedirected);
+    }
 }
