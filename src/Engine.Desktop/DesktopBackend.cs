@@ -257,6 +257,16 @@ public sealed class DesktopBackend : IPlatformBackend
             }
         }
 
+        // A key pressed and let go between two polls is only in the pressed-key queue: it counts as
+        // held for this frame, so a quick tap (or any tap at the background frame rate) is never lost.
+        for (var queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.FromRaylib(queued) is var key and not KeyCode.None)
+            {
+                input.SetKey(key, true);
+            }
+        }
+
         return new WindowState(renderWidth, renderHeight, 96f * Raylib.GetWindowScaleDPI().X, IsFullScreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 

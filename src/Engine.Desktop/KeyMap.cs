@@ -11,6 +11,13 @@ internal static class KeyMap
     /// <summary>Second keys that report the same engine key (the keypad's Enter).</summary>
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Aliases = [(KeyCode.Enter, KeyboardKey.KpEnter)];
 
+    // Raylib key codes are below 512; the table reads a queued key without searching.
+    private static readonly KeyCode[] s_fromRaylib = BuildReverse();
+
+    /// <summary>The engine key a raylib key reports (aliases included), or <see cref="KeyCode.None"/>.</summary>
+    public static KeyCode FromRaylib(int raylibKey) =>
+        raylibKey > 0 && raylibKey < s_fromRaylib.Length ? s_fromRaylib[raylibKey] : KeyCode.None;
+
     public static KeyboardKey ToRaylib(KeyCode key)
     {
         foreach (var (k, r) in Entries)
@@ -63,5 +70,21 @@ internal static class KeyMap
         }
 
         return list.ToArray();
+    }
+
+    private static KeyCode[] BuildReverse()
+    {
+        var table = new KeyCode[512];
+        foreach (var (key, raylib) in Entries)
+        {
+            table[(int)raylib] = key;
+        }
+
+        foreach (var (key, raylib) in Aliases)
+        {
+            table[(int)raylib] = key;
+        }
+
+        return table;
     }
 }

@@ -39,4 +39,18 @@ public class KeyMapTests
     [InlineData(KeyCode.None, KeyboardKey.Null)]
     public void Maps_engine_keys_to_raylib_keys(KeyCode key, KeyboardKey expected) =>
         Assert.Equal(expected, KeyMap.ToRaylib(key));
+
+    [Fact]
+    public void A_queued_raylib_key_reads_back_as_its_engine_key()
+    {
+        foreach (var (key, raylib) in KeyMap.Entries)
+        {
+            Assert.Equal(key, KeyMap.FromRaylib((int)raylib));
+        }
+
+        Assert.Equal(KeyCode.Enter, KeyMap.FromRaylib((int)KeyboardKey.KpEnter));
+        Assert.Equal(KeyCode.None, KeyMap.FromRaylib(0));
+        Assert.Equal(KeyCode.None, KeyMap.FromRaylib(-1));
+        Assert.Equal(KeyCode.None, KeyMap.FromRaylib(100000));
+    }
 }
