@@ -13,9 +13,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = ".lock";
 
-    private readonly FileStream _file;
+    private readonly FileStream? _file;
 
-    private DataFolderLock(string folder, FileStream file)
+    private DataFolderLock(string folder, FileStream? file)
     {
         Folder = folder;
         _file = file;
@@ -23,7 +23,13 @@ public sealed class DataFolderLock : IDisposable
 
     public string Folder { get; }
 
-    public string FilePath => _file.Name;
+    public string FilePath => Path.Combine(Folder, FileName);
+
+    /// <summary>
+    /// The folder cannot be written at all (a read-only disk or no permission) and holds no lock file
+    /// to take: no program can save there, so there is nothing to guard and the run goes on unlocked.
+    /// </summary>
+    public bool IsUnwritableFolder => _file is null;
 
     /// <summary>
     /// Takes the lock on <paramref name="folder"/> (created when missing). False with a null lock when
@@ -47,14 +53,29 @@ public sealed class DataFolderLock : IDisposable
             held = null;
             return false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
-            // A read-only or failing disk is not another program: say what it is.
+            // A folder that cannot be written is not another program. An existing lock file still
+            // locks when opened for reading; without one, nobody can save here to be guarded against.
+            if (TryLockForReading(path, out var reading, out var heldElsewhere))
+            {
+                held = new DataFolderLock(full, reading);
+                return true;
+            }
+
+            if (heldElsewhere)
+            {
+                held = null;
+                return false;
+            }
+
+            if ((!File.Exists(path) && !Directory.Exists(path) && e is UnauthorizedAccessException) || IsReadOnlyFileSystem(e))
+            {
+                held = new DataFolderLock(full, null);
+                return true;
+            }
+
             throw new IOException($"Could not open the lock file {path}: {e.Message}", e);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new IOException($"Could not make the lock file {path}: {e.Message}", e);
         }
 
         try
@@ -72,7 +93,35 @@ public sealed class DataFolderLock : IDisposable
         return true;
     }
 
-    public void Dispose() => _file.Dispose();
+    public void Dispose() => _file?.Dispose();
+
+    private static bool TryLockForReading(string path, out FileStream? file, out bool heldElsewhere)
+    {
+        file = null;
+        heldElsewhere = false;
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        try
+        {
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return true;
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            heldElsewhere = true;
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // EROFS: the file system is mounted read-only.
+    private static bool IsReadOnlyFileSystem(Exception error) => error is IOException { HResult: 30 } && !OperatingSystem.IsWindows();
 
     /// <summary>Whether opening the lock file failed because another holder has it locked.</summary>
     internal static bool IsHeldElsewhere(IOException error)

@@ -51,4 +51,24 @@ public sealed class DataFolderLockTests : IDisposable
         Directory.CreateDirectory(Path.Combine(blocked, DataFolderLock.FileName));
         Assert.ThrowsAny<IOException>(() => DataFolderLock.TryAcquire(blocked, out _));
     }
+
+    [Fact]
+    public void A_folder_nobody_can_write_runs_unlocked_instead_of_refusing_to_start()
+    {
+        // /sys refuses new files even to root, like a read-only data folder; saves fail there too.
+        Assert.True(Directory.Exists("/sys") && !File.Exists(Path.Combine("/sys", DataFolderLock.FileName)));
+
+        Assert.True(DataFolderLock.TryAcquire("/sys", out var held));
+
+        using (held)
+        {
+            Assert.True(held!.IsUnwritableFolder);
+        }
+
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var writable));
+        using (writable)
+        {
+            Assert.False(writable!.IsUnwritableFolder);
+        }
+    }
 }
