@@ -3,7 +3,7 @@
 
 Indented blocks whose first line is a command (dotnet, tools/..., xvfb-run, a variable set-up) run
 from the repository root with bash; window commands run under Xvfb and pass when the window is
-still up after a while; benchmark commands are only listed (BenchmarkDotNet's --list), not timed.
+still up after a while; BenchmarkDotNet runs (--filter) are only listed with --list, not timed.
 Fenced ```json blocks must parse; one preceded by <!-- file: NAME --> is written to NAME first, so
 the commands that name it find it. Files and folders the commands create are removed afterwards.
 """
@@ -60,7 +60,7 @@ def is_window_command(script):
 
 
 def run(script, env):
-    if "bench/HarvestCascade.Bench" in script:
+    if "bench/HarvestCascade.Bench" in script and "--filter" in script:
         script = script.rstrip() + " --list flat"
         label = "listed"
     elif "dotnet test" in script:
