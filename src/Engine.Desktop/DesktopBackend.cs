@@ -270,6 +270,12 @@ public sealed class DesktopBackend : IPlatformBackend
         return new WindowState(renderWidth, renderHeight, 96f * Raylib.GetWindowScaleDPI().X, IsFullScreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
     }
 
+    public void Preload(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _textures.Get(texture);
+    }
+
     // The sound stream holds only a few blocks; it is topped up between frames too, whatever the rate.
     public void WhileWaiting() => _sounds.Update();
 

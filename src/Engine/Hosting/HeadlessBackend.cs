@@ -29,6 +29,9 @@ public sealed class HeadlessBackend : IPlatformBackend
     /// <summary>Frames the world asked to render (none is drawn).</summary>
     public long RenderCount { get; private set; }
 
+    /// <summary>Textures the world asked to have taken up before their first draw (none is kept).</summary>
+    public long PreloadCount { get; private set; }
+
     /// <summary>The part of the screen the last rendered frame changed, or null for all of it.</summary>
     public Rect? LastRedrawArea { get; private set; }
 
@@ -109,6 +112,8 @@ public sealed class HeadlessBackend : IPlatformBackend
 
         return new WindowState(_width, _height, Dpi, FullScreen, Focused, Minimized);
     }
+
+    public void Preload(Texture2D texture) => PreloadCount++;
 
     public void Render(World world)
     {

@@ -44,6 +44,14 @@ public interface IPlatformBackend : IDisposable
     void Render(World world);
 
     /// <summary>
+    /// Takes <paramref name="texture"/> up now as if it were about to be drawn (a GPU upload, say),
+    /// so its first draw costs nothing extra; platforms that hold nothing do nothing.
+    /// </summary>
+    void Preload(Texture2D texture)
+    {
+    }
+
+    /// <summary>
     /// Keeps time-critical work going while the host waits for the next frame (topping up sound
     /// buffers, say), so it does not depend on the frame rate; called every few milliseconds of a wait.
     /// </summary>

@@ -151,6 +151,37 @@ public sealed class CanvasSystem : WorldSystem
         _sorted.Remove(canvas);
     }
 
+    /// <summary>
+    /// Rasterises the vector pictures under <paramref name="root"/>, hidden ones included, at the size
+    /// they show at rest, and has the backend take them up now: a cut-in or banner first shown mid-game
+    /// then neither stalls that frame on rasterising nor adds to what is held from then on.
+    /// Returns the number of pictures prepared.
+    /// </summary>
+    public int Preload(GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        UpdateLayout();
+        var prepared = 0;
+        var screenHeight = (float)World.Screen.Height;
+        foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (image.Canvas is not { } nearest)
+            {
+                continue;
+            }
+
+            var canvas = nearest.SortingCanvas;
+            var state = new UIDrawState { Canvas = canvas, Camera = CameraOf(canvas), ScreenHeight = screenHeight, Alpha = 1f };
+            if (image.PrepareRaster(ref state) is { } raster)
+            {
+                World.Backend.Preload(raster);
+                prepared++;
+            }
+        }
+
+        return prepared;
+    }
+
     /// <summary>The camera that projects a sorting canvas (none for overlay).</summary>
     internal static Camera? CameraOf(Canvas canvas) => canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay ? null : canvas.EventCamera;
 

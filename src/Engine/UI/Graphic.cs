@@ -197,6 +197,9 @@ public abstract class Graphic : Behaviour, IColorTarget
     /// <summary>The texture to draw with, given the element's size on the screen in pixels.</summary>
     protected virtual Texture2D? GetDrawTexture(Vector2 pixelSize, Canvas canvas) => MainTexture;
 
+    /// <summary>The texture this frame's draw uses; <paramref name="rect"/> is the local rectangle drawn.</summary>
+    internal virtual Texture2D? DrawTexture(ref UIDrawState state, Rect rect, Vector2 pixelSize) => GetDrawTexture(pixelSize, state.Canvas);
+
     protected override void Awake()
     {
         RectTransformUtility.Ensure(GameObject);
@@ -246,7 +249,7 @@ public abstract class Graphic : Behaviour, IColorTarget
         var m = Transform.LocalToWorldMatrix;
         var pixelSize = PixelSizeOf(ref state, m, rect);
         var material = MaterialForRendering;
-        var texture = renderer.Texture ?? GetDrawTexture(pixelSize, state.Canvas);
+        var texture = renderer.Texture ?? DrawTexture(ref state, rect, pixelSize);
         var vertexStart = list.VertexCursor;
         var indexStart = list.IndexCursor;
         var vertices = _geometry.Vertices;

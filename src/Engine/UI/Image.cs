@@ -21,6 +21,14 @@ public class Image : MaskableGraphic
     private float _fillAmount = 1f;
     private bool _fillClockwise = true;
     private float _pixelsPerUnitMultiplier = 1f;
+    private Vector2 _drawnSize;
+    private int _stillFrames;
+
+    /// <summary>Frames drawn at one size after which an image counts as still.</summary>
+    internal const int SettleFrames = 30;
+
+    /// <summary>Smaller than at rest by more than this (1%) counts as shrunk; less is rounding.</summary>
+    private const float ShrunkBy = 1.01f;
 
     public enum ImageType
     {
@@ -200,7 +208,61 @@ public class Image : MaskableGraphic
         }
     }
 
-    protected override Texture2D? GetDrawTexture(Vector2 pixelSize, Canvas canvas)
+    protected override Texture2D? GetDrawTexture(Vector2 pixelSize, Canvas canvas) => RasterFor(pixelSize, canvas);
+
+    internal override Texture2D? DrawTexture(ref UIDrawState state, Rect rect, Vector2 pixelSize)
+    {
+        if (ActiveSprite is not { IsVector: true })
+        {
+            return RasterFor(pixelSize, state.Canvas);
+        }
+
+        // Still for a while: drawn from a raster of its own size. Changing size (a pop-in, a squash)
+        // while smaller than at rest: drawn from the raster at rest, scaled down, rather than from a
+        // new raster for every size it passes through.
+        if (pixelSize != _drawnSize)
+        {
+            _drawnSize = pixelSize;
+            _stillFrames = 0;
+        }
+        else if (_stillFrames < SettleFrames)
+        {
+            _stillFrames++;
+        }
+
+        var size = pixelSize;
+        if (_stillFrames < SettleFrames)
+        {
+            var rest = RestPixelSize(ref state, rect);
+            if (rest.X > pixelSize.X * ShrunkBy || rest.Y > pixelSize.Y * ShrunkBy)
+            {
+                size = Vector2.Max(pixelSize, rest);
+            }
+        }
+
+        return RasterFor(size, state.Canvas);
+    }
+
+    /// <summary>
+    /// Rasterises the sprite now at the size it shows at rest (see <see cref="CanvasSystem.Preload"/>),
+    /// so its first appearance draws from a raster already made; null for a bitmap or no sprite.
+    /// </summary>
+    internal Texture2D? PrepareRaster(ref UIDrawState state)
+    {
+        if (ActiveSprite is not { IsVector: true })
+        {
+            return null;
+        }
+
+        var rect = RectTransform.Rect;
+        return rect.Width > 0f && rect.Height > 0f ? RasterFor(RestPixelSize(ref state, rect), state.Canvas) : null;
+    }
+
+    /// <summary>The rectangle's size on the screen with no scale between the canvas and this image (none animated, none set).</summary>
+    private static Vector2 RestPixelSize(ref UIDrawState state, Rect rect) =>
+        PixelSizeOf(ref state, state.Canvas.Transform.LocalToWorldMatrix, rect);
+
+    private Texture2D? RasterFor(Vector2 pixelSize, Canvas canvas)
     {
         var sprite = ActiveSprite;
         if (sprite is null)

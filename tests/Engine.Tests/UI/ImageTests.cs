@@ -205,11 +205,103 @@ public sealed class ImageTests : IDisposable
 
         Pop();
         var rastersAfterFirst = sprite.RasterizedCount;
-        Assert.InRange(rastersAfterFirst, 2, Sprite.MaxCachedRasters);
+        Assert.InRange(rastersAfterFirst, 1, Sprite.MaxCachedRasters);
         Pop();
         Pop();
         Assert.Equal(rastersAfterFirst, sprite.RasterizedCount);
         Assert.Equal(rastersAfterFirst, sprite.CachedRasterCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pop_in_below_its_size_at_rest_draws_from_the_raster_at_rest_every_frame(bool parentScaled)
+    {
+        var sprite = Sprite.FromDrawing(Badge(), "badge");
+        var canvas = UiBuilder.Canvas();
+        var holder = UiBuilder.Placed("holder", canvas.Transform, 0, 0, 300, 120);
+        var image = UiBuilder.Box("badge", holder, 0, 0, 300, 120);
+        image.Sprite = sprite;
+        var scaled = parentScaled ? (Transform)holder : image.Transform;
+        var atRest = Sprite.RasterSize(new Vector2(300f, 120f));
+
+        // Grows from nothing, squashed on the way, as a banner's entrance does.
+        for (var f = 0; f <= 40; f++)
+        {
+            var t = f / 40f;
+            scaled.LocalScale = new Vector3(t, t * t, 1f);
+            var texture = Frame()[0].Texture!;
+            if (f > 0)
+            {
+                Assert.Equal(atRest, (texture.Width, texture.Height));
+            }
+        }
+
+        Assert.Equal(1, sprite.RasterizedCount);
+    }
+
+    [Fact]
+    public void An_image_left_smaller_than_at_rest_settles_on_a_raster_of_its_own_size_and_pops_back_without_a_new_one()
+    {
+        var sprite = Sprite.FromDrawing(Badge(), "badge");
+        var canvas = UiBuilder.Canvas();
+        var image = UiBuilder.Box("badge", canvas.Transform, 0, 0, 300, 120);
+        image.Sprite = sprite;
+        Frame();
+        image.Transform.LocalScale = new Vector3(0.25f, 0.25f, 1f);
+        for (var f = 0; f <= Image.SettleFrames + 1; f++)
+        {
+            Frame();
+        }
+
+        var settled = Frame()[0].Texture!;
+        Assert.Equal(Sprite.RasterSize(new Vector2(75f, 30f)), (settled.Width, settled.Height));
+        Assert.Equal(2, sprite.RasterizedCount);
+
+        for (var f = 1; f <= 10; f++)
+        {
+            image.Transform.LocalScale = Vector3.One * (0.25f + (0.075f * f));
+            Frame();
+        }
+
+        Assert.Equal(2, sprite.RasterizedCount);
+    }
+
+    [Fact]
+    public void Preload_rasterises_hidden_pictures_at_rest_so_their_first_showing_makes_no_raster()
+    {
+        var sprite = Sprite.FromDrawing(Badge(), "badge");
+        var bitmap = Sprite.Create(new Texture2D(4, 4));
+        var canvas = UiBuilder.Canvas();
+        canvas.GameObject.AddComponent<CanvasScaler>().ScaleFactor = 2f;
+        var cutin = UiBuilder.Placed("cutin", canvas.Transform, 0, 0, 300, 120);
+        UiBuilder.Box("banner", cutin, 0, 0, 300, 120).Sprite = sprite;
+        UiBuilder.Box("icon", cutin, 0, 0, 4, 4).Sprite = bitmap;
+        cutin.GameObject.SetActive(false);
+        Frame();
+
+        Assert.Equal(1, Canvas.Preload(canvas.GameObject));
+        Assert.Equal(1, _host.Headless.PreloadCount);
+        Assert.Equal(1, sprite.RasterizedCount);
+
+        cutin.GameObject.SetActive(true);
+        Texture2D? shown = null;
+        for (var f = 1; f <= 20; f++)
+        {
+            cutin.LocalScale = Vector3.One * (f / 20f);
+            shown = Frame()[0].Texture;
+        }
+
+        Assert.Equal(1, sprite.RasterizedCount);
+        Assert.Equal(Sprite.RasterSize(new Vector2(600f, 240f)), (shown!.Width, shown.Height));
+    }
+
+    private static VectorDrawing Badge()
+    {
+        var drawing = new VectorDrawing(300f, 120f);
+        drawing.AddRoundedRectangle(new Rect(0f, 0f, 300f, 120f), 24f, VectorPaint.Solid(Color.Yellow));
+        drawing.AddCircle(new Vector2(60f, 60f), 40f, VectorPaint.Solid(Color.Red));
+        return drawing;
     }
 
     [Theory]

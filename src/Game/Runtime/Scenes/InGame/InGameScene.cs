@@ -1,5 +1,6 @@
 using Corvel.Core;
 using Engine;
+using Engine.UI;
 using Pallun.Automaton;
 using Pallun.Randoms;
 using Runtime.Scenes.InGame.Master;
@@ -83,6 +84,10 @@ public sealed class InGameScene : CvMainSceneBase
 
         var inGameUI = hudTemplate.Instantiate<InGameUI>(common.SafeArea);
         var backgroundUI = backgroundTemplate.Instantiate<BackgroundUI>(common.BgSafeArea);
+
+        // Cut-ins, banners and chests are rasterised now, not the first time a spin shows them.
+        Canvas.Preload(inGameUI.GameObject);
+        Canvas.Preload(backgroundUI.GameObject);
         var slot = SpinRules.CreateSlot(master.LotControlTable, slotRandom);
         var coinCalculator = new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, coinRandom);
         theBoard.SetReelMarkerPosition(backgroundUI.GetReelMarkerPosition());
