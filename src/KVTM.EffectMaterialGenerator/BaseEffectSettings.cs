@@ -14,6 +14,10 @@ public abstract class BaseEffectSettings
     internal List<IModifier> modifiers = new();
     internal readonly StringBuilder materialNameBuilder = new(128);
 
+    // Reused by every apply pass: settings applied each time a pooled effect is switched on allocate nothing.
+    private Payload? _payload;
+    private string _materialName = string.Empty;
+
     protected BaseEffectSettings(bool enabled, string? shaderName = null)
     {
         this.enabled = enabled;
@@ -112,7 +116,12 @@ public abstract class BaseEffectSettings
             m.AddMaterialKeyword(materialNameBuilder, shaderName);
         }
 
-        return materialNameBuilder.ToString();
+        if (!materialNameBuilder.Equals(_materialName.AsSpan()))
+        {
+            _materialName = materialNameBuilder.ToString();
+        }
+
+        return _materialName;
     }
 
     public virtual void UpdateParameters(ParticleSystem? particleSystem, Renderer? renderer, bool useMaterialPropertyBlock)
@@ -122,8 +131,7 @@ public abstract class BaseEffectSettings
             return;
         }
 
-        var materialName = BuildMaterialName();
-        var payload = new Payload(shaderName, particleSystem, renderer, materialName, MaterialIndex, useMaterialPropertyBlock);
+        var payload = PayloadFor(particleSystem, renderer, useMaterialPropertyBlock);
         foreach (var m in modifiers)
         {
             m.OnValidate(payload);
@@ -139,12 +147,26 @@ public abstract class BaseEffectSettings
             return;
         }
 
-        var materialName = BuildMaterialName();
-        var payload = new Payload(shaderName, particleSystem, renderer, materialName, MaterialIndex, useMaterialPropertyBlock);
+        var payload = PayloadFor(particleSystem, renderer, useMaterialPropertyBlock);
         foreach (var m in modifiers)
         {
             m.OnDisable(payload);
         }
+    }
+
+    private Payload PayloadFor(ParticleSystem? particleSystem, Renderer renderer, bool useMaterialPropertyBlock)
+    {
+        var materialName = BuildMaterialName();
+        if (_payload is null)
+        {
+            _payload = new Payload(shaderName, particleSystem, renderer, materialName, MaterialIndex, useMaterialPropertyBlock);
+        }
+        else
+        {
+            _payload.Reset(shaderName, particleSystem, renderer, materialName, MaterialIndex, useMaterialPropertyBlock);
+        }
+
+        return _payload;
     }
 
     /// <summary>Adds every custom-data channel the modifiers read, in modifier order.</summary>

@@ -10,6 +10,16 @@ public sealed class Payload
 {
     public Payload(string shaderName, ParticleSystem? particleSystem, Renderer renderer, string materialName, int materialIndex, bool useMaterialPropertyBlock)
     {
+        Reset(shaderName, particleSystem, renderer, materialName, materialIndex, useMaterialPropertyBlock);
+    }
+
+    /// <summary>
+    /// Sets the payload up for another pass, as a new one would be, keeping its block: an effect
+    /// switched on again and again (pooled sparks, say) then allocates nothing for it.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(ShaderName), nameof(Renderer), nameof(MaterialName))]
+    internal void Reset(string shaderName, ParticleSystem? particleSystem, Renderer renderer, string materialName, int materialIndex, bool useMaterialPropertyBlock)
+    {
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentOutOfRangeException.ThrowIfNegative(materialIndex);
         ShaderName = shaderName;
@@ -20,7 +30,6 @@ public sealed class Payload
         UseMaterialPropertyBlock = useMaterialPropertyBlock;
 
         // The block starts empty: every pass writes the slot's values afresh.
-        MaterialPropertyBlock = new MaterialPropertyBlock();
         renderer.GetPropertyBlock(MaterialPropertyBlock, materialIndex);
         MaterialPropertyBlock.Clear();
 
@@ -38,22 +47,22 @@ public sealed class Payload
         Material = renderer.GetSharedMaterial(materialIndex);
     }
 
-    public string ShaderName { get; }
+    public string ShaderName { get; private set; }
 
-    public ParticleSystem? ParticleSystem { get; }
+    public ParticleSystem? ParticleSystem { get; private set; }
 
-    public Renderer Renderer { get; }
+    public Renderer Renderer { get; private set; }
 
-    public MaterialPropertyBlock MaterialPropertyBlock { get; }
+    public MaterialPropertyBlock MaterialPropertyBlock { get; } = new();
 
     /// <summary>The slot's material; the material modifier replaces it with the one for <see cref="MaterialName"/>.</summary>
     public Material? Material { get; set; }
 
-    public string MaterialName { get; }
+    public string MaterialName { get; private set; }
 
-    public int MaterialIndex { get; }
+    public int MaterialIndex { get; private set; }
 
-    public bool UseMaterialPropertyBlock { get; }
+    public bool UseMaterialPropertyBlock { get; private set; }
 
     public void Apply()
     {

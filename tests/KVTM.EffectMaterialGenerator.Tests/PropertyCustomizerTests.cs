@@ -74,6 +74,31 @@ public sealed class PropertyCustomizerTests : EffectTestBase
     }
 
     [Fact]
+    public void Settings_shared_by_two_effects_give_each_its_own_values_and_switching_one_off_and_on_again_builds_no_new_payload()
+    {
+        var settings = Normal(1f);
+        var a = MakeEffect(settings, "a");
+        settings.CoreSettings.GetModifier<GeneralSettingsModifier>()!.EmitterCameraOffset = 2f;
+        var b = MakeEffect(settings, "b");
+        Assert.Equal(1f, a.Renderer.PeekPropertyBlock(0)!.GetFloat("_CameraOffset"));
+        Assert.Equal(2f, b.Renderer.PeekPropertyBlock(0)!.GetFloat("_CameraOffset"));
+
+        a.Go.SetActive(false);
+        a.Go.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.Go.SetActive(false);
+        a.Go.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The slot array the renderer regrows is all that is left (a payload and its block were over 3 KB).
+        Assert.InRange(allocated, 0, 512);
+        Assert.Equal(2f, a.Renderer.PeekPropertyBlock(0)!.GetFloat("_CameraOffset"));
+        Assert.Equal(2f, b.Renderer.PeekPropertyBlock(0)!.GetFloat("_CameraOffset"));
+        Assert.Same(_tex, a.Renderer.PeekPropertyBlock(0)!.GetTexture("_MainTex"));
+        Assert.Same(a.Renderer.SharedMaterial, b.Renderer.SharedMaterial);
+    }
+
+    [Fact]
     public void A_changed_choice_moves_the_effect_to_another_material()
     {
         var effect = Normal();
