@@ -204,12 +204,19 @@ public class Transform : Component
     {
         ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        foreach (var range in rest.Split('/'))
         {
+            var part = rest[range];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.Name == part && !child.IsDestroyed)
+                if (part.SequenceEqual(child.Name) && !child.IsDestroyed)
                 {
                     next = child;
                     break;

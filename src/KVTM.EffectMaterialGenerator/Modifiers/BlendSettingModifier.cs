@@ -40,14 +40,17 @@ public sealed class BlendSettingModifier : IModifier
     public void AddMaterialKeyword(StringBuilder stringBuilder, string shaderName)
     {
         ArgumentNullException.ThrowIfNull(stringBuilder);
-        stringBuilder.Append(OpacityType.ToString())
-            .Append(CullMode.ToString())
-            .Append(BlendControlType.ToString())
-            .Append(ColorBlendOption.ToString())
-            .Append(AlphaBlendOption.ToString())
+        stringBuilder.Append(NameOf(OpacityType))
+            .Append(NameOf(CullMode))
+            .Append(NameOf(BlendControlType))
+            .Append(NameOf(ColorBlendOption))
+            .Append(NameOf(AlphaBlendOption))
             .Append(OpacityType == OpacityType.Transparent ? "ZWriteOff" : "ZWriteON")
             .Append("QueueOffset").Append(QueueOffset);
     }
+
+    // Names as ToString gives them, without boxing the value (this runs each time an effect is switched on).
+    private static string NameOf<T>(T value) where T : struct, Enum => Enum.GetName(value) ?? value.ToString();
 
     public void OnValidate(Payload payload)
     {

@@ -70,7 +70,11 @@ public sealed class TransformTests : IDisposable
         cancel.Transform.SetParent(panel.Transform);
 
         Assert.Same(cancel.Transform, root.Transform.Find("Panel/Cancel"));
+        Assert.Same(cancel.Transform, root.Transform.Find("/Panel//Cancel/"));
+        Assert.Same(root.Transform, root.Transform.Find(string.Empty));
         Assert.Null(root.Transform.Find("Panel/Missing"));
+        Assert.Null(root.Transform.Find("Panel/Cancel/Ok"));
+        Assert.Null(root.Transform.Find("Pan"));
 
         cancel.Transform.SetAsFirstSibling();
         Assert.Equal(0, cancel.Transform.GetSiblingIndex());
