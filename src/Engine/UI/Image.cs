@@ -27,8 +27,8 @@ public class Image : MaskableGraphic
     /// <summary>Frames drawn at one size after which an image counts as still.</summary>
     internal const int SettleFrames = 30;
 
-    /// <summary>Smaller than at rest by more than this (1%) counts as shrunk; less is rounding.</summary>
-    private const float ShrunkBy = 1.01f;
+    /// <summary>How much larger than its raster an image in motion may be drawn (a pulse, an overshoot).</summary>
+    private const float MaxStretch = 1.25f;
 
     public enum ImageType
     {
@@ -217,9 +217,9 @@ public class Image : MaskableGraphic
             return RasterFor(pixelSize, state.Canvas);
         }
 
-        // Still for a while: drawn from a raster of its own size. Changing size (a pop-in, a squash)
-        // while smaller than at rest: drawn from the raster at rest, scaled down, rather than from a
-        // new raster for every size it passes through.
+        // Still for a while: drawn from a raster of its own size. Changing size (a pop-in, a squash,
+        // a pulse) while smaller than at rest or not much larger: drawn from the raster at rest,
+        // scaled, rather than from a new raster for every size it passes through.
         if (pixelSize != _drawnSize)
         {
             _drawnSize = pixelSize;
@@ -234,9 +234,10 @@ public class Image : MaskableGraphic
         if (_stillFrames < SettleFrames)
         {
             var rest = RestPixelSize(ref state, rect);
-            if (rest.X > pixelSize.X * ShrunkBy || rest.Y > pixelSize.Y * ShrunkBy)
+            var (restWidth, restHeight) = Sprite.RasterSize(rest);
+            if (!NearlyEqual(pixelSize, rest))
             {
-                size = Vector2.Max(pixelSize, rest);
+                size = pixelSize.X <= restWidth * MaxStretch && pixelSize.Y <= restHeight * MaxStretch ? rest : Vector2.Max(pixelSize, rest);
             }
         }
 
@@ -257,6 +258,10 @@ public class Image : MaskableGraphic
         var rect = RectTransform.Rect;
         return rect.Width > 0f && rect.Height > 0f ? RasterFor(RestPixelSize(ref state, rect), state.Canvas) : null;
     }
+
+    // Within 1%: the same size, told apart only by rounding in the two ways of computing it.
+    private static bool NearlyEqual(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.X - b.X) <= 0.01f * MathF.Max(a.X, b.X) && MathF.Abs(a.Y - b.Y) <= 0.01f * MathF.Max(a.Y, b.Y);
 
     /// <summary>The rectangle's size on the screen with no scale between the canvas and this image (none animated, none set).</summary>
     private static Vector2 RestPixelSize(ref UIDrawState state, Rect rect) =>

@@ -215,21 +215,21 @@ public sealed class ImageTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_pop_in_below_its_size_at_rest_draws_from_the_raster_at_rest_every_frame(bool parentScaled)
+    public void A_pop_in_with_an_overshoot_draws_from_the_raster_at_rest_every_frame(bool parentScaled)
     {
         var sprite = Sprite.FromDrawing(Badge(), "badge");
         var canvas = UiBuilder.Canvas();
-        var holder = UiBuilder.Placed("holder", canvas.Transform, 0, 0, 300, 120);
-        var image = UiBuilder.Box("badge", holder, 0, 0, 300, 120);
+        var holder = UiBuilder.Placed("holder", canvas.Transform, 0, 0, 360, 120);
+        var image = UiBuilder.Box("badge", holder, 0, 0, 360, 120);
         image.Sprite = sprite;
         var scaled = parentScaled ? (Transform)holder : image.Transform;
-        var atRest = Sprite.RasterSize(new Vector2(300f, 120f));
+        var atRest = Sprite.RasterSize(new Vector2(360f, 120f));
 
-        // Grows from nothing, squashed on the way, as a banner's entrance does.
-        for (var f = 0; f <= 40; f++)
+        // Grows from nothing, squashed on the way, past its size (1.2 times: a larger raster step) and back.
+        for (var f = 0; f <= 50; f++)
         {
-            var t = f / 40f;
-            scaled.LocalScale = new Vector3(t, t * t, 1f);
+            var t = f <= 40 ? 1.2f * f / 40f : 1.2f - (0.02f * (f - 40));
+            scaled.LocalScale = new Vector3(t, MathF.Min(t * t, t), 1f);
             var texture = Frame()[0].Texture!;
             if (f > 0)
             {
@@ -238,6 +238,11 @@ public sealed class ImageTests : IDisposable
         }
 
         Assert.Equal(1, sprite.RasterizedCount);
+
+        // Blown up far past it, it gets a sharper raster.
+        scaled.LocalScale = new Vector3(2f, 2f, 1f);
+        var blownUp = Frame()[0].Texture!;
+        Assert.Equal(Sprite.RasterSize(new Vector2(720f, 240f)), (blownUp.Width, blownUp.Height));
     }
 
     [Fact]
