@@ -36,13 +36,20 @@ public static class AnimatorExtension
     public static Task Wait(this Animator self, string name) =>
         FrameTask.WaitWhile(() => !EngineObject.IsNullOrDestroyed(self) && self.IsPlaying(name));
 
-    public static async Task PlayAsync(this Animator self, string name)
+    public static Task PlayAsync(this Animator self, string name)
     {
-        ArgumentNullException.ThrowIfNull(self);
+        if (self is null)
+        {
+            return Task.FromException(new ArgumentNullException(nameof(self)));
+        }
+
         self.Play(name);
 
         // The animator enters the state at its next update; asking at once would see the old state.
-        await FrameTask.NextFrameValue();
-        await self.Wait(name);
+        // So the one wait first looks on the frame after next, as a next-frame wait and then Wait
+        // would, without the awaits between them (this runs for every clip a spin plays).
+        var clock = FrameTask.Scheduler.Clock;
+        var firstLook = clock.FrameCount + 2;
+        return FrameTask.WaitWhile(() => clock.FrameCount < firstLook || (!EngineObject.IsNullOrDestroyed(self) && self.IsPlaying(name)));
     }
 }

@@ -42,6 +42,30 @@ public sealed class AnimatorExtensionTests
     }
 
     [Fact]
+    public void Playing_again_the_state_that_just_ended_waits_its_whole_length_again()
+    {
+        using var host = new HeadlessHost();
+        host.UseMainThreadContext();
+        var animator = Animator(Clip("Hop", 0.5f));
+        host.Step();
+        var first = animator.PlayAsync("Hop");
+        host.StepUntil(() => first.IsCompleted);
+        host.Step(5);
+
+        var again = animator.PlayAsync("Hop");
+        Assert.False(again.IsCompleted);
+        var frames = host.StepUntil(() => again.IsCompleted) + 1;
+        Assert.InRange(frames, 30, 33);
+    }
+
+    [Fact]
+    public void Playing_on_no_animator_fails_the_task()
+    {
+        var play = AnimatorExtension.PlayAsync(null!, "Hop");
+        Assert.IsType<ArgumentNullException>(play.Exception!.InnerException);
+    }
+
+    [Fact]
     public void A_looping_state_counts_as_finished_after_its_first_cycle()
     {
         using var host = new HeadlessHost();
