@@ -175,7 +175,7 @@ public sealed class Canvas : Behaviour
         system.UpdateLayout();
     }
 
-    /// <summary>Prepares the pictures under <paramref name="root"/> before they are first shown (<see cref="CanvasSystem.Preload"/>).</summary>
+    /// <summary>Queues the pictures under <paramref name="root"/> to be prepared before they are first shown (<see cref="CanvasSystem.Preload"/>).</summary>
     public static int Preload(GameObject root) => World.Current.GetSystem<CanvasSystem>().Preload(root);
 
     protected override void Awake() => RectTransformUtility.Ensure(GameObject);

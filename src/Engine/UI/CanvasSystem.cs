@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -16,6 +17,10 @@ public sealed class CanvasSystem : WorldSystem
     private readonly List<Canvas> _canvases = new(16);
     private readonly List<Canvas> _sorted = new(16);
     private readonly UIRenderList _renderList = new();
+    private readonly Queue<Image> _preloads = new();
+
+    /// <summary>Time a frame spends on queued preloads (at least one picture each frame while any is queued).</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(4);
 
     // What the last drawn frame showed, to tell whether this frame's UI differs.
     private readonly UIRenderList _drawnList = new();
@@ -116,6 +121,7 @@ public sealed class CanvasSystem : WorldSystem
                     }
                 }
 
+                RunPreloads();
                 break;
         }
     }
@@ -152,20 +158,44 @@ public sealed class CanvasSystem : WorldSystem
     }
 
     /// <summary>
-    /// Rasterises the vector pictures under <paramref name="root"/>, hidden ones included, at the size
-    /// they show at rest, and has the backend take them up now: a cut-in or banner first shown mid-game
-    /// then neither stalls that frame on rasterising nor adds to what is held from then on.
-    /// Returns the number of pictures prepared.
+    /// Queues the vector pictures under <paramref name="root"/>, hidden ones included, to be rasterised
+    /// at the size they show at rest and taken up by the backend: a cut-in or banner first shown
+    /// mid-game then neither stalls that frame on rasterising nor adds to what is held from then on.
+    /// The work is spread over the next frames, a few milliseconds each, after their layout.
+    /// Returns the number of pictures queued.
     /// </summary>
     public int Preload(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        UpdateLayout();
-        var prepared = 0;
-        var screenHeight = (float)World.Screen.Height;
+        var queued = 0;
         foreach (var image in root.GetComponentsInChildren<Image>(includeInactive: true))
         {
-            if (image.Canvas is not { } nearest)
+            if (image.ActiveSprite is { IsVector: true })
+            {
+                _preloads.Enqueue(image);
+                queued++;
+            }
+        }
+
+        return queued;
+    }
+
+    /// <summary>Pictures queued by <see cref="Preload"/> and not prepared yet.</summary>
+    public int PendingPreloads => _preloads.Count;
+
+    private void RunPreloads()
+    {
+        if (_preloads.Count == 0)
+        {
+            return;
+        }
+
+        var start = Stopwatch.GetTimestamp();
+        var screenHeight = (float)World.Screen.Height;
+        do
+        {
+            var image = _preloads.Dequeue();
+            if (image.IsDestroyed || image.Canvas is not { } nearest)
             {
                 continue;
             }
@@ -175,11 +205,9 @@ public sealed class CanvasSystem : WorldSystem
             if (image.PrepareRaster(ref state) is { } raster)
             {
                 World.Backend.Preload(raster);
-                prepared++;
             }
         }
-
-        return prepared;
+        while (_preloads.Count > 0 && Stopwatch.GetElapsedTime(start) < PreloadBudget);
     }
 
     /// <summary>The camera that projects a sorting canvas (none for overlay).</summary>

@@ -273,7 +273,7 @@ public sealed class ImageTests : IDisposable
     }
 
     [Fact]
-    public void Preload_rasterises_hidden_pictures_at_rest_so_their_first_showing_makes_no_raster()
+    public void Preload_rasterises_hidden_pictures_at_rest_in_the_next_frame_so_their_first_showing_makes_no_raster()
     {
         var sprite = Sprite.FromDrawing(Badge(), "badge");
         var bitmap = Sprite.Create(new Texture2D(4, 4));
@@ -286,6 +286,11 @@ public sealed class ImageTests : IDisposable
         Frame();
 
         Assert.Equal(1, Canvas.Preload(canvas.GameObject));
+        var canvases = _host.World.GetSystem<CanvasSystem>();
+        Assert.Equal(1, canvases.PendingPreloads);
+        Assert.Equal(0, sprite.RasterizedCount);
+        Frame();
+        Assert.Equal(0, canvases.PendingPreloads);
         Assert.Equal(1, _host.Headless.PreloadCount);
         Assert.Equal(1, sprite.RasterizedCount);
 
@@ -299,6 +304,26 @@ public sealed class ImageTests : IDisposable
 
         Assert.Equal(1, sprite.RasterizedCount);
         Assert.Equal(Sprite.RasterSize(new Vector2(600f, 240f)), (shown!.Width, shown.Height));
+    }
+
+    [Fact]
+    public void A_queued_picture_destroyed_before_its_turn_is_skipped()
+    {
+        var canvas = UiBuilder.Canvas();
+        var kept = UiBuilder.Box("kept", canvas.Transform, 0, 0, 300, 120);
+        kept.Sprite = Sprite.FromDrawing(Badge(), "kept");
+        var gone = UiBuilder.Box("gone", canvas.Transform, 0, 0, 300, 120);
+        gone.Sprite = Sprite.FromDrawing(Badge(), "gone");
+        kept.GameObject.SetActive(false);
+        gone.GameObject.SetActive(false);
+
+        Assert.Equal(2, Canvas.Preload(canvas.GameObject));
+        EngineObject.Destroy(gone.GameObject);
+        Frame();
+
+        Assert.Equal(1, _host.Headless.PreloadCount);
+        Assert.Equal(1, kept.Sprite.RasterizedCount);
+        Assert.Equal(0, gone.Sprite!.RasterizedCount);
     }
 
     private static VectorDrawing Badge()

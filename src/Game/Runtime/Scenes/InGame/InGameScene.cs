@@ -85,7 +85,7 @@ public sealed class InGameScene : CvMainSceneBase
         var inGameUI = hudTemplate.Instantiate<InGameUI>(common.SafeArea);
         var backgroundUI = backgroundTemplate.Instantiate<BackgroundUI>(common.BgSafeArea);
 
-        // Cut-ins, banners and chests are rasterised now, not the first time a spin shows them.
+        // Cut-ins, banners and chests are rasterised over the first frames, not the first time a spin shows them.
         Canvas.Preload(inGameUI.GameObject);
         Canvas.Preload(backgroundUI.GameObject);
         var slot = SpinRules.CreateSlot(master.LotControlTable, slotRandom);
