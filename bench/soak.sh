@@ -41,7 +41,7 @@ fi
 field() { sed -n "s/.* $2=\([^ ]*\).*/\1/p" <<<"$1"; }
 echo
 printf '%-14s %12s %12s\n' "" "after spin 1" "after spin $spins"
-for f in rss_mb managed_mb heap_mb gpu_textures gpu_texture_mb world_rasters gen0 gen1 gen2; do
+for f in rss_mb managed_mb heap_mb allocated_mb gpu_textures gpu_texture_mb world_rasters gen0 gen1 gen2; do
   printf '%-14s %12s %12s\n' "$f" "$(field "$first" "$f")" "$(field "$last" "$f")"
 done
 

@@ -7,8 +7,8 @@ namespace HarvestCascade.Cli;
 
 /// <summary>
 /// What an autoplay run prints: one line of memory figures after the first spin, the middle one,
-/// every 50th and the last (resident memory, managed heap, GPU textures held, collections per
-/// generation), so a soak script can compare the start, the middle and the end.
+/// every 50th and the last (resident memory, managed heap, managed bytes allocated so far, GPU
+/// textures held, collections per generation), so a soak script can compare the start, the middle and the end.
 /// </summary>
 internal sealed class AutoplayReport
 {
@@ -46,6 +46,6 @@ internal sealed class AutoplayReport
             : string.Empty;
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"autoplay spin={played} energy_refills={_autoplay.EnergyRefills} seconds={_clock.Elapsed.TotalSeconds:F1} rss_mb={process.WorkingSet64 / Mb:F1} managed_mb={GC.GetTotalMemory(false) / Mb:F1} heap_mb={gc.HeapSizeBytes / Mb:F1}{textures} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}");
+            $"autoplay spin={played} energy_refills={_autoplay.EnergyRefills} seconds={_clock.Elapsed.TotalSeconds:F1} rss_mb={process.WorkingSet64 / Mb:F1} managed_mb={GC.GetTotalMemory(false) / Mb:F1} heap_mb={gc.HeapSizeBytes / Mb:F1} allocated_mb={GC.GetTotalAllocatedBytes() / Mb:F1}{textures} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}");
     }
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using Common;
 using Engine;
+using Engine.Tasks;
 using Ostrel.Core;
 using Runtime.Sandbox;
 
@@ -82,16 +84,16 @@ public sealed class Reel
     {
         _symbols.AddRange(_newSymbols);
         _newSymbols.Clear();
-        var tasks = new Task[_symbols.Count];
-        for (var i = 0; i < _symbols.Count; i++)
+        var lanes = new DropLane[_symbols.Count];
+        for (var i = 0; i < lanes.Length; i++)
         {
             var symbol = _symbols[i];
             var local = new Vector3(symbol.Transform.LocalPosition.X, (symbolHeight * i) + adjustHeight, 0f);
             var target = symbol.Transform.Parent is { } parent ? parent.TransformPoint(local) : local;
-            tasks[i] = DropAsync(symbol, new Vector2(target.X, target.Y));
+            lanes[i] = new DropLane(symbol, new Vector2(target.X, target.Y));
         }
 
-        return Task.WhenAll(tasks);
+        return DropAsync(lanes);
     }
 
     /// <summary>Every lying symbol falls <see cref="_offsetHeight"/> straight down, out of the board.</summary>
@@ -146,9 +148,82 @@ public sealed class Reel
         }
     }
 
-    private async Task DropAsync(Symbol symbol, Vector2 target)
+    /// <summary>
+    /// Moves every symbol of the drop in one loop, each exactly as its own easing move at the drop
+    /// speed would (<see cref="AnimationHelper.PlayEasingWithSpeed"/>), and starts each landing as
+    /// its move ends: one wait a frame for the column instead of a chain of tasks per symbol.
+    /// </summary>
+    private async Task DropAsync(DropLane[] lanes)
     {
-        await AnimationHelper.PlayEasingWithSpeed(symbol.Transform, target, _appearEasingType, _appearSpeed);
-        await symbol.PlayDropped();
+        if (!(_appearSpeed > 0f))
+        {
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Column {_colIndex} drops its symbols at {_appearSpeed} units per second; the speed must be above 0."));
+        }
+
+        for (var i = 0; i < lanes.Length; i++)
+        {
+            lanes[i].Start(_appearSpeed);
+        }
+
+        var landings = new Task[lanes.Length];
+        var falling = lanes.Length;
+        var elapsed = 0f;
+        while (falling > 0)
+        {
+            var before = elapsed;
+            elapsed += Time.DeltaTime;
+            for (var i = 0; i < lanes.Length; i++)
+            {
+                ref var lane = ref lanes[i];
+                if (lane.Landed)
+                {
+                    continue;
+                }
+
+                if (before <= lane.Duration)
+                {
+                    lane.MoveTo(elapsed, _appearEasingType);
+                }
+                else
+                {
+                    lane.Landed = true;
+                    landings[i] = lane.Symbol.PlayDropped();
+                    falling--;
+                }
+            }
+
+            if (falling > 0)
+            {
+                await FrameTask.NextFrameValue();
+            }
+        }
+
+        await Task.WhenAll(landings);
+    }
+
+    /// <summary>One symbol's fall: from where it was to its row, in world x and y (z is left alone).</summary>
+    private struct DropLane(Symbol symbol, Vector2 target)
+    {
+        public readonly Symbol Symbol = symbol;
+        public bool Landed;
+        public float Duration;
+        private GfFloat2 _from;
+        private readonly GfFloat2 _to = new(target.X, target.Y);
+
+        public void Start(float speed)
+        {
+            var start = Symbol.Transform.Position;
+            _from = new GfFloat2(start.X, start.Y);
+            Duration = Vector3.Distance(start, new Vector3(_to.X, _to.Y, 0f)) / speed;
+        }
+
+        public readonly void MoveTo(float elapsed, GfEasing.Type type)
+        {
+            // A zero duration jumps straight to the end instead of dividing by zero.
+            var t = Duration > 0f ? MathF.Min(elapsed / Duration, 1f) : 1f;
+            var p = GfEasing.Easing(_from, _to, t, type);
+            var transform = Symbol.Transform;
+            transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
+        }
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Assets.Templates;
+using Common;
 using Engine;
 using Game.Tests.Runtime.Sandbox;
+using Ostrel.Core;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.View;
 using static Runtime.Sandbox.SymbolType;
@@ -89,6 +91,70 @@ public sealed class BoardTests
         }
 
         Assert.All(f.Columns().Skip(1), c => Assert.Empty(c));
+    }
+
+    [Fact]
+    public void Each_symbol_of_a_column_falls_as_an_easing_move_at_the_drop_speed_and_lands_as_the_move_ends()
+    {
+        using var f = new BoardFixture();
+        const float speed = 9f;
+        var reel = new Reel(1, speed, GfEasing.Type.EaseOutQuad, speed, default);
+        var symbols = new List<Symbol>();
+        var twins = new List<Transform>();
+        for (var j = 0; j < 4; j++)
+        {
+            var symbol = SymbolTemplates.Symbol.Instantiate<Symbol>(f.Board.Transform);
+            reel.AddSymbol(symbol);
+            symbols.Add(symbol);
+        }
+
+        // A twin of each symbol moved by the easing helper itself shows where the symbol must be each frame.
+        var moves = new List<Task>();
+        for (var i = 0; i < symbols.Count; i++)
+        {
+            var twin = new GameObject($"Twin{i}").Transform;
+            twin.SetParent(f.Board.Transform, false);
+            twin.LocalPosition = symbols[i].Transform.LocalPosition;
+            twins.Add(twin);
+        }
+
+        var drop = reel.PlayDrop();
+        for (var i = 0; i < twins.Count; i++)
+        {
+            var target = f.Board.Transform.TransformPoint(new Vector3(twins[i].LocalPosition.X, (Reel.symbolHeight * i) + Reel.adjustHeight, 0f));
+            moves.Add(AnimationHelper.PlayEasingWithSpeed(twins[i], new Vector2(target.X, target.Y), GfEasing.Type.EaseOutQuad, speed));
+        }
+
+        var landed = new bool[symbols.Count];
+        for (var frame = 0; !drop.IsCompleted && frame < 600; frame++)
+        {
+            f.Host.Step();
+            var ended = moves.Select(m => m.IsCompleted).ToArray();
+            for (var i = 0; i < symbols.Count; i++)
+            {
+                Assert.Equal(twins[i].Position.Y, symbols[i].Transform.Position.Y, 5);
+                var landing = symbols[i].animator!.GetCurrentAnimatorStateInfo(0).IsName(Symbol.DropStateName);
+                Assert.True(landing == ended[i] || landed[i], $"symbol {i} landing {landing}, its move ended {ended[i]}, frame {frame}");
+                landed[i] |= landing;
+            }
+        }
+
+        Assert.True(drop.IsCompletedSuccessfully);
+        Assert.All(landed, Assert.True);
+        Assert.Equal(RowHeights.Take(4), symbols.Select(s => MathF.Round(s.Transform.LocalPosition.Y, 4)));
+    }
+
+    [Fact]
+    public void A_column_without_a_drop_speed_faults_its_drop_with_the_column_named()
+    {
+        using var f = new BoardFixture();
+        var reel = new Reel(2, 0f, default, 10f, default);
+        reel.AddSymbol(SymbolTemplates.Symbol.Instantiate<Symbol>(f.Board.Transform));
+
+        var drop = reel.PlayDrop();
+
+        var error = Assert.IsType<InvalidOperationException>(drop.Exception!.InnerException);
+        Assert.Contains("Column 2", error.Message);
     }
 
     [Fact]
