@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
+using Engine;
 using Engine.Tasks;
 
 namespace Runtime.Scenes.InGame.State;
@@ -42,6 +43,9 @@ public sealed class IdleState : StateBase
 
         _readyTipsCts = new CancellationTokenSource();
         ShowTipsLaterAsync(_readyTipsCts.Token).Forget();
+
+        // Between spins nothing moves: the moment to sweep up what the spins left behind.
+        World.Current.GetSystem<GarbageUpkeep>().OnQuietMoment();
     }
 
     public override void OnUpdate()
