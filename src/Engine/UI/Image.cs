@@ -234,9 +234,9 @@ public class Image : MaskableGraphic
         if (_stillFrames < SettleFrames)
         {
             var rest = RestPixelSize(ref state, rect);
-            var (restWidth, restHeight) = Sprite.RasterSize(rest);
             if (!NearlyEqual(pixelSize, rest))
             {
+                var (restWidth, restHeight) = Sprite.RasterSize(rest);
                 size = pixelSize.X <= restWidth * MaxStretch && pixelSize.Y <= restHeight * MaxStretch ? rest : Vector2.Max(pixelSize, rest);
             }
         }
