@@ -52,14 +52,7 @@ public sealed class GameObject : EngineObject
     public int Layer
     {
         get;
-        set
-        {
-            if (!EqualityComparer<int>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     }
 
     public bool ActiveSelf => _activeSelf;

@@ -127,6 +127,16 @@ public sealed class World
         }
     }
 
+    /// <summary>Sets a value that is drawn; a change of it is noted as a visual change.</summary>
+    internal static void SetVisual<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            NoteVisualChange();
+        }
+    }
+
     public static void SetCurrent(World? world) => _current = world;
 
     /// <summary>The world's instance of a system, made on first use.</summary>

@@ -19,121 +19,58 @@ public sealed class Camera : Behaviour
     public bool Orthographic
     {
         get;
-        set
-        {
-            if (!EqualityComparer<bool>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = true;
 
     public float OrthographicSize
     {
         get;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = 5f;
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView
     {
         get;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = 60f;
 
     public float NearClipPlane
     {
         get;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = 0.3f;
 
     public float FarClipPlane
     {
         get;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = 1000f;
 
     /// <summary>Draw order among cameras: lower depth draws first, higher draws over it.</summary>
     public float Depth
     {
         get;
-        set
-        {
-            if (!EqualityComparer<float>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     }
 
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
     public int CullingMask
     {
         get;
-        set
-        {
-            if (!EqualityComparer<int>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = -1;
 
     public CameraClearFlags ClearFlags
     {
         get;
-        set
-        {
-            if (!EqualityComparer<CameraClearFlags>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = CameraClearFlags.SolidColor;
 
     public Color BackgroundColor
     {
         get;
-        set
-        {
-            if (!EqualityComparer<Color>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = new(0.19f, 0.3f, 0.47f, 1f);
 
     /// <summary>The normalised part of the screen drawn into (origin top-left).</summary>

@@ -6,14 +6,7 @@ public sealed class MeshFilter : Component
     public Mesh? Mesh
     {
         get;
-        set
-        {
-            if (!EqualityComparer<Mesh?>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     }
 
     public Mesh? SharedMesh

@@ -19,53 +19,25 @@ public sealed class SpriteRenderer : Renderer, IColorTarget
     public Sprite? Sprite
     {
         get;
-        set
-        {
-            if (!EqualityComparer<Sprite?>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     }
 
     public Color Color
     {
         get;
-        set
-        {
-            if (!EqualityComparer<Color>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     } = Color.White;
 
     public bool FlipX
     {
         get;
-        set
-        {
-            if (!EqualityComparer<bool>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     }
 
     public bool FlipY
     {
         get;
-        set
-        {
-            if (!EqualityComparer<bool>.Default.Equals(field, value))
-            {
-                field = value;
-                World.NoteVisualChange();
-            }
-        }
+        set => World.SetVisual(ref field, value);
     }
 
     public override Bounds Bounds
