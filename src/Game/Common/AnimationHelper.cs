@@ -22,14 +22,23 @@ public static class AnimationHelper
         while (elapsed <= duration)
         {
             elapsed += Time.DeltaTime;
-
-            // A zero duration jumps straight to the end instead of dividing by zero.
-            var t = duration > 0f ? MathF.Min(elapsed / duration, 1f) : 1f;
-            var p = GfEasing.Easing(from, to, t, type);
-            transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
+            EaseStep(transform, from, to, elapsed, duration, type);
             await FrameTask.NextFrameValue();
         }
     }
+
+    /// <summary>One frame of an easing move: where the transform is <paramref name="elapsed"/> seconds in.</summary>
+    internal static void EaseStep(Transform transform, GfFloat2 from, GfFloat2 to, float elapsed, float duration, GfEasing.Type type)
+    {
+        // A zero duration jumps straight to the end instead of dividing by zero.
+        var t = duration > 0f ? MathF.Min(elapsed / duration, 1f) : 1f;
+        var p = GfEasing.Easing(from, to, t, type);
+        transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
+    }
+
+    /// <summary>Seconds a move from <paramref name="start"/> to (target, 0) takes at <paramref name="speed"/> units per second.</summary>
+    internal static float DurationAtSpeed(Vector3 start, Vector2 target, float speed) =>
+        Vector3.Distance(start, new Vector3(target.X, target.Y, 0f)) / speed;
 
     /// <summary>As <see cref="PlayEasingWithDuration"/>, taking as long as the straight distance to (target, 0) needs at <paramref name="speed"/> units per second.</summary>
     public static Task PlayEasingWithSpeed(Transform transform, Vector2 target, GfEasing.Type type, float speed)
@@ -40,7 +49,6 @@ public static class AnimationHelper
             throw new ArgumentOutOfRangeException(nameof(speed), speed, "The speed must be above 0 units per second.");
         }
 
-        var distance = Vector3.Distance(transform.Position, new Vector3(target.X, target.Y, 0f));
-        return PlayEasingWithDuration(transform, target, type, distance / speed);
+        return PlayEasingWithDuration(transform, target, type, DurationAtSpeed(transform.Position, target, speed));
     }
 }

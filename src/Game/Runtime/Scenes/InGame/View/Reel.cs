@@ -208,22 +208,16 @@ public sealed class Reel
         public bool Landed;
         public float Duration;
         private GfFloat2 _from;
-        private readonly GfFloat2 _to = new(target.X, target.Y);
+        private readonly Vector2 _target = target;
 
         public void Start(float speed)
         {
             var start = Symbol.Transform.Position;
             _from = new GfFloat2(start.X, start.Y);
-            Duration = Vector3.Distance(start, new Vector3(_to.X, _to.Y, 0f)) / speed;
+            Duration = AnimationHelper.DurationAtSpeed(start, _target, speed);
         }
 
-        public readonly void MoveTo(float elapsed, GfEasing.Type type)
-        {
-            // A zero duration jumps straight to the end instead of dividing by zero.
-            var t = Duration > 0f ? MathF.Min(elapsed / Duration, 1f) : 1f;
-            var p = GfEasing.Easing(_from, _to, t, type);
-            var transform = Symbol.Transform;
-            transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
-        }
+        public readonly void MoveTo(float elapsed, GfEasing.Type type) =>
+            AnimationHelper.EaseStep(Symbol.Transform, _from, new GfFloat2(_target.X, _target.Y), elapsed, Duration, type);
     }
 }
