@@ -183,6 +183,8 @@ public sealed class InGameUI : Behaviour
         return RectTransformUtility.RectangleContainsScreenPoint(rect, Input.MousePosition, camera);
     }
 
+    /// <summary>Whether the player pressed to hurry the play-out this frame: Space, Enter or a tap (not on the how-to-play card or a guarded screen).</summary>
+    public bool IsHurryPressed() => CvUI.TouchGuard is not { IsGuarded: true } && IsSkipPressed();
 
     public void Initialize(uint coin)
     {
