@@ -94,7 +94,7 @@ public sealed class PresentationFlowTests : IDisposable
         Assert.Equal("98,765", panel.payTexts[5].Text);
         Assert.Equal("Chain bonus (the spin's total is multiplied):\n1-2: ×1   3-6: ×2.25   7+: ×9", panel.chainText.Text);
         Assert.Equal("4 energy tanks: +5 harvests", panel.tanksText.Text);
-        Assert.Equal("4 treasure chests: a Treasure Chance for 111 to 777,777 coins", panel.chestsText.Text);
+        Assert.Equal("4 treasure chests: a Treasure Chance for 0 to 770,000 coins", panel.chestsText.Text);
         Assert.Equal("Each spin uses one harvest. +5 harvests every 30 minutes, up to 30.", panel.energyText.Text);
         Assert.StartsWith("8 or more", panel.paysHeading.Text);
 
