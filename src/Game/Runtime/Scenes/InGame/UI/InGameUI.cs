@@ -89,6 +89,7 @@ public sealed class InGameUI : Behaviour
     private PlaySettings? _settings;
     private bool _musicStarted;
     private bool _musicHeldBySound;
+    private bool _outOfHarvestsShown;
     private HowToPlay? _howToPlay;
     private CancellationTokenSource? _tipsCts;
     private CvStandardOptOutDialogController? _optOutDialogController;
@@ -121,10 +122,27 @@ public sealed class InGameUI : Behaviour
     public const float NoticeSec = 2.5f;
 
     /// <summary>Shows <paramref name="message"/> on the notice plate for a moment.</summary>
-    public void ShowNotice(string message) => notice?.Show(message, NoticeSec);
+    public void ShowNotice(string message)
+    {
+        _outOfHarvestsShown = false;
+        notice?.Show(message, NoticeSec);
+    }
 
     /// <summary>The notice for a spin asked for with no harvests left: when the next ones come.</summary>
-    public void ShowOutOfHarvests(uint refill, long secondsToRefill) => ShowNotice(OutOfHarvestsText(refill, secondsToRefill));
+    public void ShowOutOfHarvests(uint refill, long secondsToRefill)
+    {
+        ShowNotice(OutOfHarvestsText(refill, secondsToRefill));
+        _outOfHarvestsShown = true;
+    }
+
+    /// <summary>Keeps the out-of-harvests notice's time counting down with the gauge while it shows.</summary>
+    public void UpdateOutOfHarvests(uint refill, long secondsToRefill)
+    {
+        if (_outOfHarvestsShown && notice is { IsShown: true })
+        {
+            notice.Retext(OutOfHarvestsText(refill, secondsToRefill));
+        }
+    }
 
     /// <summary>"Out of harvests! +5 in 12:34" (without the time when none is pending).</summary>
     public static string OutOfHarvestsText(uint refill, long secondsToRefill)

@@ -5,6 +5,7 @@ using Runtime.Sandbox;
 using Runtime.Scenes.InGame;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.State;
+using Runtime.Scenes.InGame.UI;
 using LotType = Runtime.Sandbox.Snd_Slot.LotType;
 
 namespace Game.Tests.Runtime.Scenes.InGame.State;
@@ -52,6 +53,33 @@ public sealed class PresentationFlowTests : IDisposable
         fixture.TapSpinButton();
         Assert.True(notice.IsShown);
         Assert.Equal(0u, fixture.Player.CalculatedEnergy());
+    }
+
+    [Fact]
+    public void The_out_of_harvests_notice_counts_down_with_the_gauge_while_it_shows()
+    {
+        var fixture = Start(p =>
+        {
+            p.FinishTutorial();
+            p.UseEnergy(p.CalculatedEnergy());
+        });
+        var notice = fixture.Context.InGameUI.notice!;
+        fixture.Host.PressKey(KeyCode.Space);
+        var first = notice.Message;
+
+        fixture.Player.DebugAddEnergyLastUpdate(-75);
+        fixture.Host.Step();
+
+        var seconds = fixture.Player.RecoveryTime();
+        Assert.Equal(InGameUI.OutOfHarvestsText(fixture.Player.RecoveryUnit, seconds), notice.Message);
+        Assert.NotEqual(first, notice.Message);
+        Assert.Equal(fixture.Context.InGameUI.energyGaugeUI.refreshText.Text[^5..], notice.Message[^5..]);
+
+        // A notice of another kind is left as it was.
+        fixture.Context.InGameUI.ShowNotice("Saved.");
+        fixture.Player.DebugAddEnergyLastUpdate(-75);
+        fixture.Host.Step();
+        Assert.Equal("Saved.", notice.Message);
     }
 
     [Fact]
