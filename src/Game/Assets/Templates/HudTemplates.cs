@@ -27,6 +27,11 @@ public static class HudTemplates
     /// <summary>Seconds the final payout takes to count up to its multiplied value.</summary>
     public const float CoinCountupDuration = 1.2f;
 
+    /// <summary>The "Big harvest!" banner's gradient and title: pale gold on deep red, at least 5:1 over the whole banner.</summary>
+    internal const string BigWinTop = "#C0301E";
+    internal const string BigWinBottom = "#8E1E10";
+    internal const string BigWinTitle = "#FFF59A";
+
     private static readonly Color Ink = Hex("#4A2810");
     private static readonly Color Light = Hex("#FFF7E6");
 
@@ -204,7 +209,7 @@ public static class HudTemplates
     {
         var rt = Place("BigWin", cutins, 375f, CutinY, 750f, 200f);
         Picture("Banner", rt, 375f, 100f, 750f, 200f, s.BigWinBanner);
-        Label("Title", rt, 375f, 88f, 720f, 110f, "Big harvest!", 80f, Hex("#FFF59A"));
+        Label("Title", rt, 375f, 88f, 720f, 110f, "Big harvest!", 80f, Hex(BigWinTitle));
         rt.GameObject.SetActive(false);
         return UiParts.Animation(cutins.GameObject, HudClips.BigWin());
     }
@@ -407,7 +412,7 @@ public static class HudTemplates
         public readonly Sprite FastForward = Make(ControlArt.FastForward(ControlSize), "FastForward");
         public readonly Sprite Slash = Make(ControlArt.Slash(ControlSize), "Slash");
         public readonly Sprite OnRing = Make(ControlArt.OnRing(ControlSize), "OnRing");
-        public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, "#FFB830", "#D8621C", "#FFF2B0"), "BigWinBanner");
+        public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, BigWinTop, BigWinBottom, "#FFD54A"), "BigWinBanner");
         public readonly Sprite HelpCard = Make(HudArt.Card(680, 1060), "HelpCard");
 
         /// <summary>The vegetables by symbol value (Tomato first), for the how-to-play card.</summary>

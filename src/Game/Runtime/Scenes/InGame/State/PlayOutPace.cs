@@ -11,7 +11,7 @@ public sealed class PlayOutPace
     public const uint CalmSteps = 2;
 
     /// <summary>Speed added for every step past <see cref="CalmSteps"/>.</summary>
-    public const float RampPerStep = 0.5f;
+    public const float RampPerStep = 0.7f;
 
     /// <summary>Where the chain's own speed-up stops; a frame is the shortest a move can take anyway.</summary>
     public const float MaxChainSpeed = 30f;

@@ -285,22 +285,52 @@ public sealed class InGameUI : Behaviour
 
         SetBoardTotal(Format(multipliedAmount));
 
+        var celebration = Celebration.For(multipliedAmount);
         await FrameTask.Delay(0.1f);
-        if (GetPayoutEffectTemplate(multipliedAmount) is { } template && GameCommon.Instance is { } common)
+        var common = GameCommon.Instance;
+        if (GetPayoutEffectTemplate(multipliedAmount) is { } template && common is not null)
         {
-            PlaceEffect(template, common);
+            PlaceEffect(template, common, 0);
         }
 
         await FrameTask.Delay(0.1f);
-        if (SpinRules.TierOf(multipliedAmount) == SpinRules.PayoutTier.Large)
+        if (celebration.ShowsBanner)
         {
             bigWinAnimation?.Play("ui_bigwin_show");
+        }
 
-            // The big win holds its pose for a moment mid-clip.
+        if (celebration.Cheers)
+        {
+            CvAsync.StartAsync(charactorUI.PlayHooray());
+        }
+
+        if (celebration.HoldSec > 0f)
+        {
+            // The total holds its pose mid-clip, longer and with more bursts the larger it is.
             anim.Play("ui_score_sum");
             await FrameTask.Delay(0.45f);
             anim.Pause();
-            await FrameTask.Delay(0.3f);
+            var held = 0f;
+            for (var burst = 1; burst < celebration.Bursts; burst++)
+            {
+                if (GetPayoutEffectTemplate(multipliedAmount) is { } more && common is not null)
+                {
+                    PlaceEffect(more, common, burst);
+                }
+
+                var gap = MathF.Min(Celebration.BurstGapSec, celebration.HoldSec - held);
+                if (gap > 0f)
+                {
+                    await FrameTask.Delay(gap);
+                    held += gap;
+                }
+            }
+
+            if (celebration.HoldSec > held)
+            {
+                await FrameTask.Delay(celebration.HoldSec - held);
+            }
+
             anim.Resume();
             await anim.Wait("ui_score_sum");
         }
@@ -632,8 +662,12 @@ public sealed class InGameUI : Behaviour
         return tips;
     }
 
-    /// <summary>Puts the effect where the board text shows: through the main camera to the screen, back through the effect camera at depth 10.</summary>
-    private void PlaceEffect(Template template, GameCommon common)
+    /// <summary>
+    /// Puts the effect where the board text shows: through the main camera to the screen, back
+    /// through the effect camera at depth 10. Bursts after the first go off round the total, in
+    /// turn left and right of it and a little higher each time.
+    /// </summary>
+    private void PlaceEffect(Template template, GameCommon common, int burst)
     {
         var effect = common.Effects.Spawn(template, common.EffectRoot);
         if (common.EffecctCamera is not { } effectCamera)
@@ -644,6 +678,13 @@ public sealed class InGameUI : Behaviour
         var rect = boardText.RectTransform;
         var camera = boardText.Canvas is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : common.Camera;
         var screen = RectTransformUtility.WorldToScreenPoint(camera, rect.Position);
+        if (burst > 0)
+        {
+            var bounds = RectTransformUtility.GetScreenBounds(rect, camera);
+            var side = burst % 2 == 1 ? -1f : 1f;
+            screen += new Vector2(side * bounds.Width * 0.38f, bounds.Height * 0.9f * ((burst + 1) / 2));
+        }
+
         effect.Transform.Position = effectCamera.ScreenToWorldPoint(new Vector3(screen, 10f));
     }
 
