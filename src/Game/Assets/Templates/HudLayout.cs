@@ -26,6 +26,11 @@ internal static class HudLayout
     public const float ChestY = 900f;
     public const float ChestSize = 200f;
     public const float TutorialY = 660f;
+    // The second page, under the board (whose bottom rim is near 1040) over the spin row, left of the farmer.
+    public const float TutorialLowX = 318f;
+    public const float TutorialLowY = 1196f;
+    public const float TutorialLowWidth = 548f;
+    public const float TutorialLowHeight = 260f;
     public const float NoticeY = 968f;
 
     // The small round controls under the top band.

@@ -75,7 +75,10 @@ public static class HudTemplates
         Picture("Tank", energy, 34f, 46f, 92f, 92f, s.Tank);
         // Centred on the bar's part right of the tank, so the widest count stays clear of it.
         gauge.energyText = Fitted(Label("EnergyText", energy, 180f, 45f, 180f, 40f, "30 / 30", 28f, Color.White));
-        gauge.refreshText = Fitted(Label("RefreshText", energy, 160f, 100f, 300f, 30f, string.Empty, 20f, Light, bold: false));
+        // The countdown on a dark plate, large enough to read at the smallest window (about 12 px there).
+        gauge.refreshPlate = Picture("RefreshPlate", energy, 160f, 112f, 300f, 38f, s.RefreshPlate).GameObject;
+        gauge.refreshPlate.SetActive(false);
+        gauge.refreshText = Fitted(Label("RefreshText", energy, 160f, 111f, 284f, 34f, string.Empty, 26f, Light));
         gauge.barImage = bar;
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
@@ -350,23 +353,24 @@ public static class HudTemplates
     {
         var rt = Stretch("Tutorial", cutins);
         Group(rt, 1f, blocksRaycasts: false);
-        Page(rt, 1, s, "Welcome to the farm!", "Tap SPIN to harvest.\nEach spin uses one harvest.", arrow: true);
-        Page(rt, 2, s, "8 of a kind!", "8 or more of one vegetable\nare harvested for coins.\nTap to go on.", arrow: false);
-        Page(rt, 3, s, "Chains pay more!", "New crops drop in and can match again.\nLonger chains multiply your coins.\nTap to play!", arrow: false);
+        Page(rt, 1, s, s.Card, "Welcome to the farm!", "Tap SPIN to harvest.\nEach spin uses one harvest.", arrow: true, 375f, TutorialY, 640f, 300f);
+        // Shown while the first match is lit: below the board, so the match it explains stays in sight.
+        Page(rt, 2, s, s.LowCard, "8 of a kind!", "8 or more of one vegetable\nare harvested for coins.\nTap to go on.", arrow: false, TutorialLowX, TutorialLowY, TutorialLowWidth, TutorialLowHeight);
+        Page(rt, 3, s, s.Card, "Chains pay more!", "New crops drop in and can match again.\nLonger chains multiply your coins.\nTap to play!", arrow: false, 375f, TutorialY, 640f, 300f);
         rt.GameObject.SetActive(false);
     }
 
-    private static void Page(RectTransform parent, int n, Sprites s, string title, string body, bool arrow)
+    private static void Page(RectTransform parent, int n, Sprites s, Sprite card, string title, string body, bool arrow, float cx, float cy, float width, float height)
     {
-        var page = Place($"Page{n}", parent, 375f, TutorialY, 640f, 300f);
-        Picture("Card", page, 320f, 150f, 640f, 300f, s.Card);
-        Label("Title", page, 320f, 62f, 580f, 60f, title, 44f, Hex("#C0301E"));
-        var text = Label("Body", page, 320f, 170f, 580f, 150f, body, 28f, Ink, bold: false);
+        var page = Place($"Page{n}", parent, cx, cy, width, height);
+        Picture("Card", page, width / 2, height / 2, width, height, card);
+        Label("Title", page, width / 2, height < 300f ? 52f : 62f, width - 60f, 60f, title, 44f, Hex("#C0301E"));
+        var text = Label("Body", page, width / 2, height - 130f, width - 60f, 150f, body, 28f, Ink, bold: false);
         text.LineSpacing = 1.15f;
         if (arrow)
         {
             // Points at the spin button, bobbing while the page shows.
-            var pointer = Picture("Arrow", page, 320f, 1010f - TutorialY + 150f, 80f, 90f, s.Arrow);
+            var pointer = Picture("Arrow", page, width / 2, 1010f - cy + (height / 2), 80f, 90f, s.Arrow);
             var bob = HudClips.ArrowBob(pointer.RectTransform.AnchoredPosition.Y);
             var anim = UiParts.Animation(pointer.GameObject, bob);
             anim.Clip = bob;
@@ -391,6 +395,7 @@ public static class HudTemplates
         public readonly Sprite SpinFace = Make(HudArt.SpinFace(210, "#FF9A4A", "#D8321C", "#8E1E10"), "SpinFace");
         public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
         public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(TipsWidth, 52), "TipsPlate");
+        public readonly Sprite RefreshPlate = Make(HudArt.TipsPlate(300, 38), "RefreshPlate");
         public readonly Sprite Sign = Make(HudArt.Sign(420, 92), "Sign");
         public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
         public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");
@@ -404,6 +409,7 @@ public static class HudTemplates
         public readonly Sprite Dim = Make(HudArt.Solid("#1A0E06"), "Dim");
         public readonly Sprite Clear = Make(HudArt.Solid("#00000000"), "Clear");
         public readonly Sprite Card = Make(HudArt.Card(640, 300), "TutorialCard");
+        public readonly Sprite LowCard = Make(HudArt.Card(TutorialLowWidth, TutorialLowHeight), "TutorialLowCard");
         public readonly Sprite Arrow = Make(HudArt.Arrow(80, 90), "Arrow");
         public readonly Sprite Basket = Make(DecorArt.Basket(), "Basket");
         public readonly Sprite RoundButton = Make(ControlArt.RoundButton(ControlSize), "RoundButton");
