@@ -73,6 +73,20 @@ public sealed class PlayOutTests : IDisposable
     }
 
     [Fact]
+    public void The_opening_board_starts_dropping_in_the_first_frames_of_the_screen_while_the_HUD_arrives()
+    {
+        _fixture = new PlayScreenFixture();
+        var fixture = _fixture;
+        fixture.StepUntil(StateNameId.Ready);
+
+        var frames = fixture.Host.StepUntil(() => fixture.Context.Board.Reels.Any(r => r.Symbols.Count > 0), 120);
+
+        Assert.InRange(frames, 1, 3);
+        Assert.True(fixture.Context.InGameUI.anim.IsPlaying("ui_trans_game_show"), "The board should fill while the HUD is still arriving.");
+        fixture.StartToIdle();
+    }
+
+    [Fact]
     public void Opening_board_has_no_match_and_costs_nothing()
     {
         var fixture = Start();
