@@ -11,6 +11,10 @@ internal static class HudLayout
     public const float SignY = 332f;
     public const float PayoutY = 452f;
     public const float BarrelY = 372f;
+    public const float BarrelWidth = 136f;
+
+    // The total's plate: narrower than the room between the barrels, so it can grow at the sum without covering them.
+    public const float SignWidth = 360f;
     // Far enough in that a barrel at its largest (x1.35 in its flourish) stays inside the 750 width.
     public const float ComboBarrelX = 96f;
     public const float MultiplierBarrelX = 654f;

@@ -92,17 +92,22 @@ public static class HudTemplates
 
         var coinAnimation = UiParts.Animation(status.GameObject, HudClips.CoinUpdate());
 
-        // The small controls just under the band: quick play on the left; help, music and sound on the right.
-        var quick = Button("QuickPlay", status, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        // The small controls just under the band: quick play on the left; help, music and sound on the
+        // right. They stand on the tractor's lane, so they give way while it drives past.
+        var controls = Stretch("Controls", status);
+        Group(controls, 1f);
+        var giveWay = UiParts.Animation(controls.GameObject, HudClips.ControlsGiveWay());
+        var quick = Button("QuickPlay", controls, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", quick.Transform, s.FastForward);
-        var quickOn = Fill("On", quick.Transform, s.OnRing).GameObject;
-        Label("Speed", quickOn.Transform, ControlSize - 12f, ControlSize - 10f, 44f, 26f, "×2", 22f, Hex("#FFE680"));
-        var help = Button("Help", status, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        var quickOn = Fill("On", quick.Transform, s.OnFace).GameObject;
+        Picture("Badge", quickOn.Transform, ControlSize - 8f, ControlSize - 8f, 46f, 28f, s.Badge);
+        Label("Speed", quickOn.Transform, ControlSize - 8f, ControlSize - 9f, 44f, 26f, "×2", 22f, Hex("#FFE680"));
+        var help = Button("Help", controls, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Label("Mark", help.Transform, ControlSize / 2, (ControlSize / 2) - 2f, ControlSize, ControlSize, "?", 40f, Hex("#F4E2C0"));
-        var music = Button("Music", status, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        var music = Button("Music", controls, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", music.Transform, s.Note);
         var musicOff = Fill("Off", music.Transform, s.Slash).GameObject;
-        var soundButton = Button("Sound", status, SoundX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        var soundButton = Button("Sound", controls, SoundX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", soundButton.Transform, s.Speaker);
         var soundOff = Fill("Off", soundButton.Transform, s.Slash).GameObject;
 
@@ -110,11 +115,11 @@ public static class HudTemplates
         var board = Stretch("Board", design);
         var rays = Picture("Rays", board, 375f, SignY, 560f, 560f, s.Rays);
         rays.Color = Color.White with { A = 0f };
-        var sign = Place("Sign", board, 375f, SignY, 420f, 92f);
+        var sign = Place("Sign", board, 375f, SignY, SignWidth, 92f);
         Group(sign, 0f, blocksRaycasts: false);
-        Picture("Plate", sign, 210f, 46f, 420f, 92f, s.Sign);
-        var boardText = Fitted(Label("BoardText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Gold));
-        var impress = Fitted(Label("BoardImpressText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Hex("#FFF2B0")));
+        Picture("Plate", sign, SignWidth / 2, 46f, SignWidth, 92f, s.Sign);
+        var boardText = Fitted(Label("BoardText", sign, SignWidth / 2, 41f, SignWidth - 30f, 76f, string.Empty, 58f, Gold));
+        var impress = Fitted(Label("BoardImpressText", sign, SignWidth / 2, 41f, SignWidth - 30f, 76f, string.Empty, 58f, Hex("#FFF2B0")));
         Group((RectTransform)impress.Transform, 0f, blocksRaycasts: false);
 
         var combo = BarrelAt("ComboBarrel", board, ComboBarrelX, s, "CHAIN", out var comboText);
@@ -182,6 +187,7 @@ public static class HudTemplates
         ui.musicClip = s_music;
         ui.quickPlayButton = quick;
         ui.quickPlayOnMark = quickOn;
+        ui.controlsAnimation = giveWay;
         ui.helpButton = help;
         ui.musicButton = music;
         ui.musicOffMark = musicOff;
@@ -268,8 +274,8 @@ public static class HudTemplates
 
     private static BarrelUI BarrelAt(string name, Transform parent, float cx, Sprites s, string caption, out RichText number)
     {
-        var rt = Place(name, parent, cx, BarrelY, 136f, 160f);
-        Picture("Barrel", rt, 68f, 80f, 136f, 160f, s.Barrel);
+        var rt = Place(name, parent, cx, BarrelY, BarrelWidth, 160f);
+        Picture("Barrel", rt, BarrelWidth / 2, 80f, BarrelWidth, 160f, s.Barrel);
         Label("Caption", rt, 68f, 66f, 124f, 30f, caption, 16f, Hex("#8A5226"));
         number = Fitted(Label("Number", rt, 68f, 98f, 96f, 60f, "2", 42f, Hex("#C0301E")));
         var barrel = rt.GameObject.AddComponent<BarrelUI>();
@@ -396,7 +402,7 @@ public static class HudTemplates
         public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
         public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(TipsWidth, 52), "TipsPlate");
         public readonly Sprite RefreshPlate = Make(HudArt.TipsPlate(300, 38), "RefreshPlate");
-        public readonly Sprite Sign = Make(HudArt.Sign(420, 92), "Sign");
+        public readonly Sprite Sign = Make(HudArt.Sign(SignWidth, 92), "Sign");
         public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
         public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");
         public readonly Sprite Barrel = Make(HudArt.Barrel(136, 160), "Barrel");
@@ -417,7 +423,8 @@ public static class HudTemplates
         public readonly Sprite Note = Make(ControlArt.Note(ControlSize), "Note");
         public readonly Sprite FastForward = Make(ControlArt.FastForward(ControlSize), "FastForward");
         public readonly Sprite Slash = Make(ControlArt.Slash(ControlSize), "Slash");
-        public readonly Sprite OnRing = Make(ControlArt.OnRing(ControlSize), "OnRing");
+        public readonly Sprite OnFace = Make(ControlArt.OnFace(ControlSize), "QuickPlayOn");
+        public readonly Sprite Badge = Make(HudArt.TipsPlate(46, 28), "Badge");
         public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, BigWinTop, BigWinBottom, "#FFD54A"), "BigWinBanner");
         public readonly Sprite HelpCard = Make(HudArt.Card(680, 1060), "HelpCard");
 

@@ -173,6 +173,8 @@ public sealed class ResultState : StateBase
 
     private static async Task MoveTractorLaterAsync(InGameContext context)
     {
+        // The small controls stand on its lane: they are out of the way before it comes.
+        context.InGameUI.GiveWayToTractor();
         await FrameTask.Delay(TractorDelaySec, timing: FrameTiming.Update, cancellationToken: context.BackgroundUI.DestroyCancellationToken);
         context.BackgroundUI.MoveCargoTractor();
     }

@@ -24,6 +24,9 @@ public sealed class InGameUI : Behaviour
 {
     internal const string TreasureGuardKey = "TreasureCutin";
 
+    /// <summary>The small controls fading while the cargo tractor drives behind them.</summary>
+    public const string ControlsGiveWayClip = "ui_controls_give_way";
+
     /// <summary>The tips, in list order before shuffling.</summary>
     internal static readonly string[] Tips =
     [
@@ -70,6 +73,9 @@ public sealed class InGameUI : Behaviour
 
     // The player's presentation controls and their state marks.
     internal CvProtoButton? quickPlayButton;
+
+    /// <summary>Plays on the small controls' group (quick play, help, music, sound).</summary>
+    internal Animation? controlsAnimation;
     internal GameObject? quickPlayOnMark;
     internal CvProtoButton? helpButton;
     internal CvProtoButton? musicButton;
@@ -349,6 +355,9 @@ public sealed class InGameUI : Behaviour
         SpinRules.PayoutTier.Medium => payoutEffect1,
         _ => payoutEffect0,
     };
+
+    /// <summary>The small controls stand on the tractor's lane: they fade while it drives past and come back.</summary>
+    public void GiveWayToTractor() => controlsAnimation?.Play(ControlsGiveWayClip);
 
     public void HideBarrels()
     {

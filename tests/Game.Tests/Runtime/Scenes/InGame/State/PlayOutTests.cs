@@ -221,13 +221,18 @@ public sealed class PlayOutTests : IDisposable
         Assert.Equal(pay, expected.Multiplied);
         var tractor = fixture.Context.BackgroundUI.tractorAnimation;
         var sign = fixture.Context.InGameUI.Transform.Find("Design/Board/Sign")!.GameObject.GetComponent<CanvasGroup>()!;
+        var controls = fixture.Context.InGameUI.Transform.Find("Design/Status/Controls")!.GameObject.GetComponent<CanvasGroup>()!;
         var ran = false;
         var ranUnderSign = false;
+        var ranBehindControls = false;
+        var controlsFaded = false;
         void Watch()
         {
             var playing = tractor.IsPlaying("ui_tractor_move_fast");
             ran |= playing;
             ranUnderSign |= playing && sign.Alpha > 0f;
+            controlsFaded |= controls.Alpha < 1f;
+            ranBehindControls |= playing && controls.Alpha > 0f;
         }
 
         // The tractor leaves once the total's sign has folded away, shortly after the spin.
@@ -240,6 +245,8 @@ public sealed class PlayOutTests : IDisposable
 
         Assert.Equal(runs, ran);
         Assert.False(ranUnderSign);
+        Assert.False(ranBehindControls);
+        Assert.Equal(runs, controlsFaded);
         Assert.Equal(pay, fixture.Player.Coin);
     }
 
