@@ -100,8 +100,8 @@ public static class HudTemplates
         var quick = Button("QuickPlay", controls, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", quick.Transform, s.FastForward);
         var quickOn = Fill("On", quick.Transform, s.OnFace).GameObject;
-        Picture("Badge", quickOn.Transform, ControlSize - 8f, ControlSize - 8f, 46f, 28f, s.Badge);
-        Label("Speed", quickOn.Transform, ControlSize - 8f, ControlSize - 9f, 44f, 26f, "×2", 22f, Hex("#FFE680"));
+        Picture("Badge", quickOn.Transform, ControlSize - 6f, ControlSize - 6f, 46f, 30f, s.Badge);
+        Label("Speed", quickOn.Transform, ControlSize - 6f, ControlSize - 7f, 44f, 32f, "×2", 22f, Hex("#FFE680"));
         var help = Button("Help", controls, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Label("Mark", help.Transform, ControlSize / 2, (ControlSize / 2) - 2f, ControlSize, ControlSize, "?", 40f, Hex("#F4E2C0"));
         var music = Button("Music", controls, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
@@ -424,7 +424,7 @@ public static class HudTemplates
         public readonly Sprite FastForward = Make(ControlArt.FastForward(ControlSize), "FastForward");
         public readonly Sprite Slash = Make(ControlArt.Slash(ControlSize), "Slash");
         public readonly Sprite OnFace = Make(ControlArt.OnFace(ControlSize), "QuickPlayOn");
-        public readonly Sprite Badge = Make(HudArt.TipsPlate(46, 28), "Badge");
+        public readonly Sprite Badge = Make(HudArt.TipsPlate(46, 30), "Badge");
         public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, BigWinTop, BigWinBottom, "#FFD54A"), "BigWinBanner");
         public readonly Sprite HelpCard = Make(HudArt.Card(680, 1060), "HelpCard");
 

@@ -17,7 +17,7 @@ public sealed class PlayOutPace
     public const float MaxChainSpeed = 30f;
 
     /// <summary>How much faster the rest plays once the player pressed.</summary>
-    public const float HurrySpeed = 8f;
+    public const float HurrySpeed = 12f;
 
     private uint _stepNo;
     private bool _calm = true;
