@@ -202,13 +202,41 @@ public sealed class InGameUI : Behaviour
             return false;
         }
 
-        var rect = (RectTransform)spinButton.Transform;
+        return IsPointerOver(spinButton);
+    }
+
+    private static bool IsPointerOver(CvProtoButton? button)
+    {
+        if (button is null)
+        {
+            return false;
+        }
+
+        var rect = (RectTransform)button.Transform;
         var camera = rect.GetComponentInParent<Canvas>() is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : GameCommon.Instance?.Camera;
         return RectTransformUtility.RectangleContainsScreenPoint(rect, Input.MousePosition, camera);
     }
 
-    /// <summary>Whether the player pressed to hurry the play-out this frame: Space, Enter or a tap (not on the how-to-play card or a guarded screen).</summary>
-    public bool IsHurryPressed() => CvUI.TouchGuard is not { IsGuarded: true } && IsSkipPressed();
+    /// <summary>
+    /// Whether the player pressed to hurry the play-out this frame: Space, Enter or a tap, but not
+    /// on the how-to-play card, a guarded screen or a control that does something else (sound,
+    /// music, quick play, help, settings).
+    /// </summary>
+    public bool IsHurryPressed()
+    {
+        if (CvUI.TouchGuard is { IsGuarded: true } || !IsSkipPressed())
+        {
+            return false;
+        }
+
+        if (!Input.GetMouseButtonDown(0))
+        {
+            return true;
+        }
+
+        return !IsPointerOver(settingButton) && !IsPointerOver(quickPlayButton) && !IsPointerOver(helpButton)
+            && !IsPointerOver(musicButton) && !IsPointerOver(soundButton);
+    }
 
     public void Initialize(uint coin)
     {

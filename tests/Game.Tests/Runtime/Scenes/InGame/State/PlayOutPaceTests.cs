@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Runtime.Scenes.InGame;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.Slot;
@@ -88,6 +89,26 @@ public sealed class PlayOutPaceTests : IDisposable
         Assert.Equal(expected.Coins, fixture.ReloadPlayer().Coin);
         Assert.Equal(29u, fixture.Player.CalculatedEnergy());
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_tap_on_a_small_control_during_the_play_out_does_its_own_job_and_does_not_hurry()
+    {
+        var untouched = Start(Table(LotType.WinNormal3), quickPlay: false);
+        var untouchedFrames = PlayUntouched(untouched);
+        Dispose();
+
+        var fixture = Start(Table(LotType.WinNormal3), quickPlay: false);
+        var ui = fixture.Context.InGameUI;
+        Assert.True(ui.Settings.Sound);
+        fixture.TapSpinButton();
+        fixture.Host.Step(30);
+        var bounds = RectTransformUtility.GetScreenBounds((RectTransform)ui.soundButton!.Transform, null);
+        fixture.Host.Tap(new Vector2(bounds.X + (bounds.Width / 2f), bounds.Y + (bounds.Height / 2f)));
+        var frames = 2 + 30 + 2 + PlayToIdle(fixture);
+
+        Assert.False(ui.Settings.Sound);
+        Assert.InRange(frames, untouchedFrames - 3, untouchedFrames + 3);
     }
 
     [Fact]
