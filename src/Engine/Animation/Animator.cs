@@ -40,8 +40,6 @@ public sealed class Animator : Behaviour
 
     public int LayerCount => 1;
 
-    public bool IsInTransition(int layer) => false;
-
     public string GetLayerName(int layer)
     {
         CheckLayer(layer);
