@@ -10,8 +10,6 @@ namespace Corvel.UI;
 /// </summary>
 public class CvStandardConsentDialog : CvStandardDialogBase
 {
-    public const string TitlePlaceholder = "{title}";
-
     public CvRawTextProperty titleText;
     public CvRawDropdownProperty regionDropdown;
     public CvRawTextProperty detailText;

@@ -13,8 +13,6 @@ namespace Assets.Templates;
 /// </summary>
 internal static class UiParts
 {
-    public static readonly Vector2 Design = new(750f, 1334f);
-
     /// <summary>A stretched rectangle filling its parent.</summary>
     public static RectTransform Stretch(string name, Transform parent)
     {
@@ -28,7 +26,7 @@ internal static class UiParts
     {
         var rt = NewRect(name, parent);
         var centre = new Vector2(0.5f, 0.5f);
-        rt.SetLayout(centre, centre, centre, Design, Vector2.Zero);
+        rt.SetLayout(centre, centre, centre, CvUIDef.DesignSize, Vector2.Zero);
         return rt;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Assets.Art;
 using Assets.Templates;
 using Corvel.Core;
+using Corvel.UI;
 using Engine;
 using Engine.Tasks;
 using Engine.UI;
@@ -56,18 +57,8 @@ public static class HudPreviewScene
         var hudCanvas = NewCanvas("Canvas", RenderMode.ScreenSpaceOverlay, null, 0);
         var popupCanvas = NewCanvas("PopupCanvas", RenderMode.ScreenSpaceOverlay, null, 10);
 
-        var common = new GameObject("GameCommon");
         var effectRoot = new GameObject("EffectRoot");
-        var gameCommon = common.AddComponent<GameCommon>();
-        gameCommon.Camera = camera;
-        gameCommon.EffecctCamera = camera;
-        gameCommon.Canvas = hudCanvas;
-        gameCommon.SafeArea = hudCanvas.RectTransform;
-        gameCommon.PopupCanvas = popupCanvas;
-        gameCommon.BgCanvas = bgCanvas;
-        gameCommon.BgSafeArea = bgCanvas.RectTransform;
-        gameCommon.EffectRoot = effectRoot.Transform;
-        gameCommon.Root = common.Transform;
+        GameCommon.Create(effectRoot.Transform, camera, canvas: hudCanvas, popupCanvas: popupCanvas, bgCanvas: bgCanvas);
 
         if (float.TryParse(Environment.GetEnvironmentVariable(HoldVariable), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var hold))
         {
@@ -97,7 +88,7 @@ public static class HudPreviewScene
         canvas.SortingOrder = order;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = UiParts.Design;
+        scaler.ReferenceResolution = CvUIDef.DesignSize;
         scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         go.AddComponent<GraphicRaycaster>();
         return canvas;
