@@ -13,6 +13,19 @@ namespace Assets.Templates;
 /// </summary>
 internal static class UiParts
 {
+    /// <summary>
+    /// Gives a canvas object the scaler that fits the design to any screen (expanding, so all of the
+    /// design stays on it) and the raycaster that lets it take touches.
+    /// </summary>
+    public static void ScaleFromDesign(GameObject canvasObject)
+    {
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = CvUIDef.DesignSize;
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        canvasObject.AddComponent<GraphicRaycaster>();
+    }
+
     /// <summary>A stretched rectangle filling its parent.</summary>
     public static RectTransform Stretch(string name, Transform parent)
     {

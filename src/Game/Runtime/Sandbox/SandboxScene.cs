@@ -78,11 +78,7 @@ public static class SandboxScene
 
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = CvUIDef.DesignSize;
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        canvasObject.AddComponent<GraphicRaycaster>();
+        Assets.Templates.UiParts.ScaleFromDesign(canvasObject);
         var area = Place("Area", canvasObject.Transform, new Vector2(0.5f, 0.5f), CvUIDef.DesignSize, Vector2.Zero);
 
         Label("Title", area, new Vector2(0f, 580f), new Vector2(700f, 80f), "Sandbox", 56f, bold: true);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Assets.Art;
 using Assets.Templates;
 using Corvel.Core;
-using Corvel.UI;
 using Engine;
 using Engine.Tasks;
 using Engine.UI;
@@ -86,11 +85,7 @@ public static class HudPreviewScene
         canvas.WorldCamera = camera;
         canvas.PlaneDistance = 50f;
         canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = CvUIDef.DesignSize;
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        go.AddComponent<GraphicRaycaster>();
+        UiParts.ScaleFromDesign(go);
         return canvas;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvel.UI;
+using Assets.Templates;
 using Engine;
 using Engine.UI;
 
@@ -12,11 +12,7 @@ internal static class GalleryUi
     {
         var go = new GameObject("Canvas", typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = CvUIDef.DesignSize;
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        go.AddComponent<GraphicRaycaster>();
+        UiParts.ScaleFromDesign(go);
         return canvas;
     }
 
