@@ -127,7 +127,17 @@ public static class DataFile
         }
         else
         {
-            Directory.CreateDirectory(folder, PrivateFolder);
+            // The runtime gives the mode to the last folder only; missing parents are made one by one.
+            var missing = new Stack<string>();
+            for (var dir = Path.GetFullPath(folder); !string.IsNullOrEmpty(dir) && !Directory.Exists(dir); dir = Path.GetDirectoryName(dir))
+            {
+                missing.Push(dir);
+            }
+
+            while (missing.TryPop(out var dir))
+            {
+                Directory.CreateDirectory(dir, PrivateFolder);
+            }
         }
     }
 
