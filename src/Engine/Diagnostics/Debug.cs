@@ -19,7 +19,7 @@ public static class Debug
     private static string? _logFilePath;
     private static string? _refusedLogFile;
 
-    /// <summary>Raised for every entry, on the thread that logged it.</summary>
+    /// <summary>Raised for every entry, on the thread that logged it, with the text as the log line has it.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
     /// <summary>When false, plain (non-error) messages are not written to stderr. Errors always are.</summary>
@@ -68,12 +68,14 @@ public static class Debug
     public static void LogToFile(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        text = Escaped(level, text);
         AppendToFile(FormatLine(level, text));
         MessageLogged?.Invoke(level, text);
     }
 
     private static void Write(LogLevel level, string text)
     {
+        text = Escaped(level, text);
         var line = FormatLine(level, text);
         if (level != LogLevel.Info || EchoInfoToConsole)
         {
@@ -123,7 +125,7 @@ public static class Debug
                 if (_refusedLogFile != _logFilePath)
                 {
                     _refusedLogFile = _logFilePath;
-                    Console.Error.WriteLine(FormatLine(LogLevel.Error, $"Log: not writing to {_logFilePath}: {e.Message}"));
+                    Console.Error.WriteLine(FormatLine(LogLevel.Error, LogText.Escape($"Log: not writing to {_logFilePath}: {e.Message}")));
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -132,6 +134,13 @@ public static class Debug
             }
         }
     }
+
+    /// <summary>
+    /// Messages carry outside text (paths, remote values, file contents): one entry is one line, its
+    /// control characters escaped. An exception's trace keeps its lines, indented under the entry.
+    /// </summary>
+    private static string Escaped(LogLevel level, string text) =>
+        level == LogLevel.Exception ? LogText.EscapeLines(text) : LogText.Escape(text);
 
     private static string FormatLine(LogLevel level, string text)
     {
