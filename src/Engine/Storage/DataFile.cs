@@ -185,7 +185,7 @@ public static class DataFile
                 throw new IOException($"'{path}' is locked by another process: {Marshal.GetPInvokeErrorMessage(error)}", error);
             }
 
-            var stream = new FileStream(handle, access, bufferSize: 0);
+            var stream = new NamedFileStream(handle, access, path);
             if (mode == FileMode.Create)
             {
                 stream.SetLength(0);
@@ -280,6 +280,20 @@ public static class DataFile
     }
 
     private const int LockExclusive = 2, LockNonBlocking = 4;
+
+    /// <summary>A stream over a handle the opener made, named by its path as the runtime's own are.</summary>
+    private sealed class NamedFileStream : FileStream
+    {
+        private readonly string _path;
+
+        public NamedFileStream(SafeFileHandle handle, FileAccess access, string path)
+            : base(handle, access, bufferSize: 0)
+        {
+            _path = path;
+        }
+
+        public override string Name => _path;
+    }
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
