@@ -95,6 +95,7 @@ public static class DataFile
     /// <summary>
     /// Flushes <paramref name="stream"/> to the disk and checks that the system did it: a failed
     /// sync (an I/O error, a full thin volume) is an <see cref="IOException"/>, not a quiet return.
+    /// Its message names the file only, short enough for a notice on screen.
     /// </summary>
     public static void FlushToDisk(FileStream stream)
     {
@@ -104,7 +105,7 @@ public static class DataFile
         {
             if (!FlushFileBuffers(stream.SafeFileHandle))
             {
-                throw new IOException($"Could not flush {stream.Name} to the disk: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}", Marshal.GetHRForLastWin32Error());
+                throw new IOException($"{Path.GetFileName(stream.Name)} did not reach the disk ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})", Marshal.GetHRForLastWin32Error());
             }
 
             return;
@@ -113,7 +114,7 @@ public static class DataFile
         // File systems that cannot sync say so with EINVAL or ENOTSUP; there is nothing more to do then.
         if (FSync(stream.SafeFileHandle) != 0 && Marshal.GetLastPInvokeError() is var error && error is not (InvalidArgument or NotSupported))
         {
-            throw new IOException($"Could not flush {stream.Name} to the disk: {Marshal.GetPInvokeErrorMessage(error)}", error);
+            throw new IOException($"{Path.GetFileName(stream.Name)} did not reach the disk ({Marshal.GetPInvokeErrorMessage(error)})", error);
         }
     }
 

@@ -292,7 +292,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var before = File.ReadAllBytes(PrefsPath);
 
         store.SetInt("coin", 200);
-        store.FlushToDisk = _ => throw new IOException("Could not flush prefs.json.tmp to the disk: Input/output error", 5);
+        store.FlushToDisk = _ => throw new IOException("prefs.json.tmp did not reach the disk (Input/output error)", 5);
         var error = Assert.Throws<IOException>(store.Save);
 
         Assert.Equal(5, error.HResult);
