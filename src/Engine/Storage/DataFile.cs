@@ -165,8 +165,8 @@ public static class DataFile
             var error = Marshal.GetLastPInvokeError();
             throw error switch
             {
-                TooManyLinks => new NotRegularFileException($"'{path}' is a link; the game does not follow links in its data folder."),
-                NoDeviceOrAddress => new NotRegularFileException($"'{path}' is a pipe or device, not a regular file."),
+                TooManyLinks => new NotRegularFileException(path, "is a link; the game does not follow links in its data folder"),
+                NoDeviceOrAddress => new NotRegularFileException(path, "is a pipe or device, not a regular file"),
                 NotFound => new FileNotFoundException($"'{path}' does not exist.", path),
                 _ => Failure(path, error),
             };
@@ -177,7 +177,7 @@ public static class DataFile
         {
             if (FileType(handle) is { } type && type != RegularType)
             {
-                throw new NotRegularFileException($"'{path}' is {Describe(type)}, not a regular file.");
+                throw new NotRegularFileException(path, $"is {Describe(type)}, not a regular file");
             }
 
             if (exclusiveLock && Flock(handle, LockExclusive | LockNonBlocking) != 0)
@@ -211,12 +211,12 @@ public static class DataFile
         var info = new FileInfo(path);
         if (info.Exists && (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)))
         {
-            throw new NotRegularFileException($"'{path}' is a link; the game does not follow links in its data folder.");
+            throw new NotRegularFileException(path, "is a link; the game does not follow links in its data folder");
         }
 
         if (Directory.Exists(path))
         {
-            throw new NotRegularFileException($"'{path}' is a folder, not a regular file.");
+            throw new NotRegularFileException(path, "is a folder, not a regular file");
         }
 
         var options = new FileStreamOptions

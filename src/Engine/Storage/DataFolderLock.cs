@@ -56,7 +56,7 @@ public sealed class DataFolderLock : IDisposable
         catch (NotRegularFileException e)
         {
             // Never the game's own file: a link or a pipe is not taken over nor written through.
-            throw new IOException($"Could not open the lock file {path}: {e.Message}", e);
+            throw new IOException($"Could not open the lock file {path}: it {e.Reason}.", e);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {

@@ -94,7 +94,7 @@ public sealed class DataFolderLockTests : IDisposable
 
             var error = await Task.Run(() => Assert.Throws<IOException>(() => DataFolderLock.TryAcquire(_folder.Path, out _))).WaitAsync(TimeSpan.FromSeconds(10));
 
-            Assert.StartsWith($"Could not open the lock file {lockFile}: '{lockFile}' is a ", error.Message);
+            Assert.StartsWith($"Could not open the lock file {lockFile}: it is a ", error.Message);
             Assert.Equal("keep me", File.ReadAllText(target));
         }
         finally
