@@ -72,6 +72,11 @@ public static class GameRunner
         }
 
         using var host = new EngineHost(backend);
+        if (SteppedPacingClock.IsRequested)
+        {
+            host.Pacer = new FramePacer(new SteppedPacingClock());
+        }
+
         StartupHooks.RunOnce(HookAssemblies);
 
         var screenshotSaved = false;
