@@ -35,11 +35,26 @@ public sealed class DesktopBackend : IPlatformBackend
     // EndDrawing polls window events after the swap; frames that draw nothing poll on their own.
     private bool _polledSinceRender;
 
-    // Frames where only part of the screen changed are drawn into this picture, which keeps its
-    // pixels, and copied to the window; whole frames go to the window directly (no extra copy).
+    // Above this share of the screen a frame is drawn whole: the footprint's spare pixels cost more than they save.
+    private const float PartialShareLimit = 0.7f;
+
+    /// <summary>Set to 1, each partly drawn frame is checked against the same frame drawn whole (slow; see the log).</summary>
+    public const string VerifyVariable = "HARVEST_VERIFY_FRAMES";
+
+    // Frames are drawn into this picture, which keeps its pixels, and copied to the window: a frame
+    // draws again only the pixels that can have changed since the last one.
     private RenderTexture2D _picture;
     private bool _hasPicture;
     private bool _pictureCurrent;
+    private FrameFootprint _drawn = new();
+    private FrameFootprint _recorded = new();
+    private readonly List<Rect> _changed = new(4);
+    private long _uploadsDrawn = -1;
+    private long _releasesDrawn = -1;
+    private int _atlasDrawn = -1;
+    private readonly bool _verify = Environment.GetEnvironmentVariable(VerifyVariable) == "1";
+    private RenderTexture2D _check;
+    private bool _hasCheck;
     private int _atlasVersion;
     private string? _screenshotPath;
     private long _frame;
@@ -140,6 +155,17 @@ public sealed class DesktopBackend : IPlatformBackend
 
     /// <summary>GPU bytes of <see cref="HeldTextureCount"/>.</summary>
     public long HeldTextureBytes => _textures.Bytes;
+
+    /// <summary>Frames of which only the pixels that could change were drawn again.</summary>
+    public long PartialFrameCount { get; private set; }
+
+    /// <summary>Frames asked for whose pixels could not have changed (the kept picture was shown again).</summary>
+    public long UnchangedFrameCount { get; private set; }
+
+    /// <summary>Partly drawn frames compared with the whole frame (<see cref="VerifyVariable"/>), and those that differed.</summary>
+    public long VerifiedFrameCount { get; private set; }
+
+    public long MismatchedFrameCount { get; private set; }
 
     /// <summary>Rasters of vector drawings the world renderer keeps.</summary>
     public int WorldRasterCount => _rasters.Count;
@@ -295,17 +321,15 @@ public sealed class DesktopBackend : IPlatformBackend
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        if (world.RedrawArea is not { } area)
-        {
-            // A whole frame goes straight to the window; the kept picture is behind from now on.
-            _pictureCurrent = false;
-            Raylib.BeginDrawing();
-            DrawFrame(world, null, width, height);
-        }
-        else
-        {
-            DrawPart(world, area, width, height);
-        }
+        DrawPicture(world, width, height);
+
+        // Copied as it is: blending would mix the picture's alpha with what the window held.
+        Raylib.BeginDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         if (_screenshotPath is { } path)
         {
@@ -325,10 +349,12 @@ public sealed class DesktopBackend : IPlatformBackend
     }
 
     /// <summary>
-    /// Draws only <paramref name="area"/> into the kept picture (all of it when the picture is behind
-    /// the window) and copies the picture to the window.
+    /// Brings the kept picture up to date with the world. The frame is first only recorded; drawn
+    /// again are just the pixels its primitives can change against the last drawn frame (nothing
+    /// at all when none), the whole picture when that is most of it or when the picture cannot be
+    /// trusted (new, resized, or a texture's pixels changed since).
     /// </summary>
-    private void DrawPart(World world, Rect area, int width, int height)
+    private void DrawPicture(World world, int width, int height)
     {
         if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
@@ -342,18 +368,110 @@ public sealed class DesktopBackend : IPlatformBackend
             _pictureCurrent = false;
         }
 
-        Raylib.BeginTextureMode(_picture);
-        DrawFrame(world, _pictureCurrent ? area : null, width, height);
-        Raylib.EndTextureMode();
-        _pictureCurrent = true;
+        _draw.BeginRecording(_recorded);
+        DrawFrame(world, null, width, height);
+        _draw.EndRecording();
 
-        // Copied as it is: blending would mix the picture's alpha with what the window held.
-        Raylib.BeginDrawing();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        // Read after recording: drawing uploads what it meets for the first time.
+        var texturesSame = _textures.UploadCount == _uploadsDrawn && _textures.ReleaseCount == _releasesDrawn && _text.AtlasVersion == _atlasDrawn;
+        var partly = false;
+        var draw = true;
+        if (_pictureCurrent && texturesSame)
+        {
+            if (!FrameFootprint.TryGetChange(_drawn, _recorded, _changed))
+            {
+                draw = false;
+            }
+            else
+            {
+                var pixels = 0f;
+                foreach (var r in _changed)
+                {
+                    pixels += r.Width * r.Height;
+                }
+
+                partly = pixels < PartialShareLimit * width * height;
+            }
+        }
+
+        (_drawn, _recorded) = (_recorded, _drawn);
+        if (draw)
+        {
+            // Each area is drawn whole from its clear: where areas overlap, the pixels come out the same twice.
+            Raylib.BeginTextureMode(_picture);
+            if (partly)
+            {
+                foreach (var r in _changed)
+                {
+                    DrawFrame(world, r, width, height);
+                }
+
+                PartialFrameCount++;
+            }
+            else
+            {
+                DrawFrame(world, null, width, height);
+            }
+
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            UnchangedFrameCount++;
+        }
+
+        if (_verify && (partly || !draw))
+        {
+            VerifyPicture(world, width, height);
+        }
+
+        _pictureCurrent = true;
+        _uploadsDrawn = _textures.UploadCount;
+        _releasesDrawn = _textures.ReleaseCount;
+        _atlasDrawn = _text.AtlasVersion;
+    }
+
+    /// <summary>Draws the frame whole into a second picture and logs the pixels in which the kept one differs.</summary>
+    private void VerifyPicture(World world, int width, int height)
+    {
+        if (!_hasCheck || _check.Texture.Width != width || _check.Texture.Height != height)
+        {
+            if (_hasCheck)
+            {
+                Raylib.UnloadRenderTexture(_check);
+            }
+
+            _check = Raylib.LoadRenderTexture(width, height);
+            _hasCheck = true;
+        }
+
+        Raylib.BeginTextureMode(_check);
+        DrawFrame(world, null, width, height);
+        Raylib.EndTextureMode();
+        var kept = Raylib.LoadImageFromTexture(_picture.Texture);
+        var whole = Raylib.LoadImageFromTexture(_check.Texture);
+        var differ = 0;
+        unsafe
+        {
+            var a = new ReadOnlySpan<uint>(kept.Data, width * height);
+            var b = new ReadOnlySpan<uint>(whole.Data, width * height);
+            for (var i = 0; i < a.Length; i++)
+            {
+                if (a[i] != b[i])
+                {
+                    differ++;
+                }
+            }
+        }
+
+        Raylib.UnloadImage(kept);
+        Raylib.UnloadImage(whole);
+        VerifiedFrameCount++;
+        if (differ > 0)
+        {
+            MismatchedFrameCount++;
+            Debug.LogToFile(LogLevel.Warning, $"Frame {_frame}: the partly drawn picture differs from the whole frame in {differ} pixels.");
+        }
     }
 
     private void DrawFrame(World world, Rect? area, int width, int height)
@@ -386,6 +504,17 @@ public sealed class DesktopBackend : IPlatformBackend
         {
             Raylib.UnloadRenderTexture(_picture);
             _hasPicture = false;
+        }
+
+        if (_hasCheck)
+        {
+            Raylib.UnloadRenderTexture(_check);
+            _hasCheck = false;
+        }
+
+        if (_verify)
+        {
+            Debug.LogToFile(LogLevel.Info, $"Partly drawn frames checked against whole ones: {VerifiedFrameCount}, differing: {MismatchedFrameCount}.");
         }
 
         _text.Dispose();
