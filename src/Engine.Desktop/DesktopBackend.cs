@@ -41,20 +41,26 @@ public sealed class DesktopBackend : IPlatformBackend
     /// <summary>Set to 1, each partly drawn frame is checked against the same frame drawn whole (slow; see the log).</summary>
     public const string VerifyVariable = "HARVEST_VERIFY_FRAMES";
 
-    // Frames are drawn into this picture, which keeps its pixels, and copied to the window: a frame
-    // draws again only the pixels that can have changed since the last one.
+    // The last frame's pixels, kept: a frame starts from them and draws again only the pixels that
+    // can have changed since.
     private RenderTexture2D _picture;
     private bool _hasPicture;
     private bool _pictureCurrent;
     private FrameFootprint _drawn = new();
     private FrameFootprint _recorded = new();
     private readonly List<Rect> _changed = new(4);
+
+    // The unchanging start of the frame (backdrop, board, frame) drawn once; partly drawn frames
+    // start their areas from it instead of drawing those primitives again.
+    private const int MinUnderlayPrimitives = 2;
+    private RenderTexture2D _underlay;
+    private bool _hasUnderlay;
+    private int _underlayCount;
+    private readonly FrameFootprint _underlayPrint = new();
     private long _uploadsDrawn = -1;
     private long _releasesDrawn = -1;
     private int _atlasDrawn = -1;
     private readonly bool _verify = Environment.GetEnvironmentVariable(VerifyVariable) == "1";
-    private RenderTexture2D _check;
-    private bool _hasCheck;
     private int _atlasVersion;
     private string? _screenshotPath;
     private long _frame;
@@ -166,6 +172,9 @@ public sealed class DesktopBackend : IPlatformBackend
     public long VerifiedFrameCount { get; private set; }
 
     public long MismatchedFrameCount { get; private set; }
+
+    /// <summary>Times the underlay (the frame's unchanging start) was drawn.</summary>
+    public long UnderlayDrawCount { get; private set; }
 
     /// <summary>Rasters of vector drawings the world renderer keeps.</summary>
     public int WorldRasterCount => _rasters.Count;
@@ -321,16 +330,8 @@ public sealed class DesktopBackend : IPlatformBackend
 
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
-        DrawPicture(world, width, height);
-
-        // Copied as it is: blending would mix the picture's alpha with what the window held.
         Raylib.BeginDrawing();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-
+        DrawWindow(world, width, height);
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
@@ -349,22 +350,19 @@ public sealed class DesktopBackend : IPlatformBackend
     }
 
     /// <summary>
-    /// Brings the kept picture up to date with the world. The frame is first only recorded; drawn
-    /// again are just the pixels its primitives can change against the last drawn frame (nothing
-    /// at all when none), the whole picture when that is most of it or when the picture cannot be
-    /// trusted (new, resized, or a texture's pixels changed since).
+    /// Draws the frame in the window. It is first only recorded; then the kept picture of the last
+    /// frame is put in the window and drawn over again are just the pixels the frame's primitives
+    /// can change (nothing when none can); the whole frame is drawn when that is most of it or when
+    /// the picture cannot be trusted (new, resized, or a texture's pixels changed since). All
+    /// drawing happens in the window itself, so every pixel comes out as a whole frame's would (a
+    /// software renderer rounds blending differently in targets of other formats); what changed is
+    /// copied back into the picture.
     /// </summary>
-    private void DrawPicture(World world, int width, int height)
+    private void DrawWindow(World world, int width, int height)
     {
         if (!_hasPicture || _picture.Texture.Width != width || _picture.Texture.Height != height)
         {
-            if (_hasPicture)
-            {
-                Raylib.UnloadRenderTexture(_picture);
-            }
-
-            _picture = Raylib.LoadRenderTexture(width, height);
-            _hasPicture = true;
+            LoadTarget(ref _picture, ref _hasPicture, width, height);
             _pictureCurrent = false;
         }
 
@@ -375,12 +373,12 @@ public sealed class DesktopBackend : IPlatformBackend
         // Read after recording: drawing uploads what it meets for the first time.
         var texturesSame = _textures.UploadCount == _uploadsDrawn && _textures.ReleaseCount == _releasesDrawn && _text.AtlasVersion == _atlasDrawn;
         var partly = false;
-        var draw = true;
+        var changed = true;
         if (_pictureCurrent && texturesSame)
         {
             if (!FrameFootprint.TryGetChange(_drawn, _recorded, _changed))
             {
-                draw = false;
+                changed = false;
             }
             else
             {
@@ -394,35 +392,52 @@ public sealed class DesktopBackend : IPlatformBackend
             }
         }
 
-        (_drawn, _recorded) = (_recorded, _drawn);
-        if (draw)
+        if (!texturesSame || !partly)
         {
-            // Each area is drawn whole from its clear: where areas overlap, the pixels come out the same twice.
-            Raylib.BeginTextureMode(_picture);
-            if (partly)
+            _underlayCount = 0;
+        }
+
+        var head = partly ? UnderlayFor(world, _drawn.SharedHead(_recorded), width, height) : 0;
+        (_drawn, _recorded) = (_recorded, _drawn);
+        var whole = new Rect(0, 0, width, height);
+        if (!changed)
+        {
+            Blit(_picture.Id, 0, whole, height);
+            UnchangedFrameCount++;
+        }
+        else if (partly)
+        {
+            // Each area is drawn whole (from the underlay, or from its clear): where areas overlap,
+            // the pixels come out the same twice.
+            Blit(_picture.Id, 0, whole, height);
+            _draw.SetPrimitiveRange(from: head);
+            foreach (var r in _changed)
             {
-                foreach (var r in _changed)
+                if (head > 0)
                 {
-                    DrawFrame(world, r, width, height);
+                    CopyUnderlay(r, height);
                 }
 
-                PartialFrameCount++;
-            }
-            else
-            {
-                DrawFrame(world, null, width, height);
+                DrawFrame(world, r, width, height);
             }
 
-            Raylib.EndTextureMode();
+            _draw.SetPrimitiveRange();
+            foreach (var r in _changed)
+            {
+                Blit(0, _picture.Id, r, height);
+            }
+
+            PartialFrameCount++;
         }
         else
         {
-            UnchangedFrameCount++;
+            DrawFrame(world, null, width, height);
+            Blit(0, _picture.Id, whole, height);
         }
 
-        if (_verify && (partly || !draw))
+        if (_verify && (partly || !changed))
         {
-            VerifyPicture(world, width, height);
+            VerifyWindow(world, width, height);
         }
 
         _pictureCurrent = true;
@@ -431,47 +446,126 @@ public sealed class DesktopBackend : IPlatformBackend
         _atlasDrawn = _text.AtlasVersion;
     }
 
-    /// <summary>Draws the frame whole into a second picture and logs the pixels in which the kept one differs.</summary>
-    private void VerifyPicture(World world, int width, int height)
+    /// <summary>
+    /// How many of the frame's first primitives the underlay holds drawn, for a frame whose first
+    /// <paramref name="unchanged"/> primitives are as last time (0: no underlay). The underlay is
+    /// kept while the frames start with what it holds; else it is drawn again (in the window, then
+    /// copied) up to the first primitive that changed, never past one that writes depth: the
+    /// underlay keeps no depth.
+    /// </summary>
+    private int UnderlayFor(World world, int unchanged, int width, int height)
     {
-        if (!_hasCheck || _check.Texture.Width != width || _check.Texture.Height != height)
+        if (_underlayCount > 0 && _underlayCount <= unchanged && _recorded.SharedHead(_underlayPrint) >= _underlayCount)
         {
-            if (_hasCheck)
-            {
-                Raylib.UnloadRenderTexture(_check);
-            }
-
-            _check = Raylib.LoadRenderTexture(width, height);
-            _hasCheck = true;
+            return _underlayCount;
         }
 
-        Raylib.BeginTextureMode(_check);
+        var count = Math.Min(unchanged, _recorded.FirstDepthWriter);
+        if (count < MinUnderlayPrimitives)
+        {
+            _underlayCount = 0;
+            return 0;
+        }
+
+        if (!_hasUnderlay || _underlay.Texture.Width != width || _underlay.Texture.Height != height)
+        {
+            LoadTarget(ref _underlay, ref _hasUnderlay, width, height);
+        }
+
+        _draw.SetPrimitiveRange(to: count);
         DrawFrame(world, null, width, height);
-        Raylib.EndTextureMode();
+        _draw.SetPrimitiveRange();
+        Blit(0, _underlay.Id, new Rect(0, 0, width, height), height);
+        _underlayPrint.CopyHead(_recorded, count);
+        _underlayCount = count;
+        UnderlayDrawCount++;
+        return count;
+    }
+
+    /// <summary>Puts the underlay's pixels of <paramref name="area"/> in the window and clears depth there.</summary>
+    private void CopyUnderlay(Rect area, int height)
+    {
+        _draw.BeginFrame();
+        _draw.SetDrawArea(area, height);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        _draw.SetDrawArea(null, height);
+        Blit(_underlay.Id, 0, area, height);
+    }
+
+    /// <summary>
+    /// Draws the frame whole in the window and logs the pixels in which the one drawn in part
+    /// differs; then shows the part-drawn one again.
+    /// </summary>
+    private void VerifyWindow(World world, int width, int height)
+    {
+        DrawFrame(world, null, width, height);
+        var whole = Raylib.LoadImageFromScreen();
         var kept = Raylib.LoadImageFromTexture(_picture.Texture);
-        var whole = Raylib.LoadImageFromTexture(_check.Texture);
         var differ = 0;
         unsafe
         {
-            var a = new ReadOnlySpan<uint>(kept.Data, width * height);
-            var b = new ReadOnlySpan<uint>(whole.Data, width * height);
-            for (var i = 0; i < a.Length; i++)
+            if (whole.Width == width && whole.Height == height && kept.Width == width && kept.Height == height)
             {
-                if (a[i] != b[i])
+                var a = new ReadOnlySpan<uint>(whole.Data, width * height);
+                var b = new ReadOnlySpan<uint>(kept.Data, width * height);
+                for (var y = 0; y < height; y++)
                 {
-                    differ++;
+                    // Texture rows come bottom first.
+                    var ra = a.Slice(y * width, width);
+                    var rb = b.Slice((height - 1 - y) * width, width);
+                    for (var x = 0; x < width; x++)
+                    {
+                        if ((ra[x] & 0x00FFFFFFu) != (rb[x] & 0x00FFFFFFu))
+                        {
+                            differ++;
+                        }
+                    }
                 }
+            }
+            else
+            {
+                differ = -1;
             }
         }
 
-        Raylib.UnloadImage(kept);
         Raylib.UnloadImage(whole);
+        Raylib.UnloadImage(kept);
+        Blit(_picture.Id, 0, new Rect(0, 0, width, height), height);
         VerifiedFrameCount++;
-        if (differ > 0)
+        if (differ != 0)
         {
             MismatchedFrameCount++;
-            Debug.LogToFile(LogLevel.Warning, $"Frame {_frame}: the partly drawn picture differs from the whole frame in {differ} pixels.");
+            Debug.LogToFile(LogLevel.Warning, $"Frame {_frame}: the partly drawn frame differs from the whole frame in {differ} pixels.");
         }
+    }
+
+    private static void LoadTarget(ref RenderTexture2D target, ref bool loaded, int width, int height)
+    {
+        if (loaded)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(width, height);
+        loaded = true;
+    }
+
+    /// <summary>Copies the pixels of <paramref name="area"/> (top-left origin) from one framebuffer to the same place in another (0: the window).</summary>
+    private static void Blit(uint from, uint to, Rect area, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var x = (int)MathF.Floor(area.X);
+        var y = (int)MathF.Floor(area.Y);
+        var w = (int)MathF.Ceiling(area.XMax) - x;
+        var h = (int)MathF.Ceiling(area.YMax) - y;
+        var glY = height - y - h;
+        Rlgl.BindFramebuffer(NativeBlit.ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(NativeBlit.DrawFramebuffer, to);
+        NativeBlit.Blit(x, glY, x + w, glY + h, x, glY, x + w, glY + h, NativeBlit.ColorBufferBit);
+        Rlgl.BindFramebuffer(NativeBlit.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(NativeBlit.DrawFramebuffer, 0);
     }
 
     private void DrawFrame(World world, Rect? area, int width, int height)
@@ -506,15 +600,15 @@ public sealed class DesktopBackend : IPlatformBackend
             _hasPicture = false;
         }
 
-        if (_hasCheck)
+        if (_hasUnderlay)
         {
-            Raylib.UnloadRenderTexture(_check);
-            _hasCheck = false;
+            Raylib.UnloadRenderTexture(_underlay);
+            _hasUnderlay = false;
         }
 
         if (_verify)
         {
-            Debug.LogToFile(LogLevel.Info, $"Partly drawn frames checked against whole ones: {VerifiedFrameCount}, differing: {MismatchedFrameCount}.");
+            Debug.LogToFile(LogLevel.Info, $"Partly drawn frames checked against whole ones: {VerifiedFrameCount}, differing: {MismatchedFrameCount}; {PartialFrameCount} partly drawn, {UnchangedFrameCount} unchanged, the underlay drawn {UnderlayDrawCount} times.");
         }
 
         _text.Dispose();

@@ -13,17 +13,52 @@ internal sealed class FrameFootprint
 
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    /// <summary>The first primitive that writes depth other than by clearing it (<see cref="Count"/> when none does).</summary>
+    public int FirstDepthWriter { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        FirstDepthWriter = 0;
+    }
 
     /// <summary>Adds a primitive; <paramref name="bounds"/> are top-left-origin pixels (may be empty).</summary>
-    public void Add(ulong hash, Rect bounds)
+    public void Add(ulong hash, Rect bounds, bool writesDepth = false)
     {
         if (Count == _marks.Length)
         {
             Array.Resize(ref _marks, _marks.Length * 2);
         }
 
+        if (FirstDepthWriter == Count && !writesDepth)
+        {
+            FirstDepthWriter++;
+        }
+
         _marks[Count++] = new Mark(hash, bounds);
+    }
+
+    /// <summary>How many primitives at the start are the same in both.</summary>
+    public int SharedHead(FrameFootprint other)
+    {
+        var n = Math.Min(Count, other.Count);
+        var i = 0;
+        while (i < n && _marks[i].Equals(other._marks[i]))
+        {
+            i++;
+        }
+
+        return i;
+    }
+
+    /// <summary>Becomes the first <paramref name="count"/> primitives of <paramref name="source"/>.</summary>
+    public void CopyHead(FrameFootprint source, int count)
+    {
+        Clear();
+        for (var i = 0; i < count; i++)
+        {
+            Add(source._marks[i].Hash, source._marks[i].Bounds);
+        }
     }
 
     /// <summary>

@@ -37,6 +37,12 @@ internal sealed class RlDraw
     private float _xMin, _yMin, _xMax, _yMax;
     private bool _unbounded;
 
+    // Primitives of the frame so far, and the range of them that is drawn.
+    private int _primitive;
+    private int _drawFrom;
+    private int _drawTo = int.MaxValue;
+    private bool _skipping;
+
     /// <summary>True while recording: nothing reaches rlgl.</summary>
     public bool IsRecording => _footprint is not null;
 
@@ -54,6 +60,23 @@ internal sealed class RlDraw
 
     public void EndRecording() => _footprint = null;
 
+    /// <summary>
+    /// From the next frame on, draws only primitives <paramref name="from"/> (counted from 0 at
+    /// <see cref="BeginFrame"/>, in recording order) up to but not including <paramref name="to"/>.
+    /// </summary>
+    public void SetPrimitiveRange(int from = 0, int to = int.MaxValue)
+    {
+        _drawFrom = from;
+        _drawTo = to;
+    }
+
+    /// <summary>Counts a primitive; true when it is outside the range drawn.</summary>
+    private bool Skip()
+    {
+        var index = _primitive++;
+        return index < _drawFrom || index >= _drawTo;
+    }
+
     /// <summary>Draw calls issued this frame (batch flushes), for diagnostics.</summary>
     public int Flushes { get; private set; }
 
@@ -64,6 +87,7 @@ internal sealed class RlDraw
         _clipMatrix = Matrix4x4.Identity;
         _scissor = null;
         _stateChanged = true;
+        _primitive = 0;
         if (IsRecording)
         {
             _worldDepth = false;
@@ -231,7 +255,7 @@ internal sealed class RlDraw
         {
             NoteClear(1u, (uint)(r | (g << 8) | (b << 16) | (a << 24)));
         }
-        else
+        else if (!Skip())
         {
             Rlgl.ClearColor(r, g, b, a);
             Rlgl.ClearScreenBuffers();
@@ -251,7 +275,7 @@ internal sealed class RlDraw
         {
             NoteClear(2u, 0u);
         }
-        else
+        else if (!Skip())
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -332,6 +356,11 @@ internal sealed class RlDraw
             return;
         }
 
+        if (Skip())
+        {
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
@@ -363,6 +392,12 @@ internal sealed class RlDraw
             return;
         }
 
+        _skipping = Skip();
+        if (_skipping)
+        {
+            return;
+        }
+
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
     }
@@ -372,6 +407,12 @@ internal sealed class RlDraw
         if (IsRecording)
         {
             EndMark();
+            return;
+        }
+
+        if (_skipping)
+        {
+            _skipping = false;
             return;
         }
 
@@ -386,6 +427,11 @@ internal sealed class RlDraw
             NoteVertex(a, uvA, cA);
             NoteVertex(b, uvB, cB);
             NoteVertex(c, uvC, cC);
+            return;
+        }
+
+        if (_skipping)
+        {
             return;
         }
 
@@ -451,7 +497,7 @@ internal sealed class RlDraw
     {
         // A pixel more on each side: rasterisation rounds, filtering reaches a little beyond.
         var bounds = _unbounded ? _viewport : Engine.Rect.MinMax(MathF.Floor(_xMin) - 1f, MathF.Floor(_yMin) - 1f, MathF.Ceiling(_xMax) + 1f, MathF.Ceiling(_yMax) + 1f);
-        _footprint!.Add(_hash, Limit(Intersect(bounds, _viewport)));
+        _footprint!.Add(_hash, Limit(Intersect(bounds, _viewport)), _worldDepth && _depthWrite);
     }
 
     private void NoteClear(uint kind, uint color)
