@@ -19,6 +19,8 @@ public sealed class DesktopBackend : IPlatformBackend
     // Often enough that rasters dropped by the caches free their GPU copies within a second or two.
     private const int SweepIntervalFrames = 120;
 
+    // A field so it runs before the window opens in the constructor.
+    private readonly bool _softwareRendererOnCallingThread = SoftwareRenderer.PreferCallingThread();
     private readonly RlDraw _draw = new();
     private readonly GpuTextureCache _textures = new();
     private readonly VectorRasterCache _rasters = new();
