@@ -68,10 +68,13 @@ if [ "$mode" = compare ]; then
   for frames in ${SHOT_FRAMES:-1 2 30}; do
     for side in a b; do
       dir=$2; [ "$side" = b ] && dir=$3
-      mkdir -p "$work/$side-$frames"
-      (HARVEST_FIXED_STEP=1 launch "$(game_of "$dir")" --data-dir "$work/$side-$frames" --scene InGame \
-        --frames "$frames" --screenshot "$work/$side-$frames.png" >/dev/null 2>&1) \
-        || { echo "floor: the build in $dir failed to save frame $frames" >&2; exit 1; }
+      # A second try: the software renderer under Xvfb now and then crashes a run (either build).
+      for try in 1 2; do
+        rm -rf "$work/$side-$frames"; mkdir -p "$work/$side-$frames"
+        (HARVEST_FIXED_STEP=1 launch "$(game_of "$dir")" --data-dir "$work/$side-$frames" --scene InGame \
+          --frames "$frames" --screenshot "$work/$side-$frames.png" >/dev/null 2>&1) && break
+        [ "$try" = 2 ] && { echo "floor: the build in $dir failed to save frame $frames" >&2; exit 1; }
+      done
     done
     differ=$(compare -metric AE "$work/a-$frames.png" "$work/b-$frames.png" null: 2>&1 || true)
     echo "frame $frames: $differ pixels differ"

@@ -23,7 +23,7 @@ public sealed class DesktopBackend : IPlatformBackend
     private readonly bool _softwareRendererOnCallingThread = SoftwareRenderer.PreferCallingThread();
     private readonly RlDraw _draw = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly VectorRasterCache _rasters = new();
+    private readonly VectorRasterCache _rasters = new(disk: new RasterDiskCache(Path.Combine(Application.PersistentDataPath, "cache", "rasters.bin")));
     private readonly WorldRenderer _worldRenderer;
     private readonly ParticleDrawer _particles = new();
     private readonly List<Texture2D> _releaseNextFrame = new();
