@@ -7,6 +7,8 @@
 #
 #   bench/floor.sh [ratios]                 the three ratios (default)
 #   bench/floor.sh compare DIR_A DIR_B      pixel-compares screenshots of two builds (see below)
+#   bench/floor.sh verify [SPINS]           plays SPINS spins (default 3) checking every partly
+#                                           drawn frame against the same frame drawn whole
 #
 # Settings: GAME  the game to measure: HarvestCascade.dll, or a published executable
 #                 (default: a fresh Release build of this tree)
@@ -82,7 +84,22 @@ if [ "$mode" = compare ]; then
   done
   exit "$status"
 fi
-[ "$mode" = ratios ] || { echo "floor: unknown mode '$mode' (ratios, compare)" >&2; exit 2; }
+if [ "$mode" = verify ]; then
+  game="${GAME:-}"
+  if [ -z "$game" ]; then
+    dotnet build "$root/src/HarvestCascade" -c Release -nologo -v quiet >/dev/null
+    game="$root/src/HarvestCascade/bin/Release/net10.0/HarvestCascade.dll"
+  fi
+  mkdir -p "$work/verify-data"
+  (HARVEST_VERIFY_FRAMES=1 launch "$game" --data-dir "$work/verify-data" --autoplay "${2:-3}" >/dev/null 2>&1) \
+    || { echo "floor: the verifying run failed" >&2; exit 1; }
+  grep -h "differs from the whole frame" "$work/verify-data"/*.log | head -5 || true
+  line=$(grep -h "checked against whole ones" "$work/verify-data"/*.log | tail -1 | sed 's/^.*info: //')
+  echo "$line"
+  [[ "$line" == *"differing: 0;"* ]]
+  exit $?
+fi
+[ "$mode" = ratios ] || { echo "floor: unknown mode '$mode' (ratios, compare, verify)" >&2; exit 2; }
 
 game="${GAME:-}"
 if [ -z "$game" ]; then
