@@ -543,14 +543,24 @@ public sealed class DesktopBackend : IPlatformBackend
         }
     }
 
-    private static void LoadTarget(ref RenderTexture2D target, ref bool loaded, int width, int height)
+    /// <summary>A colour-only framebuffer (pixels are only blitted in and out of it: no depth needed).</summary>
+    private static unsafe void LoadTarget(ref RenderTexture2D target, ref bool loaded, int width, int height)
     {
         if (loaded)
         {
             Raylib.UnloadRenderTexture(target);
         }
 
-        target = Raylib.LoadRenderTexture(width, height);
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
         loaded = true;
     }
 
