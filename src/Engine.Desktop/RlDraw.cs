@@ -24,7 +24,6 @@ internal sealed class RlDraw
     private bool _worldDepth;
     private bool _depthWrite;
     private Rect? _area;
-    private int _areaFramebufferHeight;
 
     // Recording: the footprint filled, and what decides the pixels of the next primitive.
     private FrameFootprint? _footprint;
@@ -196,7 +195,6 @@ internal sealed class RlDraw
     {
         Flush();
         _area = area;
-        _areaFramebufferHeight = framebufferHeight;
         Scissor(null, framebufferHeight);
     }
 
