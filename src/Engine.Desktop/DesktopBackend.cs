@@ -19,8 +19,6 @@ public sealed class DesktopBackend : IPlatformBackend
     // Often enough that rasters dropped by the caches free their GPU copies within a second or two.
     private const int SweepIntervalFrames = 120;
 
-    // A field so it runs before the window opens in the constructor.
-    private readonly bool _softwareRendererOnCallingThread = SoftwareRenderer.PreferCallingThread();
     private readonly RlDraw _draw = new();
     private readonly GpuTextureCache _textures = new();
     private readonly VectorRasterCache _rasters = new(disk: new RasterDiskCache(Path.Combine(Application.PersistentDataPath, "cache", "rasters.bin")));
@@ -133,6 +131,12 @@ public sealed class DesktopBackend : IPlatformBackend
         // The host paces frames; raylib's own wait would come on top of it.
         Raylib.SetTargetFPS(0);
     }
+
+    /// <summary>
+    /// Whether Mesa's software renderer was asked to draw on the calling thread (an initialiser, so
+    /// it runs before the constructor opens the window).
+    /// </summary>
+    public bool SoftwareRendererOnCallingThread { get; } = SoftwareRenderer.PreferCallingThread();
 
     public bool IsCloseRequested => Raylib.WindowShouldClose();
 
