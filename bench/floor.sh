@@ -62,12 +62,13 @@ game_of() {
 
 if [ "$mode" = compare ]; then
   # Both builds draw the same frames of the play screen with the game clock stepped 1/60 s a frame
-  # (HARVEST_FIXED_STEP), so the pictures can be compared pixel for pixel. Later frames show a
-  # board dealt at random; frame by frame during spins, HARVEST_VERIFY_FRAMES checks in the game.
+  # (HARVEST_FIXED_STEP), so the pictures can be compared pixel for pixel (SHOT_FRAMES: which). The
+  # board is dealt at random as it drops in, so from about frame 10 on two runs of one build differ
+  # too; frame by frame during spins, `verify` checks inside one run instead.
   [ $# -eq 3 ] || { echo "floor: compare needs two build folders" >&2; exit 2; }
   command -v compare >/dev/null 2>&1 || { echo "floor: ImageMagick's compare is missing" >&2; exit 1; }
   status=0
-  for frames in ${SHOT_FRAMES:-1 2 30}; do
+  for frames in ${SHOT_FRAMES:-2 3 6}; do
     for side in a b; do
       dir=$2; [ "$side" = b ] && dir=$3
       # A second try: the software renderer under Xvfb now and then crashes a run (either build).
