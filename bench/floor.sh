@@ -115,6 +115,24 @@ fi
 for f in "$game" "$floor"; do [ -f "$f" ] || { echo "floor: no $f" >&2; exit 1; }; done
 
 now() { date +%s.%N; }
+
+# Appends the seconds one run took to FILE; a run that fails is tried once more (the software
+# renderer under Xvfb now and then crashes a run, of either program), a second failure stops.
+timed() {
+  local file=$1
+  shift
+  local t0 t1
+  for try in 1 2; do
+    t0=$(now)
+    if (launch "$@" >/dev/null 2>&1); then
+      t1=$(now)
+      awk -v a="$t0" -v b="$t1" 'BEGIN { print b - a }' >>"$file"
+      return 0
+    fi
+  done
+  echo "floor: $1 failed twice" >&2
+  exit 1
+}
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
 
@@ -122,16 +140,14 @@ ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", a / b }'; }
 data="$work/start-data"
 mkdir -p "$data"
 if [ "$warm" = 1 ]; then
-  (launch "$game" --data-dir "$data" --scene InGame --frames 1 >/dev/null 2>&1)
+  timed "$work/warm-up" "$game" --data-dir "$data" --scene InGame --frames 1
 fi
 : >"$work/start-game"
 : >"$work/start-floor"
 for i in $(seq "$runs"); do
   if [ "$warm" != 1 ]; then data="$work/start-data-$i"; mkdir -p "$data"; fi
-  t0=$(now); (launch "$game" --data-dir "$data" --scene InGame --frames 1 >/dev/null 2>&1); t1=$(now)
-  awk -v a="$t0" -v b="$t1" 'BEGIN { print b - a }' >>"$work/start-game"
-  t0=$(now); (launch "$floor" --frames 1 >/dev/null 2>&1); t1=$(now)
-  awk -v a="$t0" -v b="$t1" 'BEGIN { print b - a }' >>"$work/start-floor"
+  timed "$work/start-game" "$game" --data-dir "$data" --scene InGame --frames 1
+  timed "$work/start-floor" "$floor" --frames 1
 done
 start_game=$(median <"$work/start-game")
 start_floor=$(median <"$work/start-floor")
