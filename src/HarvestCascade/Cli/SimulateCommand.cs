@@ -37,6 +37,8 @@ public sealed class SimulateCommand : Command
         Description = "Play spins as the game does (drawn lot types, payouts, energy and treasure) and report its figures too.",
     };
 
+    private readonly Option<MasterPackage?> _master = MasterOption.Create();
+
     private readonly Option<ShardSpec?> _shard = new("--shard")
     {
         Description = "Run only shard K of N (K counted from 0): the spins and generator stream of worker K of a --threads N run with the same --seed. With --json it writes the shard's sums for merge.",
@@ -66,6 +68,7 @@ public sealed class SimulateCommand : Command
         _spin = new SpinOptions(this, seedNote: " (worker k uses seed + k); implies one thread unless --threads says otherwise", lotTypeNote: " Ignored with --game.");
         Add(_threads);
         Add(_game);
+        Add(_master);
         _output = new SimulationOutputOptions(this, " (needs --game)");
         Add(_shard);
         _shard.Validators.Add(CheckShard);
@@ -95,7 +98,7 @@ public sealed class SimulateCommand : Command
 
     private int Execute(ParseResult parseResult)
     {
-        var master = MasterDataFiles.LoadMasterPackage();
+        var master = parseResult.GetValue(_master) ?? MasterDataFiles.LoadMasterPackage();
         var choice = _spin.Read(parseResult, master);
         int spins = parseResult.GetValue(_spins)!.Value;
         var shard = parseResult.GetValue(_shard);
@@ -128,7 +131,7 @@ public sealed class SimulateCommand : Command
         // Stopped before any spin, there is nothing to report.
         if (!partial || result.Spins > 0)
         {
-            SimulationOutput.Write(result, _console, parseResult.GetValue(_output.Json), report, master);
+            SimulationOutput.Write(result, _console, parseResult.GetValue(_output.Json), report);
         }
 
         return partial ? CliApp.ExitInterrupted : CliApp.ExitOk;

@@ -108,7 +108,7 @@ public static class SimulationMarkdown
         md.Append("| Table | SHA-256 of its content | Source |\n|---|---|---|\n");
         foreach (var table in settings.MasterTables)
         {
-            string source = gameTables.Contains(table) ? "the game's own" : "another file (--lot-control)";
+            string source = gameTables.Contains(table) ? "the game's own" : "another file (--master or --lot-control)";
             md.Append(s_c, $"| {table.Name} | `{table.Sha256}` | {source} |\n");
         }
 

@@ -11,11 +11,11 @@ public static class SimulationOutput
     public const string ReportFile = "report.md";
     public const string ReportJsonFile = "report.json";
 
-    public static void Write(SimulationResult result, CliConsole console, bool json, string? reportDirectory, MasterPackage master)
+    public static void Write(SimulationResult result, CliConsole console, bool json, string? reportDirectory)
     {
         if (reportDirectory is not null)
         {
-            WriteReport(result, reportDirectory, master);
+            WriteReport(result, reportDirectory);
         }
 
         var output = console.Output;
@@ -57,8 +57,9 @@ public static class SimulationOutput
         return path;
     }
 
-    private static void WriteReport(SimulationResult result, string directory, MasterPackage master)
+    private static void WriteReport(SimulationResult result, string directory)
     {
+        var master = MasterDataFiles.LoadMasterPackage();
         var gameTables = MasterTableHash.ForRun(master.LotControlTable, master, game: true);
         try
         {

@@ -32,6 +32,46 @@ public static class MasterDataFiles
         TreasureRewardTable = Load<TreasureRewardTable>(TreasureRewardTablePath),
     };
 
+    /// <summary>The file names a master folder may hold, one per table, as in the game's own data.</summary>
+    public static IReadOnlyList<string> TableFileNames { get; } =
+    [
+        Path.GetFileName(PayTablePath) + ".json",
+        Path.GetFileName(ChainBonusTablePath) + ".json",
+        Path.GetFileName(TreasureRewardTablePath) + ".json",
+        Path.GetFileName(LotControlTablePath) + ".json",
+    ];
+
+    /// <summary>
+    /// The built-in tables, each replaced by its file in <paramref name="directory"/> where there is
+    /// one (the same shape as the game's own data files). <paramref name="found"/> lists the files used.
+    /// </summary>
+    public static MasterPackage LoadMasterPackage(string directory, out IReadOnlyList<string> found)
+    {
+        var package = LoadMasterPackage();
+        var used = new List<string>();
+        T Pick<T>(string path, T builtIn)
+            where T : DataAsset, new()
+        {
+            string file = Path.Combine(directory, Path.GetFileName(path) + ".json");
+            if (!File.Exists(file))
+            {
+                return builtIn;
+            }
+
+            used.Add(file);
+            var asset = FromJson<T>(File.ReadAllText(file), file);
+            asset.Name = Path.GetFileName(path);
+            return asset;
+        }
+
+        package.PayTable = Pick(PayTablePath, package.PayTable);
+        package.ChainBonusTable = Pick(ChainBonusTablePath, package.ChainBonusTable);
+        package.TreasureRewardTable = Pick(TreasureRewardTablePath, package.TreasureRewardTable);
+        package.LotControlTable = Pick(LotControlTablePath, package.LotControlTable);
+        found = used;
+        return package;
+    }
+
     /// <summary>Loads the data file at <paramref name="path"/> (no extension) into a new asset.</summary>
     public static T Load<T>(string path)
         where T : DataAsset, new()
