@@ -125,6 +125,11 @@ public static class ShardMerge
             return string.Format(c, "{0} shards instead of {1}", mine.Workers, first.Workers);
         }
 
+        if (mine.Streams != first.Streams)
+        {
+            return $"worker streams derived by {mine.Streams} instead of {first.Streams} (shards of one build's runs only)";
+        }
+
         if (mine.Game != first.Game)
         {
             return mine.Game ? "a --game run instead of one without" : "a run without --game instead of one with";

@@ -65,7 +65,7 @@ public sealed class SimulateCommand : Command
     {
         _console = console;
         Add(_spins);
-        _spin = new SpinOptions(this, seedNote: " (worker k uses seed + k); implies one thread unless --threads says otherwise", lotTypeNote: " Ignored with --game.");
+        _spin = new SpinOptions(this, seedNote: " (worker 0 draws from the seed itself, worker k from a hash of the seed and k); implies one thread unless --threads says otherwise", lotTypeNote: " Ignored with --game.");
         Add(_threads);
         Add(_game);
         Add(_master);
@@ -119,7 +119,10 @@ public sealed class SimulateCommand : Command
         });
         var (chains, stats, timing) = RunWithProgress(settings, master, stop.Token);
 
-        var run = new RunSettings(spins, choice.Seed, threads, game, choice.LotType, MasterTableHash.ForRun(choice.LotControlTable, master, game));
+        var run = new RunSettings(spins, choice.Seed, threads, game, choice.LotType, MasterTableHash.ForRun(choice.LotControlTable, master, game))
+        {
+            LotWeights = game ? choice.LotControlTable.GetEntries().Select(e => (e.lotType, e.weight)).ToList() : null,
+        };
         var result = new SimulationResult(run, shard, chains, stats, timing);
         long wanted = shard is ShardSpec part ? part.Share(spins) : spins;
         bool partial = result.Spins < wanted;

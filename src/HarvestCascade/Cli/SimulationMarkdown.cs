@@ -136,7 +136,7 @@ public static class SimulationMarkdown
         string seed = settings.Seed is ulong s ? string.Create(s_c, $"seed {s}") : "a fresh secure seed";
         string split = result.Shard is ShardSpec shard
             ? string.Create(s_c, $"shard {shard} only ({N0(result.Spins)} of the run's {N0(settings.Spins)} spins)")
-            : settings.Workers == 1 ? "one worker" : string.Create(s_c, $"split over {settings.Workers} workers (or shards), worker k drawing from seed + k");
+            : settings.Workers == 1 ? "one worker" : string.Create(s_c, $"split over {settings.Workers} workers (or shards), worker 0 drawing from the seed and worker k from a hash of the seed and k");
         return $"Run with {seed}, {split}.";
     }
 

@@ -130,6 +130,7 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
     {
         { "other-seed", "does not match '{first}': seed 8 instead of 7." },
         { "other-table", "does not match '{first}': other master data (LotControlTable)." },
+        { "old-streams", "does not match '{first}': worker streams derived by seed-plus-worker instead of seed-splitmix64/1" },
         { "repeated", "is shard 1/3 again (also in '{second}')." },
         { "missing", "merge: shard 2/3 is missing; given were 0, 1" },
         { "whole", "holds a whole run, not a shard" },
@@ -148,6 +149,7 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
         {
             "other-seed" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "8", "--shard", "2/3", "--json", "--game").Out),
             "other-table" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "7", "--shard", "2/3", "--json", "--game", "--lot-control", table).Out),
+            "old-streams" => _files.Write($"{kind}.json", File.ReadAllText(shards[2]).Replace("\"streams\": \"seed-splitmix64/1\",", string.Empty)),
             "repeated" => _files.Write($"{kind}.json", File.ReadAllText(shards[1])),
             "whole" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "7", "--json", "--game").Out),
             "broken" => _files.Write($"{kind}.json", File.ReadAllText(shards[2])[..200]),

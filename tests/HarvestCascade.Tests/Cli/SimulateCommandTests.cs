@@ -73,14 +73,32 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void Seeded_workers_draw_from_seed_plus_their_index_and_are_merged()
+    public void Seeded_workers_draw_from_their_derived_streams_and_are_merged()
     {
         var (_, output, _) = Run("simulate", "--spins", "1001", "--seed", "20", "--threads", "2", "--lot-type", "Random");
 
         var table = MasterDataFiles.LoadMasterPackage().LotControlTable;
         var merged = SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(20)), LotType.Random, 501, null);
-        merged.Merge(SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(21)), LotType.Random, 500, null));
+        merged.Merge(SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(WorkerStreams.SeedOf(20, 1))), LotType.Random, 500, null));
         Assert.Equal(SimulationReport.ChainLines(merged, 1001), output);
+    }
+
+    [Fact]
+    public void Runs_of_nearby_seeds_share_no_worker_stream()
+    {
+        // With seed + k, worker 1 of seed 11 was worker 0 of seed 12; with the game's calculator on ~stream, also no overlap.
+        var streams = new HashSet<ulong>();
+        for (ulong seed = 0; seed < 200; seed++)
+        {
+            for (int worker = 0; worker < 64; worker++)
+            {
+                ulong stream = WorkerStreams.SeedOf(seed, worker);
+                Assert.True(streams.Add(stream), $"seed {seed} worker {worker} repeats a stream");
+                Assert.DoesNotContain(~stream, streams);
+            }
+        }
+
+        Assert.Equal(11UL, WorkerStreams.SeedOf(11, 0));
     }
 
     [Theory]
