@@ -21,6 +21,8 @@ public static class CliApp
         root.Add(new SimulateCommand(console));
         root.Add(new SpinCommand(console));
         root.Add(new MergeCommand(console));
+        root.Add(new WhatIfCommand(console));
+        root.Add(new TuneCommand(console));
         GameCommands.Attach(root, console);
         return root;
     }
