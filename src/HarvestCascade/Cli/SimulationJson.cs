@@ -57,7 +57,7 @@ public static class SimulationJson
             writer.WriteEndObject();
             if (result.Game is not null)
             {
-                WriteGame(writer, result.Game);
+                WriteGame(writer, result.Game, result.Chains);
             }
 
             if (withTiming && result.Timing is KernelTiming timing)
@@ -227,7 +227,7 @@ public static class SimulationJson
         writer.WriteEndObject();
     }
 
-    private static void WriteGame(Utf8JsonWriter writer, GameSums sums)
+    private static void WriteGame(Utf8JsonWriter writer, GameSums sums, ChainCounts chains)
     {
         writer.WriteStartObject("game");
         writer.WriteStartObject("sums");
@@ -259,7 +259,80 @@ public static class SimulationJson
         writer.WriteEndArray();
         writer.WriteEndObject();
         WriteFigures(writer, GameFigures.From(sums));
+        WriteBreakdown(writer, GameBreakdown.From(sums, chains));
         writer.WriteEndObject();
+    }
+
+    private static void WriteBreakdown(Utf8JsonWriter writer, GameBreakdown b)
+    {
+        writer.WriteStartObject("breakdown");
+        writer.WriteNumber("treasureCoinsPercent", b.TreasureShare);
+        writer.WriteNumber("largestWin", b.LargestWin);
+        writer.WriteStartObject("coinsPerSpinPercentiles");
+        for (int i = 0; i < GameBreakdown.Percentiles.Count; i++)
+        {
+            writer.WriteNumber(string.Create(CultureInfo.InvariantCulture, $"p{GameBreakdown.Percentiles[i]}"), b.PercentileCoins[i]);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteStartArray("rareChains");
+        foreach (var (threshold, spins, share) in b.RareChainShares)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("atLeast", threshold);
+            writer.WriteNumber("spins", spins);
+            WriteShare(writer, share);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartObject("largeTierOfSpins");
+        WriteShare(writer, b.LargeTierShare);
+        writer.WriteEndObject();
+        writer.WriteStartArray("lotTypes");
+        foreach (var t in b.LotTypes)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("lotType", t.LotType.ToString());
+            writer.WriteNumber("spins", t.Spins);
+            writer.WriteNumber("spinsPercent", t.SpinShare);
+            writer.WriteNumber("coinsPercent", t.CoinShare);
+            writer.WriteNumber("hitRatePercent", t.HitRate);
+            writer.WriteNumber("meanCoins", t.Mean);
+            writer.WriteNumber("standardDeviation", t.StandardDeviation);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("vegetableKinds");
+        foreach (var (kind, coins, share) in b.KindCoins)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("kind", kind.ToString());
+            WriteWhole(writer, "coins", coins);
+            writer.WriteNumber("coinsPercent", share);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("chainLengths");
+        foreach (var (chain, share) in b.ChainCoinShares)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("chain", chain);
+            writer.WriteNumber("coinsPercent", share);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private static void WriteShare(Utf8JsonWriter writer, GameBreakdown.Share share)
+    {
+        writer.WriteNumber("percent", share.Percent);
+        writer.WriteNumber("percent95Low", share.Low);
+        writer.WriteNumber("percent95High", share.High);
     }
 
     private static void WriteSumsFields(Utf8JsonWriter writer, GameSums sums)

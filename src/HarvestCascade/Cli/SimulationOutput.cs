@@ -31,6 +31,8 @@ public static class SimulationOutput
             {
                 output.Write("\n");
                 output.Write(SimulationReport.GameLines(result.Game));
+                output.Write("\n");
+                output.Write(SimulationReport.BreakdownLines(GameBreakdown.From(result.Game, result.Chains)));
             }
         }
 

@@ -155,7 +155,7 @@ public class SimulateCommandTests
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, error);
         var parts = output.Split("\n\n");
-        Assert.Equal(2, parts.Length);
+        Assert.Equal(3, parts.Length);
         Assert.Equal(4000, ParseChainLines(parts[0] + "\n").Sum(l => l.Num));
         string[] labels =
         {
@@ -169,6 +169,21 @@ public class SimulateCommandTests
         {
             Assert.StartsWith(labels[i], lines[i]);
         }
+
+        string[] breakdown =
+        {
+            "treasure rewards' share of coins: ", "coins per spin at p50 ", "largest win: ", "chains of 20 or more: ",
+            "chains of 30 or more: ", "chains of 40 or more: ", "chains of 60 or more: ", "large tier: ",
+            "by lot type: share of spins, share of coins, hit rate, mean coins, SD",
+        };
+        var breakdownLines = parts[2].TrimEnd('\n').Split('\n');
+        for (int i = 0; i < breakdown.Length; i++)
+        {
+            Assert.StartsWith(breakdown[i], breakdownLines[i]);
+        }
+
+        Assert.StartsWith("share of coins by vegetable kind: Tomato ", breakdownLines[^2]);
+        Assert.StartsWith("share of coins by chain length: 0 ", breakdownLines[^1]);
     }
 
     [Fact]
