@@ -23,6 +23,7 @@ public static class CliApp
         root.Add(new MergeCommand(console));
         root.Add(new WhatIfCommand(console));
         root.Add(new TuneCommand(console));
+        root.Add(new CompareCommand(console));
         GameCommands.Attach(root, console);
         return root;
     }
