@@ -186,6 +186,29 @@ public class SimulateCommandTests
         Assert.StartsWith("share of coins by chain length: 0 ", breakdownLines[^1]);
     }
 
+    [Theory]
+    [InlineData("WinTreasure")]
+    [InlineData("WinEnergy")]
+    public void A_spin_that_clears_only_tanks_or_chests_has_a_chain_of_0_in_every_figure(string special)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"hc-only-{special}-{Guid.NewGuid():N}.json");
+        string other = special == "WinEnergy" ? "WinTreasure" : "WinEnergy";
+        File.WriteAllText(path, $$"""{ "entries": [ { "lotType": "{{special}}", "weight": 100 }, { "lotType": "{{other}}", "weight": 0 }, { "lotType": "Miss", "weight": 0 } ] }""");
+        try
+        {
+            var (code, output, error) = Run("simulate", "--spins", "300", "--seed", "1", "--game", "--lot-control", path);
+
+            Assert.True(code == 0, error);
+            Assert.StartsWith("win: 0, rate:100.00%, num: 300\n\n", output);
+            Assert.Contains("\nlongest chain: 0\n", output);
+            Assert.Contains("\nhit rate: 0.00% (payout above 0)\n", output);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void On_a_terminal_progress_goes_to_stderr_and_erases_itself()
     {
