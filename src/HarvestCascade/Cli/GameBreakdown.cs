@@ -73,6 +73,13 @@ public sealed class GameBreakdown
 
     public static GameBreakdown From(GameSums sums, ChainCounts chains) => new(sums, chains);
 
+    /// <summary>A percentage to four significant digits (at least two decimals), so rare shares keep their digits.</summary>
+    public static string Percent(double percent)
+    {
+        int digits = percent > 0 ? Math.Clamp(3 - (int)Math.Floor(Math.Log10(percent)), 2, 15) : 2;
+        return percent.ToString("F" + digits.ToString(System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
+
     /// <summary>A share in percent with its 95% Wilson score interval, which stays inside 0-100% for rare events.</summary>
     public static Share Wilson(long count, long total)
     {

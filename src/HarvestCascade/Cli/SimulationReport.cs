@@ -59,10 +59,10 @@ public static class SimulationReport
         builder.Append(string.Format(c, "largest win: {0}\n", b.LargestWin));
         foreach (var (threshold, spins, share) in b.RareChainShares)
         {
-            builder.Append(string.Format(c, "chains of {0} or more: {1} spins, {2:F4}% (95% CI {3:F4}% to {4:F4}%)\n", threshold, spins, share.Percent, share.Low, share.High));
+            builder.Append(string.Format(c, "chains of {0} or more: {1} spins, {2} (95% CI {3} to {4})\n", threshold, spins, GameBreakdown.Percent(share.Percent), GameBreakdown.Percent(share.Low), GameBreakdown.Percent(share.High)));
         }
 
-        builder.Append(string.Format(c, "large tier: {0:F4}% of spins (95% CI {1:F4}% to {2:F4}%)\n", b.LargeTierShare.Percent, b.LargeTierShare.Low, b.LargeTierShare.High));
+        builder.Append(string.Format(c, "large tier: {0} of spins (95% CI {1} to {2})\n", GameBreakdown.Percent(b.LargeTierShare.Percent), GameBreakdown.Percent(b.LargeTierShare.Low), GameBreakdown.Percent(b.LargeTierShare.High)));
         builder.Append("by lot type: share of spins, share of coins, hit rate, mean coins, SD\n");
         foreach (var t in b.LotTypes)
         {
