@@ -11,6 +11,9 @@ public sealed class SimulateCommand : Command
     // Each worker owns a lottery and a thread; more than this only costs memory.
     private const int MaxThreads = 256;
 
+    /// <summary>Seconds of play per spin: spins 2 to 30 of --autoplay 30 in a window took 159.6 s.</summary>
+    public const double DefaultSecondsPerSpin = 5.5;
+
     private readonly CliConsole _console;
 
     private readonly SpinOptions _spin;
@@ -21,7 +24,6 @@ public sealed class SimulateCommand : Command
     {
         Description = "Number of spins to run (with --shard: of the whole run).",
         HelpName = "N",
-        Required = true,
         CustomParser = ValueParsers.PositiveCount("--spins"),
     };
 
@@ -38,6 +40,34 @@ public sealed class SimulateCommand : Command
     };
 
     private readonly Option<MasterPackage?> _master = MasterOption.Create();
+
+    private readonly Option<int?> _sessions = new("--sessions")
+    {
+        Description = "Instead of --spins: play N player sessions (needs --game), each from a full 30 energy until it is gone, and print what a session brings, and per hour and per day for players who return every 2, 8 or 24 hours.",
+        HelpName = "N",
+        CustomParser = ValueParsers.PositiveCount("--sessions"),
+    };
+
+    private readonly Option<double?> _secondsPerSpin = new("--seconds-per-spin")
+    {
+        Description = $"Seconds of play a spin takes, for --sessions (energy recovers during play). Default: {DefaultSecondsPerSpin.ToString(System.Globalization.CultureInfo.InvariantCulture)}, as measured with --autoplay in a window.",
+        HelpName = "S",
+        CustomParser = result =>
+        {
+            if (ValueParsers.Token(result) is not { } text)
+            {
+                return null;
+            }
+
+            if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value) || !(value > 0) || value > 3600)
+            {
+                result.AddError($"--seconds-per-spin must be a number of seconds above 0 and at most 3600, got '{text}'.");
+                return null;
+            }
+
+            return value;
+        },
+    };
 
     private readonly Option<ShardSpec?> _shard = new("--shard")
     {
@@ -69,11 +99,48 @@ public sealed class SimulateCommand : Command
         Add(_threads);
         Add(_game);
         Add(_master);
+        Add(_sessions);
+        Add(_secondsPerSpin);
+        Validators.Add(CheckSpinsOrSessions);
         _output = new SimulationOutputOptions(this, " (needs --game)");
         Add(_shard);
         _shard.Validators.Add(CheckShard);
         _output.Report.Validators.Add(CheckReport);
         SetAction(Execute);
+    }
+
+    private void CheckSpinsOrSessions(CommandResult result)
+    {
+        bool spins = result.GetResult(_spins) is { Implicit: false };
+        bool sessions = result.GetResult(_sessions) is { Implicit: false };
+        if (spins == sessions)
+        {
+            result.AddError(spins ? "--spins and --sessions cannot be combined: a run plays spins or sessions." : "Option '--spins' is required (or, with --game, --sessions N).");
+            return;
+        }
+
+        if (!sessions)
+        {
+            if (result.GetResult(_secondsPerSpin) is { Implicit: false })
+            {
+                result.AddError("--seconds-per-spin is for --sessions.");
+            }
+
+            return;
+        }
+
+        if (result.GetResult(_game)?.GetValueOrDefault<bool>() != true)
+        {
+            result.AddError("--sessions plays the game; add --game.");
+        }
+
+        foreach (var option in new Option[] { _threads, _shard, _output.Json, _output.Report })
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                result.AddError($"--sessions prints its figures as text on one thread; leave out {option.Name}.");
+            }
+        }
     }
 
     private void CheckShard(OptionResult result)
@@ -100,6 +167,11 @@ public sealed class SimulateCommand : Command
     {
         var master = parseResult.GetValue(_master) ?? MasterDataFiles.LoadMasterPackage();
         var choice = _spin.Read(parseResult, master);
+        if (parseResult.GetValue(_sessions) is int sessions)
+        {
+            return RunSessions(master, choice, sessions, parseResult.GetValue(_secondsPerSpin) ?? DefaultSecondsPerSpin);
+        }
+
         int spins = parseResult.GetValue(_spins)!.Value;
         var shard = parseResult.GetValue(_shard);
         int threads = shard?.Count ?? parseResult.GetValue(_threads) ?? (choice.Seed is null ? Environment.ProcessorCount : 1);
@@ -138,6 +210,24 @@ public sealed class SimulateCommand : Command
         }
 
         return partial ? CliApp.ExitInterrupted : CliApp.ExitOk;
+    }
+
+    private int RunSessions(MasterPackage master, SpinChoice choice, int sessions, double secondsPerSpin)
+    {
+        // Each group of sessions draws from its own stream of the seed, as workers do.
+        var full = SessionSimulation.Play(master, choice.LotControlTable, choice.Seed, sessions, SessionSimulation.MaxEnergy, secondsPerSpin);
+        var returning = new List<SessionSimulation.Session[]>();
+        for (int i = 0; i < SessionSimulation.ReturnHours.Count; i++)
+        {
+            uint energy = SessionSimulation.EnergyAfter(SessionSimulation.ReturnHours[i]);
+            returning.Add(energy == SessionSimulation.MaxEnergy
+                ? full
+                : SessionSimulation.Play(master, choice.LotControlTable, choice.Seed is ulong s ? WorkerStreams.SeedOf(s, i + 1) : null, sessions, energy, secondsPerSpin));
+        }
+
+        _console.Output.Write(SessionReport.Lines(full, returning, secondsPerSpin));
+        _console.Output.Flush();
+        return CliApp.ExitOk;
     }
 
     private (ChainCounts, GameSums?, KernelTiming) RunWithProgress(SimulationSettings settings, MasterPackage master, CancellationToken stop)
