@@ -6,20 +6,7 @@ public static class RunFile
     /// <summary>The run in <paramref name="path"/>; refusals are one line starting with <paramref name="command"/>.</summary>
     public static SimulationResult Load(string path, string command, bool needLotTypes)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CliInputException($"{command}: file '{path}' does not exist.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new CliInputException($"{command}: cannot read '{path}': {e.Message}");
-        }
-
+        string text = ReadText(path, command);
         SimulationResult result;
         try
         {
@@ -41,5 +28,22 @@ public static class RunFile
         }
 
         return result;
+    }
+
+    /// <summary>The file's text; a missing or unreadable file is one line starting with <paramref name="command"/>.</summary>
+    public static string ReadText(string path, string command)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new CliInputException($"{command}: file '{path}' does not exist.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new CliInputException($"{command}: cannot read '{path}': {e.Message}");
+        }
     }
 }

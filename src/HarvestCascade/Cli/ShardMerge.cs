@@ -82,19 +82,7 @@ public static class ShardMerge
 
     private static SimulationResult Read(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CliInputException($"merge: file '{path}' does not exist.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new CliInputException($"merge: cannot read '{path}': {e.Message}");
-        }
+        string text = RunFile.ReadText(path, "merge");
 
         try
         {

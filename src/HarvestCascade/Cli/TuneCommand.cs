@@ -31,6 +31,8 @@ public sealed class TuneCommand : Command
         HelpName = "TYPE=W",
     };
 
+    private readonly Option<Runtime.Scenes.InGame.Master.MasterPackage?> _master = MasterOption.Create();
+
     private readonly Option<string> _out = new("--out")
     {
         Description = "File to write the tuned lot-control table to (the shape --lot-control takes).",
@@ -46,6 +48,8 @@ public sealed class TuneCommand : Command
         Add(_targets);
         Add(_keep);
         Add(_out);
+        _master.Description = "Folder of the master tables the run was played with; tune refuses a run whose pay, chain bonus or treasure tables differ from them.";
+        Add(_master);
         SetAction(Execute);
     }
 
@@ -54,6 +58,11 @@ public sealed class TuneCommand : Command
         string path = parseResult.GetValue(_run)!;
         var targets = ReadTargets(parseResult.GetValue(_targets) ?? []);
         var run = RunFile.Load(path, "tune", needLotTypes: true);
+        if (parseResult.GetValue(_master) is { } master)
+        {
+            WhatIfCommand.CheckPayoutTables(run.Settings, master, path, "tune");
+        }
+
         var runWeights = run.Settings.LotWeights!;
         var start = LotMixture.WeightsByType(runWeights);
         var kept = ReadKeeps(parseResult.GetValue(_keep) ?? [], start);

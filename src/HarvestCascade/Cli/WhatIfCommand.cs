@@ -91,13 +91,14 @@ public sealed class WhatIfCommand : Command
         return figures;
     }
 
-    private static void CheckPayoutTables(RunSettings settings, MasterPackage master, string path)
+    /// <summary>Refuses a run whose payouts were played with other tables than those of --master.</summary>
+    internal static void CheckPayoutTables(RunSettings settings, MasterPackage master, string path, string command = "whatif")
     {
         var differing = MasterTableHash.ForRun(master.LotControlTable, master, game: true).Skip(1)
             .Where(t => !settings.MasterTables.Contains(t)).Select(t => t.Name).ToList();
         if (differing.Count > 0)
         {
-            throw new CliInputException($"whatif: the run of '{path}' was not played with the {string.Join(", ", differing)} of --master; whatif changes only the lot table.");
+            throw new CliInputException($"{command}: the run of '{path}' was not played with the {string.Join(", ", differing)} of --master; {command} changes only the lot table.");
         }
     }
 }

@@ -32,6 +32,9 @@ public static class MasterDataFiles
         TreasureRewardTable = Load<TreasureRewardTable>(TreasureRewardTablePath),
     };
 
+    /// <summary>The most a table file of a master folder may hold; the game's own are a few hundred bytes.</summary>
+    public const int MaxTableFileBytes = 1024 * 1024;
+
     /// <summary>The file names a master folder may hold, one per table, as in the game's own data.</summary>
     public static IReadOnlyList<string> TableFileNames { get; } =
     [
@@ -59,7 +62,22 @@ public static class MasterDataFiles
             }
 
             used.Add(file);
-            var asset = FromJson<T>(File.ReadAllText(file), file);
+            if (RegularFile.WhyNot(file) is { } why)
+            {
+                throw new InvalidDataException($"'{file}' {why}.");
+            }
+
+            byte[] bytes;
+            try
+            {
+                bytes = RegularFile.ReadUtf8(file, MaxTableFileBytes);
+            }
+            catch (FileTooLargeException)
+            {
+                throw new InvalidDataException($"'{file}' is larger than {MaxTableFileBytes} bytes.");
+            }
+
+            var asset = FromJson<T>(System.Text.Encoding.UTF8.GetString(bytes), file);
             asset.Name = Path.GetFileName(path);
             return asset;
         }
