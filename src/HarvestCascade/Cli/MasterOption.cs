@@ -76,10 +76,29 @@ public static class MasterOption
 
         foreach (string file in found)
         {
+            if (Path.GetFileName(file) == "LotControlTable.json")
+            {
+                // Read as --lot-control reads it, so the README's shape (lot types by name) works here too.
+                package.LotControlTable = Renamed(() => LotControlFile.Load(file));
+                package.LotControlTable.Name = nameof(MasterPackage.LotControlTable);
+            }
+
             Check(package, file);
         }
 
         return package;
+    }
+
+    private static T Renamed<T>(Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (CliInputException e)
+        {
+            throw new CliInputException(Name + e.Message[LotControlOption.Name.Length..]);
+        }
     }
 
     // A file of another shape reads as an empty table, which would quietly pay nothing.
@@ -93,17 +112,8 @@ public static class MasterOption
             nameof(MasterPackage.TreasureRewardTable) => package.TreasureRewardTable,
             _ => package.LotControlTable,
         };
-        if (table is LotControlTable lotControl)
+        if (table is LotControlTable)
         {
-            try
-            {
-                LotControlFile.Validate(lotControl, file);
-            }
-            catch (CliInputException e)
-            {
-                throw new CliInputException(e.Message.Replace(LotControlOption.Name, Name, StringComparison.Ordinal));
-            }
-
             return;
         }
 

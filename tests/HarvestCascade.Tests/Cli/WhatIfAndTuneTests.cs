@@ -120,6 +120,32 @@ public class WhatIfAndTuneTests : IClassFixture<TempFiles>
     }
 
     [Fact]
+    public void Whatif_reports_into_a_folder_and_takes_the_table_of_a_master_folder_whose_payouts_are_the_run_s()
+    {
+        string master = _files.PathOf("whatif-master");
+        Directory.CreateDirectory(master);
+        File.WriteAllText(Path.Combine(master, "LotControlTable.json"), OtherTable);
+        string report = _files.PathOf("whatif-report");
+
+        var byFile = Run("whatif", _run.Value, "--lot-control", _files.Write("other-again.json", OtherTable));
+        var byMaster = Run("whatif", _run.Value, "--master", master, "--report", report);
+
+        Assert.True(byMaster.Code == 0, byMaster.Err);
+        Assert.Equal(byFile.Out, byMaster.Out);
+        string markdown = File.ReadAllText(Path.Combine(report, "report.md"));
+        string mean = System.Text.RegularExpressions.Regex.Match(byFile.Out, @"^mean coins per spin: (\d+) ", System.Text.RegularExpressions.RegexOptions.Multiline).Groups[1].Value;
+        Assert.Contains($"| Mean coins per spin | {int.Parse(mean, CultureInfo.InvariantCulture):N0} |", markdown);
+        Assert.Equal(
+            Figures(File.ReadAllText(Path.Combine(report, "report.json")), "whatif").GetProperty("meanCoins").GetDouble(),
+            Figures(Run("whatif", _run.Value, "--master", master, "--json").Out, "whatif").GetProperty("meanCoins").GetDouble());
+
+        File.WriteAllText(Path.Combine(master, "PayTable.json"), """{ "_table": { "entries": [ { "symbolType": 0, "amount": 1 } ] } }""");
+        var otherPay = Run("whatif", _run.Value, "--master", master);
+        Assert.Equal(2, otherPay.Code);
+        Assert.Contains("was not played with the PayTable of --master; whatif changes only the lot table", otherPay.Err);
+    }
+
+    [Fact]
     public void Targets_out_of_reach_get_the_nearest_table_and_say_so()
     {
         var (code, output, error) = Run("tune", _run.Value, "--target", "mean=400000", "--target", "hit-rate=70", "--out", _files.PathOf("far.json"));
