@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Runtime.Scenes.InGame.Slot;
 
 namespace HarvestCascade.Cli;
 
@@ -17,7 +18,7 @@ public static class SessionReport
         var coins = Stats(full.Select(s => (double)s.Coins));
         double minutes = spins.Mean * secondsPerSpin / 60;
         b.Append(s_c, $"sessions: {full.Length} (each from a full {SessionSimulation.MaxEnergy} energy until it is gone; {secondsPerSpin:0.##} s of play per spin)\n");
-        b.Append(s_c, $"spins per full tank: {spins.Mean:F2} (95% CI {spins.Low:F2} to {spins.High:F2}; tank wins add {SpinRules5()} energy each)\n");
+        b.Append(s_c, $"spins per full tank: {spins.Mean:F2} (95% CI {spins.Low:F2} to {spins.High:F2}; tank wins add {SpinRules.EnergyRecover} energy each)\n");
         b.Append(s_c, $"coins per session: {coins.Mean:F0} (95% CI {coins.Low:F0} to {coins.High:F0}; SD {coins.Sd:F0}; median {Percentile(full.Select(s => (double)s.Coins), 50):F0})\n");
         b.Append(s_c, $"minutes of play per session: {minutes:F1}\n");
         if (full.Count(s => s.Endless) is var endless and > 0)
@@ -36,12 +37,10 @@ public static class SessionReport
 
         var largest = full.Select(s => (double)s.LargestWin).ToArray();
         b.Append(s_c, $"largest win of a session: median {Percentile(largest, 50):F0}, p90 {Percentile(largest, 90):F0}, p99 {Percentile(largest, 99):F0}, most {largest.DefaultIfEmpty(0).Max():F0}\n");
-        var large = GameBreakdown.Wilson(full.LongCount(s => s.LargestWin >= Runtime.Scenes.InGame.Slot.SpinRules.LargePayoutFrom), full.Length);
+        var large = GameBreakdown.Wilson(full.LongCount(s => s.LargestWin >= SpinRules.LargePayoutFrom), full.Length);
         b.Append(s_c, $"sessions with a win of the large tier: {GameBreakdown.Percent(large.Percent)} (95% CI {GameBreakdown.Percent(large.Low)} to {GameBreakdown.Percent(large.High)})\n");
         return b.ToString();
     }
-
-    private static uint SpinRules5() => Runtime.Scenes.InGame.Slot.SpinRules.EnergyRecover;
 
     private static (double Mean, double Sd, double Low, double High) Stats(IEnumerable<double> values)
     {
