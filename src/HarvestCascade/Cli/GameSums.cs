@@ -24,7 +24,8 @@ public sealed class GameSums
     private readonly List<CoinCheckpoint> _checkpoints = new();
     private readonly bool _isPart;
 
-    // Sums of the spins of each lot type, by its value; null where none was played (and in those sums themselves).
+    // Sums of the spins of each lot type, by its value; null where none was played (and in those sums
+    // themselves, which keep no histogram, coins per chain or checkpoints).
     private readonly GameSums?[]? _byLotType;
     private UInt128[] _coinsByChain = [];
     private readonly UInt128[] _coinsByKind = new UInt128[VegetableKinds];
@@ -232,18 +233,21 @@ public sealed class GameSums
         ulong coins = payout + treasureRewards;
         CoinSum += coins;
         CoinSquareSum += (UInt128)coins * coins;
-        CountCoins(coins, 1);
         LongestChain = Math.Max(LongestChain, chain);
+
+        // A lot type's sums serve the mixtures, which need its counts and sums only.
+        if (_isPart)
+        {
+            return;
+        }
+
+        CountCoins(coins, 1);
         if (chain >= _coinsByChain.Length)
         {
             Array.Resize(ref _coinsByChain, chain + 1);
         }
 
         _coinsByChain[chain] += coins;
-        if (_isPart)
-        {
-            return;
-        }
 
         if (Spins == _nextCheckpoint)
         {

@@ -231,7 +231,7 @@ public static class SimulationJson
     {
         writer.WriteStartObject("game");
         writer.WriteStartObject("sums");
-        WriteSumsFields(writer, sums);
+        WriteSumsFields(writer, sums, whole: true);
         writer.WriteNumber("longestDryRun", sums.LongestDryRun);
         writer.WriteStartArray("checkpoints");
         foreach (var point in sums.Checkpoints)
@@ -252,7 +252,7 @@ public static class SimulationJson
         {
             writer.WriteStartObject();
             writer.WriteString("lotType", lotType.ToString());
-            WriteSumsFields(writer, part);
+            WriteSumsFields(writer, part, whole: false);
             writer.WriteEndObject();
         }
 
@@ -335,7 +335,8 @@ public static class SimulationJson
         writer.WriteNumber("percent95High", share.High);
     }
 
-    private static void WriteSumsFields(Utf8JsonWriter writer, GameSums sums)
+    /// <param name="whole">The run's own sums, with the histogram and coins per chain; a lot type's have neither.</param>
+    private static void WriteSumsFields(Utf8JsonWriter writer, GameSums sums, bool whole)
     {
         writer.WriteNumber("spins", sums.Spins);
         writer.WriteNumber("hits", sums.Hits);
@@ -350,6 +351,11 @@ public static class SimulationJson
         WriteWhole(writer, "coinSum", sums.CoinSum);
         WriteWhole(writer, "coinSquareSum", sums.CoinSquareSum);
         writer.WriteNumber("longestChain", sums.LongestChain);
+        if (!whole)
+        {
+            return;
+        }
+
         writer.WriteStartArray("coinCounts");
         foreach (var (coins, count) in sums.CoinCounts.OrderBy(p => p.Key))
         {
@@ -494,7 +500,7 @@ public static class SimulationJson
     {
         var element = Member(game, "sums", JsonValueKind.Object);
         var sums = new GameSums();
-        ReadSumsFields(element, sums, "its game sums");
+        ReadSumsFields(element, sums, "its game sums", whole: true);
         sums.LongestDryRun = (long)Whole(element, "longestDryRun", 0, long.MaxValue);
         sums.EndStream();
         foreach (var point in Member(element, "checkpoints", JsonValueKind.Array).EnumerateArray())
@@ -534,7 +540,7 @@ public static class SimulationJson
                     throw new FormatException($"game.sums.lotTypes holds {name} twice");
                 }
 
-                ReadSumsFields(entry, part, $"the sums of {name}");
+                ReadSumsFields(entry, part, $"the sums of {name}", whole: false);
                 part.EndStream();
                 spins += part.Spins;
             }
@@ -548,7 +554,7 @@ public static class SimulationJson
         return sums;
     }
 
-    private static void ReadSumsFields(JsonElement element, GameSums sums, string what)
+    private static void ReadSumsFields(JsonElement element, GameSums sums, string what, bool whole)
     {
         const long most = long.MaxValue;
         sums.Spins = (long)Whole(element, "spins", 0, most);
@@ -564,6 +570,16 @@ public static class SimulationJson
         sums.CoinSum = Whole(element, "coinSum", 0, UInt128.MaxValue);
         sums.CoinSquareSum = Whole(element, "coinSquareSum", 0, UInt128.MaxValue);
         sums.LongestChain = (int)Whole(element, "longestChain", 0, int.MaxValue);
+        if (sums.Hits != sums.SmallTier + sums.MediumTier + sums.LargeTier || sums.Hits > sums.Spins)
+        {
+            throw new FormatException($"{what} do not add up");
+        }
+
+        if (!whole)
+        {
+            return;
+        }
+
         long counted = 0;
         foreach (var (coins, count) in Pairs(element, "coinCounts"))
         {
@@ -576,7 +592,7 @@ public static class SimulationJson
             counted += (long)count;
         }
 
-        if (counted != sums.Spins || sums.Hits != sums.SmallTier + sums.MediumTier + sums.LargeTier)
+        if (counted != sums.Spins)
         {
             throw new FormatException($"{what} do not add up");
         }
