@@ -134,11 +134,11 @@ public sealed class SimulateCommand : Command
             result.AddError("--sessions plays the game; add --game.");
         }
 
-        foreach (var option in new Option[] { _threads, _shard, _output.Json, _output.Report })
+        foreach (var option in new Option[] { _threads, _shard, _output.Report })
         {
             if (result.GetResult(option) is { Implicit: false })
             {
-                result.AddError($"--sessions prints its figures as text on one thread; leave out {option.Name}.");
+                result.AddError($"--sessions prints its figures (text or --json) on one thread; leave out {option.Name}.");
             }
         }
     }
@@ -169,7 +169,7 @@ public sealed class SimulateCommand : Command
         var choice = _spin.Read(parseResult, master);
         if (parseResult.GetValue(_sessions) is int sessions)
         {
-            return RunSessions(master, choice, sessions, parseResult.GetValue(_secondsPerSpin) ?? DefaultSecondsPerSpin);
+            return RunSessions(master, choice, sessions, parseResult.GetValue(_secondsPerSpin) ?? DefaultSecondsPerSpin, parseResult.GetValue(_output.Json));
         }
 
         int spins = parseResult.GetValue(_spins)!.Value;
@@ -212,7 +212,7 @@ public sealed class SimulateCommand : Command
         return partial ? CliApp.ExitInterrupted : CliApp.ExitOk;
     }
 
-    private int RunSessions(MasterPackage master, SpinChoice choice, int sessions, double secondsPerSpin)
+    private int RunSessions(MasterPackage master, SpinChoice choice, int sessions, double secondsPerSpin, bool json)
     {
         // Each group of sessions draws from its own stream of the seed, as workers do.
         var full = SessionSimulation.Play(master, choice.LotControlTable, choice.Seed, sessions, SessionSimulation.MaxEnergy, secondsPerSpin);
@@ -225,7 +225,9 @@ public sealed class SimulateCommand : Command
                 : SessionSimulation.Play(master, choice.LotControlTable, choice.Seed is ulong s ? WorkerStreams.SeedOf(s, i + 1) : null, sessions, energy, secondsPerSpin));
         }
 
-        _console.Output.Write(SessionReport.Lines(full, returning, secondsPerSpin));
+        _console.Output.Write(json
+            ? SessionReport.Json(full, returning, secondsPerSpin, choice.Seed, MasterTableHash.ForRun(choice.LotControlTable, master, game: true))
+            : SessionReport.Lines(full, returning, secondsPerSpin));
         _console.Output.Flush();
         return CliApp.ExitOk;
     }

@@ -69,5 +69,11 @@ public class SessionSimulationTests
         Assert.Equal(daily.Groups[1].Value, daily.Groups[2].Value);
         Assert.Matches(@"^returning every 2 h \(20 energy a visit\): ", output.Split('\n')[5]);
         Assert.Matches(@"^largest win of a session: median \d+, p90 \d+, p99 \d+, most \d+$", output.Split('\n')[8]);
+
+        using var json = System.Text.Json.JsonDocument.Parse(Run("simulate", "--game", "--sessions", "3000", "--seed", "4", "--json").Out);
+        var figures = json.RootElement.GetProperty("figures");
+        Assert.Equal(coins, Math.Round(figures.GetProperty("coinsPerSession").GetDouble()));
+        Assert.Equal(spins, Math.Round(figures.GetProperty("spinsPerFullTank").GetDouble(), 2));
+        Assert.Equal(4UL, json.RootElement.GetProperty("settings").GetProperty("seed").GetUInt64());
     }
 }
