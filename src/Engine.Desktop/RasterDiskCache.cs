@@ -79,9 +79,10 @@ internal sealed class RasterDiskCache
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            if (file.Length == 0)
+            DataFile.CreateFolder(Path.GetDirectoryName(_path)!);
+            using var opened = DataFile.Open(_path, FileMode.Append, FileAccess.Write);
+            using var file = new BufferedStream(opened, 64 * 1024);
+            if (opened.Length == 0)
             {
                 WriteHeader(file);
             }
@@ -199,19 +200,21 @@ internal sealed class RasterDiskCache
         _index = new();
         try
         {
-            var info = new FileInfo(_path);
-            if (!info.Exists)
+            try
             {
-                return;
+                _loaded = DataFile.ReadAll(_path, (int)MaxFileBytes);
             }
-
-            if (info.Length > MaxFileBytes)
+            catch (FileTooLargeException)
             {
                 File.Delete(_path);
                 return;
             }
 
-            _loaded = File.ReadAllBytes(_path);
+            if (_loaded is null)
+            {
+                return;
+            }
+
             var sound = Parse(_loaded);
             if (sound < _loaded.Length)
             {
@@ -268,7 +271,10 @@ internal sealed class RasterDiskCache
     private void RewriteSound(int soundBytes)
     {
         var temporary = _path + ".tmp";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+
+        // Whatever stands in the temporary's place goes by name, so a planted link is never written through.
+        File.Delete(temporary);
+        using (var file = DataFile.Open(temporary, FileMode.Create, FileAccess.Write))
         {
             if (soundBytes >= HeaderBytes)
             {

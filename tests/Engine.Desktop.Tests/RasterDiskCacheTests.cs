@@ -54,6 +54,31 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.Equal(2, next.HitCount);
     }
 
+    [Theory]
+    [InlineData("rasters.bin")]
+    [InlineData("rasters.bin.tmp")]
+    public void A_link_in_the_cache_files_place_is_never_written_through(string linked)
+    {
+        Fill();
+        var bytes = File.ReadAllBytes(FilePath);
+        File.WriteAllBytes(FilePath, bytes[..^5]);
+        var target = Path.Combine(_folder, "elsewhere.txt");
+        File.WriteAllText(target, "not the cache's");
+        var link = Path.Combine(_folder, "cache", linked);
+        if (linked == "rasters.bin")
+        {
+            File.Delete(link);
+        }
+
+        File.CreateSymbolicLink(link, target);
+
+        var next = new RasterDiskCache(FilePath, Build);
+        next.TryLoad(Dot(Color.Red), 16, 16);
+        next.Store(Dot(Color.Green), Raster(Dot(Color.Green), 8, 8));
+
+        Assert.Equal("not the cache's", File.ReadAllText(target));
+    }
+
     [Fact]
     public void Another_size_another_content_or_another_build_finds_nothing()
     {
