@@ -74,12 +74,25 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         // The windowing library names the window's class after the title it is created with, and
         // only then: open it under the application id, still hidden, and give it its real title after.
-        Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady())
+        var failed = options.Failed ?? FailAndExit;
+        WindowStart.Begin(failed);
+        try
         {
-            throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");
+            Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
         }
+        finally
+        {
+            WindowStart.End();
+            DisplayProbe.ReleaseHeld();
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady() || !HasWindowHandle() || !DisplayLoss.HasGlContext())
+        {
+            throw new InvalidOperationException($"Could not open the game window: the windowing library gave no window or no OpenGL context; {DisplayProbe.XvfbHint}.");
+        }
+
+        DisplayLoss.Watch(failed);
 
         Raylib.SetWindowTitle(Application.ProductName);
         WindowIcon.Set(options.Icons);
@@ -396,6 +409,14 @@ public sealed class DesktopBackend : IPlatformBackend
     }
 
     private void OnResolutionRequested() => _resolutionPending = true;
+
+    private static unsafe bool HasWindowHandle() => Raylib.GetWindowHandle() != null;
+
+    private static void FailAndExit(string line)
+    {
+        Console.Error.WriteLine(line);
+        Environment.Exit(1);
+    }
 
     /// <summary>Window managers that ignore the size hint (or none at all) can still shrink the window: grow it back.</summary>
     private void KeepMinimumSize()

@@ -171,6 +171,49 @@ public sealed class StartupResilienceTests : IDisposable
         Assert.Contains("raylib: GL: OpenGL device information", log);
     }
 
+    public static TheoryData<string, string, string?, string> BrokenOpenGl => new()
+    {
+        // The server lacks the extension: found before the windowing library starts.
+        { "-extension GLX", "MESA_NO_SUCH_SETTING", null, "Could not open the game window: the X server at DISPLAY ':" },
+        // The driver cannot make the context: reported by the windowing library from inside its start.
+        { string.Empty, "MESA_GL_VERSION_OVERRIDE", "2.1", "Could not open the game window: the OpenGL driver cannot give OpenGL 3.3 (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenOpenGl))]
+    public async Task A_display_without_usable_OpenGL_is_one_line_and_exit_one_with_the_log_kept(string serverArgs, string variable, string? value, string start)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var info = new ProcessStartInfo("xvfb-run")
+        {
+            ArgumentList = { "-a", "-s", $"-screen 0 800x1000x24 {serverArgs}", "dotnet", ProgramPath, "--data-dir", _dir, "--frames", "5" },
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (value is not null)
+        {
+            info.Environment[variable] = value;
+        }
+
+        using var xvfb = Process.Start(info)!;
+        var output = xvfb.StandardOutput.ReadToEndAsync();
+        var error = xvfb.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(Limit);
+        await xvfb.WaitForExitAsync(limit.Token);
+
+        Assert.Equal(1, xvfb.ExitCode);
+        Assert.Equal(string.Empty, await output);
+        var line = Assert.Single(Lines(await error), l => !l.StartsWith("libGL", StringComparison.Ordinal));
+        Assert.StartsWith(start, line);
+        var log = File.ReadAllText(Path.Combine(_dir, App.AppDef.Identity.LogFileName));
+        Assert.Contains(line, log);
+    }
+
     private bool TryAndRelease()
     {
         if (!DataFolderLock.TryAcquire(_dir, out var held))
