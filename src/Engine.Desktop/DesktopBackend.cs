@@ -34,6 +34,8 @@ public sealed class DesktopBackend : IPlatformBackend
     private bool _resolutionPending;
     // EndDrawing polls window events after the swap; frames that draw nothing poll on their own.
     private bool _polledSinceRender;
+    private bool _closeRequested;
+    private readonly ButtonQueue _buttons = new();
 
     // Frames where only part of the screen changed are drawn into this picture, which keeps its
     // pixels, and copied to the window; whole frames go to the window directly (no extra copy).
@@ -93,6 +95,10 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         DisplayLoss.Watch(failed);
+        if (!MouseButtonHook.Install(_buttons))
+        {
+            Debug.LogToFile(LogLevel.Info, "Mouse presses are read once a frame (the windowing library's button events cannot be heard here): a click shorter than a frame may be missed.");
+        }
 
         Raylib.SetWindowTitle(Application.ProductName);
         WindowIcon.Set(options.Icons);
@@ -103,8 +109,7 @@ public sealed class DesktopBackend : IPlatformBackend
         var (w, h) = WindowSizing.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _minimum);
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(_minimum.Width, _minimum.Height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + ((Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - h) / 2));
+        CentreOn(monitor, w, h);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.FullScreen)
         {
@@ -124,7 +129,9 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.SetTargetFPS(0);
     }
 
-    public bool IsCloseRequested => Raylib.WindowShouldClose();
+    // Latched: every poll of the windowing library sets its close flag anew from the window's, and
+    // clears the window's, so a request seen by one poll would be gone after the next.
+    public bool IsCloseRequested => _closeRequested;
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -209,6 +216,7 @@ public sealed class DesktopBackend : IPlatformBackend
         if (!_polledSinceRender)
         {
             Raylib.PollInputEvents();
+            NoteCloseRequest();
         }
 
         _polledSinceRender = false;
@@ -237,7 +245,9 @@ public sealed class DesktopBackend : IPlatformBackend
         var renderWidth = Raylib.GetRenderWidth();
         var renderHeight = Raylib.GetRenderHeight();
         var windowPoint = Raylib.GetMousePosition();
-        var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Presses and releases that came between two polls are taken one a frame, so a click
+        // shorter than a frame still counts (the window's state alone would miss it).
+        var mouseHeld = _buttons.Next(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         if (Raylib.GetTouchPointCount() > 0 && !mouseHeld)
         {
             windowPoint = Raylib.GetTouchPosition(0);
@@ -247,8 +257,8 @@ public sealed class DesktopBackend : IPlatformBackend
         input.SetPointerPosition(WindowSizing.ToDrawable(windowPoint, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderWidth, renderHeight));
         input.SetPointerPresent(Raylib.IsCursorOnScreen());
         input.SetButton(0, mouseHeld);
-        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetButton(1, _buttons.Next(1, Raylib.IsMouseButtonDown(MouseButton.Right)));
+        input.SetButton(2, _buttons.Next(2, Raylib.IsMouseButtonDown(MouseButton.Middle)));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -328,6 +338,7 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         Raylib.EndDrawing();
+        NoteCloseRequest();
         _polledSinceRender = true;
         if (_frame % SweepIntervalFrames == 0)
         {
@@ -410,6 +421,8 @@ public sealed class DesktopBackend : IPlatformBackend
 
     private void OnResolutionRequested() => _resolutionPending = true;
 
+    private void NoteCloseRequest() => _closeRequested |= Raylib.WindowShouldClose();
+
     private static unsafe bool HasWindowHandle() => Raylib.GetWindowHandle() != null;
 
     private static void FailAndExit(string line)
@@ -445,7 +458,17 @@ public sealed class DesktopBackend : IPlatformBackend
             var monitor = Raylib.GetCurrentMonitor();
             var (w, h) = WindowSizing.Fit(screen.RequestedWidth, screen.RequestedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _minimum);
             Raylib.SetWindowSize(w, h);
+
+            // A window grown in place from the centre of a smaller one would reach off the screen.
+            CentreOn(monitor, w, h);
         }
+    }
+
+    private static void CentreOn(int monitor, int width, int height)
+    {
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var (x, y) = WindowSizing.Centre((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), width, height);
+        Raylib.SetWindowPosition(x, y);
     }
 
     private void SetFullScreen(bool on)

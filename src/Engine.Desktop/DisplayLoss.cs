@@ -26,7 +26,16 @@ internal static class DisplayLoss
         }
 
         _ = ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, int>, IntPtr>)set)(&OnIOError);
+
+        // Xlib's default for a failed request (the window destroyed under the game, say) prints a
+        // report and exits; the windowing library sets its own handler only around its own calls.
+        if (NativeLibrary.TryGetExport(lib, "XSetErrorHandler", out var setError))
+        {
+            _ = ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<IntPtr, XErrorEvent*, int>, IntPtr>)setError)(&OnError);
+        }
     }
+
+    public const string ErrorLine = "The game window is gone: the display refused a request on it (the window was destroyed, or the X server failed).";
 
     /// <summary>True when the current thread has an OpenGL context (GLX), or when that cannot be asked.</summary>
     public static unsafe bool HasGlContext()
@@ -56,5 +65,33 @@ internal static class DisplayLoss
         }
 
         return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe int OnError(IntPtr display, XErrorEvent* error)
+    {
+        try
+        {
+            Debug.LogToFile(LogLevel.Error, $"X error {error->ErrorCode} on request {error->RequestCode}.{error->MinorCode} for resource 0x{error->ResourceId:x}.");
+            _lost?.Invoke(ErrorLine);
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into native code.
+        }
+
+        return 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int Type;
+        public IntPtr Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode;
+        public byte RequestCode;
+        public byte MinorCode;
     }
 }
