@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Engine;
 
 namespace HarvestCascade.Cli;
 
@@ -8,6 +10,9 @@ namespace HarvestCascade.Cli;
 /// </summary>
 public static class ShardMerge
 {
+    /// <summary>The most a shard file may hold; a --game shard with its coin histogram is well under a MiB.</summary>
+    public const int MaxShardBytes = 64 * 1024 * 1024;
+
     public static SimulationResult Load(IReadOnlyList<string> paths)
     {
         if (paths.Count == 0)
@@ -85,11 +90,20 @@ public static class ShardMerge
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            if (RegularFile.WhyNot(path) is { } why)
+            {
+                throw new CliInputException($"merge: cannot read '{path}': it {why}.");
+            }
+
+            text = Encoding.UTF8.GetString(RegularFile.ReadUtf8(path, MaxShardBytes));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new CliInputException($"merge: file '{path}' does not exist.");
+        }
+        catch (FileTooLargeException)
+        {
+            throw new CliInputException($"merge: cannot read '{path}': it is larger than {MaxShardBytes} bytes, more than any shard file.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -371,6 +371,8 @@ public static class SimulationJson
         };
         sums.EndStream();
         long counted = 0;
+        UInt128 coinSum = 0, coinSquareSum = 0;
+        long dry = 0;
         foreach (var (coins, count) in Pairs(element, "coinCounts"))
         {
             if (coins > ulong.MaxValue || count > long.MaxValue)
@@ -379,12 +381,31 @@ public static class SimulationJson
             }
 
             sums.RestoreCoinCount((ulong)coins, (long)count);
-            counted += (long)count;
+            try
+            {
+                counted = checked(counted + (long)count);
+                coinSum = checked(coinSum + (coins * count));
+                coinSquareSum = checked(coinSquareSum + (coins * coins * count));
+            }
+            catch (OverflowException)
+            {
+                throw new FormatException("its coin counts are out of range");
+            }
+
+            dry += coins == 0 ? (long)count : 0;
         }
 
         if (counted != sums.Spins || sums.Hits != sums.SmallTier + sums.MediumTier + sums.LargeTier)
         {
             throw new FormatException("its game sums do not add up");
+        }
+
+        // The sums are those of the histogram, and a spin without coins cannot be a hit.
+        if (coinSum != sums.CoinSum || coinSquareSum != sums.CoinSquareSum || dry > sums.Spins - sums.Hits)
+        {
+            throw new FormatException(string.Create(
+                CultureInfo.InvariantCulture,
+                $"its coinSum {sums.CoinSum} and coinSquareSum {sums.CoinSquareSum} disagree with its coinCounts (which add up to {coinSum} and {coinSquareSum}, {dry} spins without coins for {sums.Spins - sums.Hits} without a hit)"));
         }
 
         foreach (var point in Member(element, "checkpoints", JsonValueKind.Array).EnumerateArray())
