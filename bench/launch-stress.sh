@@ -62,11 +62,11 @@ echo "longest launch: $(cat "$work"/run-*/exit | cut -d' ' -f2 | sort -n | tail 
 # The one-line refusals, by text, and every crash with what it left behind.
 refusals=$(for f in "$work"/run-*/exit; do
   d=$(dirname "$f")
-  if [ "$(cut -d' ' -f1 "$f")" = 1 ]; then head -c 300 "$d/stderr" | head -1; fi
+  if [ "$(cut -d' ' -f1 "$f")" = 1 ]; then tail -1 "$d/stderr" | sed 's/:[0-9][0-9]*/:N/g' | cut -c1-300; fi
 done | sort | uniq -c)
-[ -z "$refusals" ] || { echo "exit 1 lines (count, first line of stderr):"; echo "$refusals"; }
+[ -z "$refusals" ] || { echo "exit 1 lines (count, last line of stderr):"; echo "$refusals"; }
 # xvfb-run's own failures (its cleanup racing the server it stops, say) are not the game's.
-wrapper=$(grep -l "^xvfb-run: error" "$work"/run-*/stderr 2>/dev/null | wc -l)
+wrapper=$( (grep -l "^xvfb-run: error" "$work"/run-*/stderr 2>/dev/null || true) | wc -l)
 [ "$wrapper" = 0 ] || echo "runs where xvfb-run itself reported an error: $wrapper ($(grep -h "^xvfb-run: error" "$work"/run-*/stderr | sort | uniq -c | sed 's/^ *//' | paste -sd';'))"
 crashes=0
 for f in "$work"/run-*/exit; do
@@ -77,7 +77,7 @@ for f in "$work"/run-*/exit; do
       echo "--- $(basename "$d"): exit $code; stderr:"
       head -5 "$d/stderr"
       echo "    last log lines:"
-      tail -3 "$d/data/harvest-cascade.log" 2>/dev/null | cut -c1-200
+      { tail -3 "$d/data/harvest-cascade.log" 2>/dev/null || echo "(no log)"; } | cut -c1-200
     fi
   fi
 done
