@@ -43,13 +43,4 @@ internal sealed class ButtonQueue
         _shown[button] = downNow;
         return downNow;
     }
-
-    /// <summary>Forgets what is queued (the window lost the pointer).</summary>
-    public void Clear()
-    {
-        foreach (var pending in _pending)
-        {
-            pending.Clear();
-        }
-    }
 }
