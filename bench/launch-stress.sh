@@ -11,9 +11,37 @@
 #           runs' stderr and logs in (default: a temporary one, removed at the end), APART=1 to
 #           give each launch its own display number (parallel xvfb-run -a runs otherwise race for
 #           the same free one, and one's server can vanish under another's game: exit 1, "the
-#           display went away").
+#           display went away"), CLOSE=1 to close each game through its window as a window
+#           manager's close button does, a moment after it opened, instead of after FRAMES frames
+#           (needs xdotool and python3; a game still running 5 s after the request counts as exit
+#           124, and the slowest close-to-exit time is shown).
 # Needs xvfb-run (Debian: apt-get install xvfb xauth).
 set -euo pipefail
+
+# Runs inside the virtual display: the game, a close request once its window shows, the wait.
+close_through_window() {
+  local run=$1
+  dotnet "$dll" --data-dir "$run/data" &
+  local game=$! window
+  window=$(timeout 60 xdotool search --sync --onlyvisible --pid "$game" 2>/dev/null | tail -1)
+  sleep "1.$((RANDOM % 10))"
+  local asked=$EPOCHREALTIME
+  [ -z "$window" ] || "$bench/close-window.py" "$window"
+  for _ in $(seq 500); do kill -0 "$game" 2>/dev/null || break; sleep 0.01; done
+  if kill -0 "$game" 2>/dev/null; then
+    echo "the close request was ignored: still running 5 s later" >&2
+    kill -9 "$game"
+    wait "$game" 2>/dev/null || true
+    return 124
+  fi
+  echo "$asked $EPOCHREALTIME" >"$run/closed"
+  wait "$game"
+}
+if [ "${1:-}" = --close-one ]; then
+  close_through_window "$2"
+  exit
+fi
+
 cd "$(dirname "$0")/.."
 
 launches=${1:-200}
@@ -41,23 +69,30 @@ launch() {
   mkdir -p "$run"
   local start=$SECONDS
   set +e
-  local apart=()
+  local apart=() game=(timeout -k 5 120 dotnet "$dll" --data-dir "$run/data" --frames "$frames")
   [ -z "${APART:-}" ] || apart=(-n $((300 + k % 500)))
+  [ -z "${CLOSE:-}" ] || game=(bash "$bench/launch-stress.sh" --close-one "$run")
   xvfb-run -a "${apart[@]}" -s "-screen 0 1280x1024x24 -nolisten tcp ${XVFB_ARGS:-}" \
-    timeout -k 5 120 dotnet "$dll" --data-dir "$run/data" --frames "$frames" </dev/null >"$run/stdout" 2>"$run/stderr"
+    "${game[@]}" </dev/null >"$run/stdout" 2>"$run/stderr"
   local code=$?
   set -e
   echo "$code $((SECONDS - start))" >"$run/exit"
 }
 export -f launch
-export work dll frames XVFB_ARGS APART
+bench="$(pwd)/bench"
+export work dll frames XVFB_ARGS APART CLOSE bench
 
-echo "launch-stress: $launches launches of $dll, $parallel at a time, $frames frames each${XVFB_ARGS:+, Xvfb $XVFB_ARGS}${APART:+, a display number each}"
+how="$frames frames each"
+[ -z "${CLOSE:-}" ] || how="each closed through its window"
+echo "launch-stress: $launches launches of $dll, $parallel at a time, $how${XVFB_ARGS:+, Xvfb $XVFB_ARGS}${APART:+, a display number each}"
 seq 1 "$launches" | xargs -P "$parallel" -I{} bash -c 'launch {}'
 
 echo "exits by code (code: count):"
 cat "$work"/run-*/exit | cut -d' ' -f1 | sort -n | uniq -c | awk '{ printf "  %s: %s\n", $2, $1 }'
 echo "longest launch: $(cat "$work"/run-*/exit | cut -d' ' -f2 | sort -n | tail -1) s"
+if [ -n "${CLOSE:-}" ] && ls "$work"/run-*/closed >/dev/null 2>&1; then
+  cat "$work"/run-*/closed | awk '{ d = $2 - $1; s += d; if (d > m) m = d } END { printf "close request to exit: mean %.2f s, slowest %.2f s (%d closes)\n", s / NR, m, NR }'
+fi
 
 # The one-line refusals, by text, and every crash with what it left behind.
 refusals=$(for f in "$work"/run-*/exit; do
