@@ -9,6 +9,9 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DisplayProbe
 {
+    private const int ConnectAttempts = 10;
+    private const int ConnectRetryMilliseconds = 100;
+
     private static (IntPtr Connection, IntPtr Close)? _held;
 
     public const string XvfbHint = "to play without a screen, run the same command under a virtual one (xvfb-run -a <command>), or use --headless --frames N";
@@ -54,7 +57,15 @@ public static class DisplayProbe
         // Xlib's thread support must come before any other Xlib call of the process; the windowing
         // library asks for it when it starts, so it is asked for here first (asking twice is harmless).
         InitThreads(initThreads);
+        // An X server refuses connections for a moment while it resets (when its last client
+        // left, a script's xdotool say), so a refusal is asked again for up to a second.
         var connection = OpenDisplay(open, display);
+        for (var attempt = 1; connection == IntPtr.Zero && attempt < ConnectAttempts; attempt++)
+        {
+            Thread.Sleep(ConnectRetryMilliseconds);
+            connection = OpenDisplay(open, display);
+        }
+
         if (connection == IntPtr.Zero)
         {
             return X11Reply.NoAnswer;
