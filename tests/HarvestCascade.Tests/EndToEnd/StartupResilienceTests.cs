@@ -181,34 +181,22 @@ public sealed class StartupResilienceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenOpenGl))]
-    public async Task A_display_without_usable_OpenGL_is_one_line_and_exit_one_with_the_log_kept(string serverArgs, string variable, string? value, string start)
+    public void A_display_without_usable_OpenGL_is_one_line_and_exit_one_with_the_log_kept(string serverArgs, string variable, string? value, string start)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        var info = new ProcessStartInfo("xvfb-run")
-        {
-            ArgumentList = { "-a", "-s", $"-screen 0 800x1000x24 {serverArgs}", "dotnet", ProgramPath, "--data-dir", _dir, "--frames", "5" },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (value is not null)
-        {
-            info.Environment[variable] = value;
-        }
+        // A server of its own rather than xvfb-run, whose clean-up races a program that ends at once.
+        using var server = VirtualDisplay.Start(serverArgs);
+        var (code, output, error) = Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = server.Name, [variable] = value },
+            "--data-dir", _dir, "--frames", "5");
 
-        using var xvfb = Process.Start(info)!;
-        var output = xvfb.StandardOutput.ReadToEndAsync();
-        var error = xvfb.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(Limit);
-        await xvfb.WaitForExitAsync(limit.Token);
-
-        Assert.Equal(1, xvfb.ExitCode);
-        Assert.Equal(string.Empty, await output);
-        var line = Assert.Single(Lines(await error), l => !l.StartsWith("libGL", StringComparison.Ordinal));
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, output);
+        var line = Assert.Single(Lines(error), l => !l.StartsWith("libGL", StringComparison.Ordinal));
         Assert.StartsWith(start, line);
         var log = File.ReadAllText(Path.Combine(_dir, App.AppDef.Identity.LogFileName));
         Assert.Contains(line, log);
