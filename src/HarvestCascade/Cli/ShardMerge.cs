@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using Engine;
 
 namespace HarvestCascade.Cli;
 
@@ -10,9 +8,6 @@ namespace HarvestCascade.Cli;
 /// </summary>
 public static class ShardMerge
 {
-    /// <summary>The most a shard file may hold; a --game shard with its coin histogram is well under a MiB.</summary>
-    public const int MaxShardBytes = 64 * 1024 * 1024;
-
     public static SimulationResult Load(IReadOnlyList<string> paths)
     {
         if (paths.Count == 0)
@@ -87,28 +82,7 @@ public static class ShardMerge
 
     private static SimulationResult Read(string path)
     {
-        string text;
-        try
-        {
-            if (RegularFile.WhyNot(path) is { } why)
-            {
-                throw new CliInputException($"merge: cannot read '{path}': it {why}.");
-            }
-
-            text = Encoding.UTF8.GetString(RegularFile.ReadUtf8(path, MaxShardBytes));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CliInputException($"merge: file '{path}' does not exist.");
-        }
-        catch (FileTooLargeException)
-        {
-            throw new CliInputException($"merge: cannot read '{path}': it is larger than {MaxShardBytes} bytes, more than any shard file.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new CliInputException($"merge: cannot read '{path}': {e.Message}");
-        }
+        string text = RunFile.ReadText(path, "merge");
 
         try
         {
@@ -137,6 +111,11 @@ public static class ShardMerge
         if (mine.Workers != first.Workers)
         {
             return string.Format(c, "{0} shards instead of {1}", mine.Workers, first.Workers);
+        }
+
+        if (mine.Streams != first.Streams)
+        {
+            return $"worker streams derived by {mine.Streams} instead of {first.Streams} (shards of one build's runs only)";
         }
 
         if (mine.Game != first.Game)
