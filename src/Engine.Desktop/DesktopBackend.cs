@@ -34,6 +34,8 @@ public sealed class DesktopBackend : IPlatformBackend
     private bool _resolutionPending;
     // EndDrawing polls window events after the swap; frames that draw nothing poll on their own.
     private bool _polledSinceRender;
+    private bool _closeRequested;
+    private readonly ButtonQueue _buttons = new();
 
     // Above this share of the screen a frame is drawn whole: the footprint's spare pixels cost more than they save.
     private const float PartialShareLimit = 0.7f;
@@ -95,11 +97,28 @@ public sealed class DesktopBackend : IPlatformBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         // The windowing library names the window's class after the title it is created with, and
         // only then: open it under the application id, still hidden, and give it its real title after.
-        Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady())
+        var failed = options.Failed ?? FailAndExit;
+        WindowStart.Begin(failed);
+        try
         {
-            throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");
+            Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
+        }
+        finally
+        {
+            WindowStart.End();
+            DisplayProbe.ReleaseHeld();
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady() || !HasWindowHandle() || !DisplayLoss.HasGlContext())
+        {
+            throw new InvalidOperationException($"Could not open the game window: the windowing library gave no window or no OpenGL context; {DisplayProbe.XvfbHint}.");
+        }
+
+        DisplayLoss.Watch(failed);
+        if (!MouseButtonHook.Install(_buttons))
+        {
+            Debug.LogToFile(LogLevel.Info, "Mouse presses are read once a frame (the windowing library's button events cannot be heard here): a click shorter than a frame may be missed.");
         }
 
         Raylib.SetWindowTitle(Application.ProductName);
@@ -111,8 +130,7 @@ public sealed class DesktopBackend : IPlatformBackend
         var (w, h) = WindowSizing.Fit(options.Width, options.Height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _minimum);
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(_minimum.Width, _minimum.Height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)origin.X + ((Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + ((Raylib.GetMonitorHeight(monitor) - h) / 2));
+        CentreOn(monitor, w, h);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (options.FullScreen)
         {
@@ -138,7 +156,9 @@ public sealed class DesktopBackend : IPlatformBackend
     /// </summary>
     public bool SoftwareRendererOnCallingThread { get; } = SoftwareRenderer.PreferCallingThread();
 
-    public bool IsCloseRequested => Raylib.WindowShouldClose();
+    // Latched: every poll of the windowing library sets its close flag anew from the window's, and
+    // clears the window's, so a request seen by one poll would be gone after the next.
+    public bool IsCloseRequested => _closeRequested;
 
     public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -237,6 +257,7 @@ public sealed class DesktopBackend : IPlatformBackend
         if (!_polledSinceRender)
         {
             Raylib.PollInputEvents();
+            NoteCloseRequest();
         }
 
         _polledSinceRender = false;
@@ -265,7 +286,9 @@ public sealed class DesktopBackend : IPlatformBackend
         var renderWidth = Raylib.GetRenderWidth();
         var renderHeight = Raylib.GetRenderHeight();
         var windowPoint = Raylib.GetMousePosition();
-        var mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Presses and releases that came between two polls are taken one a frame, so a click
+        // shorter than a frame still counts (the window's state alone would miss it).
+        var mouseHeld = _buttons.Next(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         if (Raylib.GetTouchPointCount() > 0 && !mouseHeld)
         {
             windowPoint = Raylib.GetTouchPosition(0);
@@ -275,8 +298,8 @@ public sealed class DesktopBackend : IPlatformBackend
         input.SetPointerPosition(WindowSizing.ToDrawable(windowPoint, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), renderWidth, renderHeight));
         input.SetPointerPresent(Raylib.IsCursorOnScreen());
         input.SetButton(0, mouseHeld);
-        input.SetButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.SetButton(1, _buttons.Next(1, Raylib.IsMouseButtonDown(MouseButton.Right)));
+        input.SetButton(2, _buttons.Next(2, Raylib.IsMouseButtonDown(MouseButton.Middle)));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -346,6 +369,7 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         Raylib.EndDrawing();
+        NoteCloseRequest();
         _polledSinceRender = true;
         if (_frame % SweepIntervalFrames == 0)
         {
@@ -636,6 +660,16 @@ public sealed class DesktopBackend : IPlatformBackend
 
     private void OnResolutionRequested() => _resolutionPending = true;
 
+    private void NoteCloseRequest() => _closeRequested |= Raylib.WindowShouldClose();
+
+    private static unsafe bool HasWindowHandle() => Raylib.GetWindowHandle() != null;
+
+    private static void FailAndExit(string line)
+    {
+        Console.Error.WriteLine(line);
+        Environment.Exit(1);
+    }
+
     /// <summary>Window managers that ignore the size hint (or none at all) can still shrink the window: grow it back.</summary>
     private void KeepMinimumSize()
     {
@@ -663,7 +697,17 @@ public sealed class DesktopBackend : IPlatformBackend
             var monitor = Raylib.GetCurrentMonitor();
             var (w, h) = WindowSizing.Fit(screen.RequestedWidth, screen.RequestedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), _minimum);
             Raylib.SetWindowSize(w, h);
+
+            // A window grown in place from the centre of a smaller one would reach off the screen.
+            CentreOn(monitor, w, h);
         }
+    }
+
+    private static void CentreOn(int monitor, int width, int height)
+    {
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var (x, y) = WindowSizing.Centre((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), width, height);
+        Raylib.SetWindowPosition(x, y);
     }
 
     private void SetFullScreen(bool on)

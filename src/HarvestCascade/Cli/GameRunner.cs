@@ -70,10 +70,17 @@ public static class GameRunner
         {
             backend = launch.Headless
                 ? new HeadlessBackend()
-                : desktop = new DesktopBackend(new DesktopOptions { FullScreen = launch.FullScreen, AppId = App.AppDef.AppId, Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)] });
+                : desktop = new DesktopBackend(new DesktopOptions
+                {
+                    FullScreen = launch.FullScreen,
+                    AppId = App.AppDef.AppId,
+                    Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)],
+                    Failed = line => EndWithoutWindow(line, console),
+                });
         }
         catch (InvalidOperationException e)
         {
+            Debug.LogToFile(LogLevel.Error, e.Message);
             console.Error.WriteLine(e.Message);
             return ExitFailure;
         }
@@ -166,6 +173,24 @@ public static class GameRunner
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The window cannot go on (its start failed, or the display went away during play): one line,
+    /// the progress of a running game saved, exit 1. Called from inside the windowing library, which
+    /// must not be returned to.
+    /// </summary>
+    private static void EndWithoutWindow(string line, CliConsole console)
+    {
+        Debug.LogToFile(LogLevel.Error, line);
+        console.Error.WriteLine(line);
+        console.Error.Flush();
+        if (Application.IsPlaying)
+        {
+            TrySaveOnExit(console);
+        }
+
+        Environment.Exit(ExitFailure);
     }
 
     /// <summary>The last save of the run; a device that refuses it gets one line, not a crash.</summary>
