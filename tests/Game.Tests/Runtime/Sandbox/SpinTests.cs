@@ -152,7 +152,8 @@ public class SpinTests
     /// <summary>
     /// The drops of a seed's first two spins on the game's own table, written down from a run of
     /// the lottery: each step's drop as the kinds' values in falling order, steps apart by spaces.
-    /// A change to the draws, their order or the shuffle shows here, in both ways of deciding a spin.
+    /// A change to the draws, their order or the shuffle shows here. A first spin decided in place
+    /// writes no drops but must draw the same, so that the second spin falls as written.
     /// </summary>
     [Theory]
     [InlineData(1, LotType.Random, false, "310555024140061020534034421504 31335152", "342311015000442205534553215053")]
@@ -168,12 +169,14 @@ public class SpinTests
     {
         var table = MasterDataFiles.LoadMasterPackage().LotControlTable;
         var fresh = SpinRules.CreateSlot(table, new Pallun.Randoms.Random(seed));
+        Assert.Equal(firstSpin, Drops(fresh.Spin(lotType, tutorial)));
+        Assert.Equal(secondSpin, Drops(fresh.Spin(lotType, tutorial)));
+
         var inPlace = SpinRules.CreateSlot(table, new Pallun.Randoms.Random(seed));
-        foreach (var expected in new[] { firstSpin, secondSpin })
-        {
-            Assert.Equal(expected, Drops(fresh.Spin(lotType, tutorial)));
-            Assert.Equal(expected, Drops(inPlace.SpinInPlace(lotType, tutorial)));
-        }
+        var first = inPlace.SpinInPlace(lotType, tutorial);
+        Assert.Equal(firstSpin.Split(' ').Length, first.steps.Count);
+        Assert.All(first.steps, step => Assert.Empty(step.additionalSymbols));
+        Assert.Equal(secondSpin, Drops(inPlace.Spin(lotType, tutorial)));
     }
 
     private static string Drops(Snd_Slot.Result result) =>
