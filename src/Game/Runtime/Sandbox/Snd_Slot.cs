@@ -240,7 +240,6 @@ public sealed partial class Snd_Slot
 
     private Thresholds NeedWinSymbolNums => new(_needWinSymbolNumNormal, _needWinSymbolNumSpecial);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
     private Step LotStep(LotType lotType, in Step prev, bool isTutorialLot, bool withDrops)
     {
         uint n = prev.WinSymbolNum();
