@@ -29,7 +29,7 @@ public class SpinScalingBenchmarks
     // Both pairs run for about the same time, a second or so on one thread, so that an all-cores
     // pass lasts long enough to even out what other programs do meanwhile and starting the
     // threads costs nothing next to it.
-    private const int KernelSpins = 2_000_000;
+    private const int KernelSpins = 5_000_000;
     private const int ControlDraws = 1_200_000_000;
 
     private MasterPackage _master = null!;
