@@ -27,6 +27,8 @@ public sealed partial class Snd_Slot
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void DrawSymbols(SymbolCounter counter, uint n) => _symboLotTable.LotCounts(_random, n, counter.NewCounts);
 
+    // Out of line: spins in place never come here, and their steps run tighter without it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private List<SymbolType> ShuffledDrops(SymbolCounter counter)
     {
         var drops = new List<SymbolType>((int)counter.NewTotal);
