@@ -50,6 +50,13 @@ public static class GameRunner
         // The registering hooks need no world; run before any window, so a wrong --scene opens none.
         // The game's load hook configures the running world and waits for the host below.
         StartupHooks.RunWorldFreeOnce(HookAssemblies);
+        if (launch.Master is { } master)
+        {
+            // The play screen registers the game's own tables only where none are registered yet.
+            Resources.Unregister(Runtime.Scenes.InGame.Master.MasterPackage.AssetName);
+            Resources.Register(Runtime.Scenes.InGame.Master.MasterPackage.AssetName, master);
+        }
+
         var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
         if (!SceneManager.IsRegistered(scene))
         {
@@ -63,15 +70,27 @@ public static class GameRunner
         {
             backend = launch.Headless
                 ? new HeadlessBackend()
-                : desktop = new DesktopBackend(new DesktopOptions { FullScreen = launch.FullScreen, AppId = App.AppDef.AppId, Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)] });
+                : desktop = new DesktopBackend(new DesktopOptions
+                {
+                    FullScreen = launch.FullScreen,
+                    AppId = App.AppDef.AppId,
+                    Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)],
+                    Failed = line => EndWithoutWindow(line, console),
+                });
         }
         catch (InvalidOperationException e)
         {
+            Debug.LogToFile(LogLevel.Error, e.Message);
             console.Error.WriteLine(e.Message);
             return ExitFailure;
         }
 
         using var host = new EngineHost(backend);
+        if (SteppedPacingClock.IsRequested)
+        {
+            host.Pacer = new FramePacer(new SteppedPacingClock());
+        }
+
         StartupHooks.RunOnce(HookAssemblies);
 
         var screenshotSaved = false;
@@ -154,6 +173,24 @@ public static class GameRunner
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The window cannot go on (its start failed, or the display went away during play): one line,
+    /// the progress of a running game saved, exit 1. Called from inside the windowing library, which
+    /// must not be returned to.
+    /// </summary>
+    private static void EndWithoutWindow(string line, CliConsole console)
+    {
+        Debug.LogToFile(LogLevel.Error, line);
+        console.Error.WriteLine(line);
+        console.Error.Flush();
+        if (Application.IsPlaying)
+        {
+            TrySaveOnExit(console);
+        }
+
+        Environment.Exit(ExitFailure);
     }
 
     /// <summary>The last save of the run; a device that refuses it gets one line, not a crash.</summary>

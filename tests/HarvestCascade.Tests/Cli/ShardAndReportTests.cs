@@ -17,6 +17,14 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
     }
 
     /// <summary>Runs every shard of a run with --json into files and returns their paths.</summary>
+    /// <summary><paramref name="json"/> with the first whole number named <paramref name="name"/> raised by <paramref name="delta"/>.</summary>
+    private static string AddToFirst(string json, string name, int delta)
+    {
+        var number = new Regex($"\"{name}\": *(\\d+)");
+        Assert.Matches(number, json);
+        return number.Replace(json, m => $"\"{name}\": {UInt128.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) + (UInt128)delta}", 1);
+    }
+
     private string[] WriteShards(string tag, int spins, int seed, int count, params string[] extra)
     {
         var paths = new string[count];
@@ -112,10 +120,14 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
         var tiers = Regex.Match(Line("payout tiers of paying spins"), @"small (\S+), medium (\S+), large (\S+)$");
         Assert.Equal(tiers.Groups[1].Value, Regex.Match(report, @"^\| Small \| (\S+) \|", RegexOptions.Multiline).Groups[1].Value);
         Assert.Equal(tiers.Groups[3].Value, Regex.Match(report, @"^\| Large \| (\S+) \|", RegexOptions.Multiline).Groups[1].Value);
-        Assert.Contains($"treasure chances per 100 spins: {Line("treasure chances per 100 spins")}", report);
+        Assert.Contains($"| Treasure chance (4 or more treasure chests) | {Line("treasure chances per 100 spins")}% |", report);
+        Assert.Contains($"the largest win of one spin was {ulong.Parse(Line("largest win"), CultureInfo.InvariantCulture):N0} coins", report);
+        var median = Regex.Match(text, @"coins per spin at p50 (\d+),").Groups[1].Value;
+        Assert.Equal(median, Cell("p50"));
 
         var reportJson = SimulationJson.Read(File.ReadAllText(Path.Combine(directory, SimulationOutput.ReportJsonFile)));
-        Assert.Equal(SimulationReport.GameLines(reportJson.Game!), text.Split("\n\n")[1]);
+        Assert.Equal(SimulationReport.GameLines(reportJson.Game!), text.Split("\n\n")[1] + "\n");
+        Assert.Equal(SimulationReport.BreakdownLines(GameBreakdown.From(reportJson.Game!, reportJson.Chains)), text.Split("\n\n")[2]);
         Assert.Matches(@"Kernel throughput: [\d,]+ spins per second per core", report);
 
         foreach (string picture in new[] { SimulationPlots.CoinsFile, SimulationPlots.ChainsFile, SimulationPlots.RunningMeanFile })
@@ -130,12 +142,15 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
     {
         { "other-seed", "does not match '{first}': seed 8 instead of 7." },
         { "other-table", "does not match '{first}': other master data (LotControlTable)." },
+        { "old-streams", "does not match '{first}': worker streams derived by seed-plus-worker instead of seed-splitmix64/1" },
         { "repeated", "is shard 1/3 again (also in '{second}')." },
         { "missing", "merge: shard 2/3 is missing; given were 0, 1" },
         { "whole", "holds a whole run, not a shard" },
         { "broken", "is not a shard file of simulate --json: not valid JSON at line" },
         { "tampered", "holds 1000 spins, but shard 0/3 of a 3001-spin run plays 1001." },
         { "absent", "merge: file '{file}' does not exist." },
+        { "resummed", "is not a shard file of simulate --json: its coinSum " },
+        { "squared", "disagree with its coinCounts" },
     };
 
     [Theory]
@@ -148,11 +163,13 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
         {
             "other-seed" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "8", "--shard", "2/3", "--json", "--game").Out),
             "other-table" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "7", "--shard", "2/3", "--json", "--game", "--lot-control", table).Out),
+            "old-streams" => _files.Write($"{kind}.json", File.ReadAllText(shards[2]).Replace("\"streams\": \"seed-splitmix64/1\",", string.Empty)),
             "repeated" => _files.Write($"{kind}.json", File.ReadAllText(shards[1])),
             "whole" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "7", "--json", "--game").Out),
             "broken" => _files.Write($"{kind}.json", File.ReadAllText(shards[2])[..200]),
             "tampered" => _files.Write($"{kind}.json", File.ReadAllText(shards[2]).Replace("\"index\": 2", "\"index\": 0")),
             "absent" => _files.PathOf("no-such-shard.json"),
+            "resummed" or "squared" => _files.Write($"{kind}.json", AddToFirst(File.ReadAllText(shards[2]), kind == "resummed" ? "coinSum" : "coinSquareSum", 10)),
             _ => string.Empty,
         };
         string[] files = kind switch
