@@ -24,6 +24,7 @@ public sealed partial class Snd_Slot
     private readonly uint _needWinSymbolNumSpecial = 4;
     private readonly LotControlTable _lotControlTable;
     private readonly LotTable<SymbolType> _symboLotTable;
+    private readonly ulong[] _symbolWeights = new ulong[SymbolSet.KindCount];
     private readonly IRandom _random;
 
     private static readonly Step s_emptyStep = Step.Empty;
@@ -115,6 +116,7 @@ public sealed partial class Snd_Slot
             }
 
             _symboLotTable.Add(weight, kind);
+            _symbolWeights[(int)kind] = weight;
         }
 
         _random = random ?? new Random(RandomUtility.CreateRandomSeed());
@@ -145,6 +147,9 @@ public sealed partial class Snd_Slot
     internal uint NeedWinSymbolNumNormal => _needWinSymbolNumNormal;
 
     internal LotTable<SymbolType> SymbolLotTable => _symboLotTable;
+
+    /// <summary>The weight <paramref name="kind"/> drops with, as derived from the lot-control table.</summary>
+    public ulong SymbolWeight(SymbolType kind) => _symbolWeights[(int)kind];
 
     public LotType LotLotType() => _lotControlTable.GetLotTable().Lot(_random);
 
@@ -331,8 +336,10 @@ public sealed partial class Snd_Slot
         };
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The lottery's draw helpers take the kind to avoid; neither draw uses it.")]
     private SymbolType LotSymbolType(SymbolType exceptSymbolType) => _symboLotTable.Lot(_random);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The lottery's draw helpers take the kind to avoid; neither draw uses it.")]
     private SymbolType LotNormalSymbolType(SymbolType exceptSymbolType) => (SymbolType)_random.Next(6);
 
     /// <summary>
