@@ -6,7 +6,7 @@ public class StringIdTests
     [InlineData("coin", true)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void ImplicitConversion_SetsValidityAndText(string? text, bool valid)
+    public void Implicit_conversion_sets_validity_and_text(string? text, bool valid)
     {
         StringId id = text;
         Assert.Equal(valid, id.IsValid);
@@ -14,7 +14,7 @@ public class StringIdTests
     }
 
     [Fact]
-    public void NullString_ConvertsToInvalid()
+    public void Null_string_converts_to_invalid()
     {
         StringId id = (string?)null;
         Assert.True(id == StringId.Invalid);
@@ -26,7 +26,7 @@ public class StringIdTests
     [InlineData("Tomato", "Tomato", true)]
     [InlineData("Tomato", "tomato", false)]
     [InlineData("Tomato", "Tomato ", false)]
-    public void Equality_ComparesTextOrdinally(string a, string b, bool equal)
+    public void Equality_compares_text_ordinally(string a, string b, bool equal)
     {
         StringId x = a;
         StringId y = b;
@@ -36,7 +36,7 @@ public class StringIdTests
     }
 
     [Fact]
-    public void HashCode_IsTheStringsHash()
+    public void HashCode_is_the_strings_hash()
     {
         var text = new string('a', 3);
         StringId id = text;
@@ -45,7 +45,7 @@ public class StringIdTests
     }
 
     [Fact]
-    public void UntypedEquality_IsRefused()
+    public void Untyped_equality_is_refused()
     {
         StringId id = "x";
         object other = (StringId)"x";
@@ -54,7 +54,7 @@ public class StringIdTests
     }
 
     [Fact]
-    public void WorksAsDictionaryKey()
+    public void Works_as_dictionary_key()
     {
         var map = new Dictionary<StringId, int> { ["one"] = 1, ["two"] = 2 };
         Assert.Equal(2, map[new StringId(string.Concat("t", "wo"))]);

@@ -21,7 +21,7 @@ public sealed class DefaultInstanceTests : IDisposable
     }
 
     [Fact]
-    public void DefaultInstancesFollowTheCurrentSettings()
+    public void Default_instances_follow_the_current_settings()
     {
         ServiceSettings.Current = _first.Settings();
         var analytics = FirebaseAnalytics.DefaultInstance;
@@ -49,14 +49,14 @@ public sealed class DefaultInstanceTests : IDisposable
     [Theory]
     [InlineData(DependencyStatus.Available)]
     [InlineData(DependencyStatus.UnavailableOther)]
-    public async Task TheDependencyCheckReportsTheSetting(DependencyStatus status)
+    public async Task The_dependency_check_reports_the_setting(DependencyStatus status)
     {
         ServiceSettings.Current = new ServiceSettings(_first.Path) { DependencyStatus = status };
         Assert.Equal(status, await FirebaseApp.CheckAndFixDependenciesAsync());
     }
 
     [Fact]
-    public void TheStaticAdjustOperationsReachTheCurrentClient()
+    public void The_static_Adjust_operations_reach_the_current_client()
     {
         var clock = new ManualClock();
         ServiceSettings.Current = _first.Settings(clock, TimeSpan.FromSeconds(0.5));

@@ -15,7 +15,7 @@ public sealed class FrameTimeProviderTests : IDisposable
     }
 
     [Fact]
-    public void TheDeviceIdDelayByDefaultCountsFrames()
+    public void The_device_id_delay_by_default_counts_frames()
     {
         var client = new AdjustClient(new ServiceSettings(_folder.Path));
         var config = new AdjustConfig("abcdefghijkl", AdjustEnvironment.Production);

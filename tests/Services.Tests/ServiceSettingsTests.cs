@@ -3,7 +3,7 @@ namespace Services.Tests;
 public sealed class ServiceSettingsTests
 {
     [Fact]
-    public void FilesLiveInTheDataFolderAndTheRemoteConfigPathCanBeReplaced()
+    public void Files_live_in_the_data_folder_and_the_remote_config_path_can_be_replaced()
     {
         var folder = Path.Combine(Path.GetTempPath(), "hc-data");
         var plain = new ServiceSettings(folder);
@@ -19,7 +19,7 @@ public sealed class ServiceSettingsTests
     [Theory]
     [InlineData("")]
     [InlineData("   ")]
-    public void AnEmptyDataFolderIsRefused(string folder)
+    public void An_empty_data_folder_is_refused(string folder)
     {
         var error = Assert.Throws<ArgumentException>(() => new ServiceSettings(folder));
         Assert.Equal("dataFolder", error.ParamName);
@@ -27,7 +27,7 @@ public sealed class ServiceSettingsTests
     }
 
     [Fact]
-    public void ANegativeDeviceIdDelayIsRefused()
+    public void A_negative_device_id_delay_is_refused()
     {
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => new ServiceSettings("/tmp/x") { AdidDelay = TimeSpan.FromSeconds(-1) });
         Assert.Equal("AdidDelay", error.ParamName);

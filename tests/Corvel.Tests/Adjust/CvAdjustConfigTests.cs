@@ -6,7 +6,7 @@ namespace Corvel.Tests.Adjust;
 public sealed class CvAdjustConfigTests
 {
     [Fact]
-    public void TheParameterlessConfigurationIsADummy()
+    public void The_parameterless_configuration_is_a_dummy()
     {
         var config = new CvAdjustConfig();
 
@@ -21,7 +21,7 @@ public sealed class CvAdjustConfigTests
     [InlineData(CvAdjustEnvironment.Sandbox, null, AdjustEnvironment.Sandbox, AdjustLogLevel.Verbose)]
     [InlineData(CvAdjustEnvironment.Sandbox, true, AdjustEnvironment.Sandbox, AdjustLogLevel.Verbose)]
     [InlineData(CvAdjustEnvironment.Sandbox, false, AdjustEnvironment.Sandbox, null)]
-    public void TheLibraryConfigurationFollowsEnvironmentAndLogSuppression(
+    public void The_library_configuration_follows_environment_and_log_suppression(
         CvAdjustEnvironment environment, bool? allowSuppressLogLevel, AdjustEnvironment libraryEnvironment, AdjustLogLevel? logLevel)
     {
         var config = new CvAdjustConfig("abc123def456", environment, allowSuppressLogLevel);
@@ -36,7 +36,7 @@ public sealed class CvAdjustConfigTests
     [Theory]
     [InlineData(2, "Unexpected Environment: 2")]
     [InlineData(-1, "Unexpected Environment: -1")]
-    public void AnUnknownEnvironmentIsRefused(int environment, string message)
+    public void An_unknown_environment_is_refused(int environment, string message)
     {
         var error = Assert.Throws<ArgumentException>(() => new CvAdjustConfig("abc123def456", (CvAdjustEnvironment)environment));
 
@@ -44,7 +44,7 @@ public sealed class CvAdjustConfigTests
     }
 
     [Fact]
-    public void TheSecretReachesTheLibraryAndNoTextShowsTheCredentials()
+    public void The_secret_reaches_the_library_and_no_text_shows_the_credentials()
     {
         var secret = new CvAdjustSecret { secretId = 42, info1 = 111111111, info2 = 222222222, info3 = 333333333, info4 = 444444444 };
         var config = new CvAdjustConfig("tok3n5ecr3t9", CvAdjustEnvironment.Production);

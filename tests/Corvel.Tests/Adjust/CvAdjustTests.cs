@@ -27,7 +27,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public async Task StartingPutsTheLibraryOnAPersistentObjectSwitchedOff()
+    public async Task Starting_puts_the_library_on_a_persistent_object_switched_off()
     {
         using var folder = new ServiceDataFolder();
         using var host = new HeadlessHost();
@@ -57,7 +57,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public async Task TheDeviceIdIsEmptyUntilTheLibraryLearnsIt()
+    public async Task The_device_id_is_empty_until_the_library_learns_it()
     {
         using var folder = new ServiceDataFolder(adidDelay: TimeSpan.FromSeconds(0.5));
         using var host = new HeadlessHost();
@@ -70,7 +70,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public async Task ADummyConfigurationMakesNoLibraryCall()
+    public async Task A_dummy_configuration_makes_no_library_call()
     {
         using var folder = new ServiceDataFolder();
         using var host = new HeadlessHost();
@@ -90,7 +90,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public void BeforeTheStartEveryCallIsANoOp()
+    public void Before_the_start_every_call_is_a_no_op()
     {
         using var folder = new ServiceDataFolder();
         var adjust = new CvAdjust(RealConfig());
@@ -105,7 +105,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public async Task AfterDisposalEveryCallIsANoOp()
+    public async Task After_disposal_every_call_is_a_no_op()
     {
         using var folder = new ServiceDataFolder();
         using var host = new HeadlessHost();
@@ -126,7 +126,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public async Task ForgetMeErasesTheDeviceAndKeepsTheLibraryOff()
+    public async Task Forget_me_erases_the_device_and_keeps_the_library_off()
     {
         using var folder = new ServiceDataFolder();
         using var host = new HeadlessHost();
@@ -149,7 +149,7 @@ public sealed class CvAdjustTests
     }
 
     [Fact]
-    public async Task AStartWithoutAnEngineWorldFailsAndStaysInvalid()
+    public async Task A_start_without_an_engine_world_fails_and_stays_invalid()
     {
         using var folder = new ServiceDataFolder();
         Assert.False(World.HasCurrent);
@@ -165,7 +165,7 @@ public sealed class CvAdjustTests
     [Theory]
     [InlineData(CvAdjustEnvironment.Production)]
     [InlineData(CvAdjustEnvironment.Sandbox)]
-    public async Task NeitherTheAppTokenNorTheSecretIsEverWrittenOrLogged(CvAdjustEnvironment environment)
+    public async Task Neither_the_app_token_nor_the_secret_is_ever_written_or_logged(CvAdjustEnvironment environment)
     {
         using var folder = new ServiceDataFolder();
         using var host = new HeadlessHost();

@@ -18,7 +18,7 @@ public class CvSimpleSingletonTests
     }
 
     [Fact]
-    public void Lifecycle_LastConstructedWins_DisposeClearsSlotBeforeHook()
+    public void Lifecycle_last_constructed_wins_dispose_clears_slot_before_hook()
     {
         Assert.False(Service.HasInstance);
 
@@ -48,7 +48,7 @@ public class CvSimpleSingletonTests
     }
 
     [Fact]
-    public void NopDisposable_IsSharedAndHarmless()
+    public void Nop_disposable_is_shared_and_harmless()
     {
         Assert.Same(CvNopDisposable.Instance, CvNopDisposable.Instance);
         CvNopDisposable.Instance.Dispose();

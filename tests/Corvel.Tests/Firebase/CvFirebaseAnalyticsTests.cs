@@ -7,7 +7,7 @@ namespace Corvel.Tests.Firebase;
 public sealed class CvFirebaseAnalyticsTests
 {
     [Fact]
-    public async Task InitialisingSwitchesCollectionOffEvenIfItWasOn()
+    public async Task Initialising_switches_collection_off_even_if_it_was_on()
     {
         using var folder = new ServiceDataFolder();
         FirebaseAnalytics.DefaultInstance.SetAnalyticsCollectionEnabled(true);
@@ -21,7 +21,7 @@ public sealed class CvFirebaseAnalyticsTests
     }
 
     [Fact]
-    public async Task EventsAreRecordedOnlyWhileCollectionIsOn()
+    public async Task Events_are_recorded_only_while_collection_is_on()
     {
         using var folder = new ServiceDataFolder();
         var analytics = new CvFirebaseAnalytics();
@@ -44,7 +44,7 @@ public sealed class CvFirebaseAnalyticsTests
     }
 
     [Fact]
-    public void BeforeInitialisationNothingReachesTheLibrary()
+    public void Before_initialisation_nothing_reaches_the_library()
     {
         using var folder = new ServiceDataFolder();
         var analytics = new CvFirebaseAnalytics();
@@ -60,7 +60,7 @@ public sealed class CvFirebaseAnalyticsTests
     }
 
     [Fact]
-    public async Task AfterDisposalNothingReachesTheLibrary()
+    public async Task After_disposal_nothing_reaches_the_library()
     {
         using var folder = new ServiceDataFolder();
         var analytics = new CvFirebaseAnalytics();
@@ -84,7 +84,7 @@ public sealed class CvFirebaseAnalyticsTests
     [InlineData(true, "", false)]
     [InlineData(true, null, false)]
     [InlineData(false, "opt_in", false)]
-    public async Task AnEventIsValidWhenInitialisedAndNamed(bool initialise, string? name, bool expected)
+    public async Task An_event_is_valid_when_initialised_and_named(bool initialise, string? name, bool expected)
     {
         using var folder = new ServiceDataFolder();
         var analytics = new CvFirebaseAnalytics();

@@ -20,7 +20,7 @@ public sealed class CvFirebaseRemoteConfigTests
     [InlineData("""[ 3 ]""", 1L)]
     [InlineData("", 1L)]
     [InlineData(null, 1L)]
-    public async Task ThePrivacyPolicyVersionComesFromTheRemoteFileOrTheDefault(string? file, long expected)
+    public async Task The_privacy_policy_version_comes_from_the_remote_file_or_the_default(string? file, long expected)
     {
         using var folder = new ServiceDataFolder();
         if (file is not null)
@@ -38,7 +38,7 @@ public sealed class CvFirebaseRemoteConfigTests
     }
 
     [Fact]
-    public async Task InAppDefaultsCountOnlyOnceAFetchWasActivated()
+    public async Task In_app_defaults_count_only_once_a_fetch_was_activated()
     {
         var defaults = new Dictionary<string, object> { [Key] = 5L, ["greeting"] = "hello" };
 
@@ -61,7 +61,7 @@ public sealed class CvFirebaseRemoteConfigTests
     }
 
     [Fact]
-    public async Task ALaterFailedFetchKeepsTheActivatedValues()
+    public async Task A_later_failed_fetch_keeps_the_activated_values()
     {
         using var folder = new ServiceDataFolder();
         folder.WriteRemoteConfig("""{ "privacy_policy_version": 3 }""");
@@ -88,7 +88,7 @@ public sealed class CvFirebaseRemoteConfigTests
     }
 
     [Fact]
-    public async Task TypedGettersReadTheHeldValueOrTheDefault()
+    public async Task Typed_getters_read_the_held_value_or_the_default()
     {
         using var folder = new ServiceDataFolder();
         folder.WriteRemoteConfig("""

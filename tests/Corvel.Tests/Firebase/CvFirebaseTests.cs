@@ -10,7 +10,7 @@ namespace Corvel.Tests.Firebase;
 public sealed class CvFirebaseTests
 {
     [Fact]
-    public void ANewFacadeIsNotInitialised()
+    public void A_new_facade_is_not_initialised()
     {
         using var folder = new ServiceDataFolder();
         var firebase = new CvFirebase();
@@ -23,7 +23,7 @@ public sealed class CvFirebaseTests
     }
 
     [Fact]
-    public async Task AStartWithTheDependenciesInPlaceInitialisesEveryPartWithCollectionOff()
+    public async Task A_start_with_the_dependencies_in_place_initialises_every_part_with_collection_off()
     {
         using var folder = new ServiceDataFolder();
         folder.WriteRemoteConfig("""{ "privacy_policy_version": 3 }""");
@@ -49,7 +49,7 @@ public sealed class CvFirebaseTests
     [InlineData(DependencyStatus.UnavilableMissing)]
     [InlineData(DependencyStatus.UnavailableUpdaterequired)]
     [InlineData(DependencyStatus.UnavailableOther)]
-    public async Task MissingDependenciesEndTheStartQuietlyAndLeaveEverythingInert(DependencyStatus status)
+    public async Task Missing_dependencies_end_the_start_quietly_and_leave_everything_inert(DependencyStatus status)
     {
         using var folder = new ServiceDataFolder(status);
         folder.WriteRemoteConfig("""{ "privacy_policy_version": 3 }""");
@@ -78,7 +78,7 @@ public sealed class CvFirebaseTests
     }
 
     [Fact]
-    public async Task TheFetchedCallbackRunsOnceAfterAGoodFetchAndItsErrorIsSwallowed()
+    public async Task The_fetched_callback_runs_once_after_a_good_fetch_and_its_error_is_swallowed()
     {
         using var folder = new ServiceDataFolder();
         folder.WriteRemoteConfig("""{ "privacy_policy_version": 2 }""");
@@ -97,7 +97,7 @@ public sealed class CvFirebaseTests
     }
 
     [Fact]
-    public async Task AFailedFetchSkipsTheCallbackButTheRestStartsNormally()
+    public async Task A_failed_fetch_skips_the_callback_but_the_rest_starts_normally()
     {
         using var folder = new ServiceDataFolder();
         var firebase = new CvFirebase();
@@ -116,7 +116,7 @@ public sealed class CvFirebaseTests
     }
 
     [Fact]
-    public async Task DisposingLeavesInertWrappersThatReadDefaults()
+    public async Task Disposing_leaves_inert_wrappers_that_read_defaults()
     {
         using var folder = new ServiceDataFolder();
         folder.WriteRemoteConfig("""{ "privacy_policy_version": 3 }""");

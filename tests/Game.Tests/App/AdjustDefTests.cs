@@ -26,7 +26,7 @@ public sealed class AdjustDefTests : IDisposable
     }
 
     [Fact]
-    public void TheBuiltInCredentialsAreStoredScrambledInTheirForms()
+    public void The_built_in_credentials_are_stored_scrambled_in_their_forms()
     {
         Assert.Equal(16, AdjustDef.CryptoKey.Length);
         Assert.Equal(12, AdjustDef.CryptoAppToken.Length);
@@ -43,7 +43,7 @@ public sealed class AdjustDefTests : IDisposable
     }
 
     [Fact]
-    public void TheProgramHoldsNoCredentialInPlainText()
+    public void The_program_holds_no_credential_in_plain_text()
     {
         var program = File.ReadAllBytes(typeof(AdjustDef).Assembly.Location);
         var secret = AdjustDef.GetAppSecret();
@@ -57,7 +57,7 @@ public sealed class AdjustDefTests : IDisposable
     }
 
     [Fact]
-    public void TheEnvironmentReplacesTheBuiltInCredentials()
+    public void The_environment_replaces_the_built_in_credentials()
     {
         Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, " abcdefghijkl ");
         Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, """{"secretId":2,"info1":11,"info2":22,"info3":33,"info4":44}""");
@@ -71,7 +71,7 @@ public sealed class AdjustDefTests : IDisposable
     [InlineData("""{"secretId":"s3cr3tv4lue"}""")]
     [InlineData("""{"secretId":98765432101234567890}""")]
     [InlineData("""not json 98765""")]
-    public void AnUnreadableSecretIsRefusedWithoutRepeatingIt(string secret)
+    public void An_unreadable_secret_is_refused_without_repeating_it(string secret)
     {
         Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, secret);
 
@@ -87,7 +87,7 @@ public sealed class AdjustDefTests : IDisposable
     [InlineData(null, "not json 98765", "HARVEST_ADJUST_APP_SECRET is not a JSON object")]
     [InlineData(null, """{"secretId":1,"info1":2,"info2":3,"info3":4}""", "HARVEST_ADJUST_APP_SECRET is not a JSON object")]
     [InlineData("abcdefghijkl", null, "HARVEST_ADJUST_APP_TOKEN is set but HARVEST_ADJUST_APP_SECRET is not")]
-    public void ABadOrMissingSecretTurnsAttributionOffWithOneWarning(string? token, string? secret, string start)
+    public void A_bad_or_missing_secret_turns_attribution_off_with_one_warning(string? token, string? secret, string start)
     {
         Environment.SetEnvironmentVariable(AdjustDef.AppTokenVariable, token);
         Environment.SetEnvironmentVariable(AdjustDef.AppSecretVariable, secret);
@@ -120,7 +120,7 @@ public sealed class AdjustDefTests : IDisposable
     }
 
     [Fact]
-    public void TheBootSettingIsProductionWithTheSecretOrADummyWithoutAToken()
+    public void The_boot_setting_is_production_with_the_secret_or_a_dummy_without_a_token()
     {
         var config = AdjustDef.CreateConfig();
         Assert.False(config.IsDummy);

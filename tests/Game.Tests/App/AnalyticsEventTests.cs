@@ -5,7 +5,7 @@ namespace Game.Tests.App;
 public sealed class AnalyticsEventTests
 {
     [Fact]
-    public void TheGamesKeysNameTheirDestinations()
+    public void The_games_keys_name_their_destinations()
     {
         Assert.Equal("dummy", AnalyticsEvent.Dummy.Name);
         Assert.Null(AnalyticsEvent.Dummy.FirebaseEventName);

@@ -13,7 +13,7 @@ public class GfEnumHelperTests
     private enum Wide : ulong { Fits = 9, TooBig = ulong.MaxValue }
 
     [Fact]
-    public void EnumToInt_ReturnsTheMemberValue()
+    public void EnumToInt_returns_the_member_value()
     {
         Assert.Equal(-1, GfEnumHelper.EnumToInt(Plain.Invalid));
         Assert.Equal(7, GfEnumHelper.EnumToInt(Plain.Seven));
@@ -25,7 +25,7 @@ public class GfEnumHelperTests
     }
 
     [Fact]
-    public void EnumToInt_RefusesValuesOutsideInt()
+    public void EnumToInt_refuses_values_outside_int()
     {
         var error = Assert.Throws<OverflowException>(() => GfEnumHelper.EnumToInt(Big.TooBig));
         Assert.Equal("Value TooBig of Big does not fit a 32-bit integer.", error.Message);

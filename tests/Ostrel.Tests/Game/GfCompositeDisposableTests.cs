@@ -5,7 +5,7 @@ namespace Ostrel.Tests.Game;
 public class GfCompositeDisposableTests
 {
     [Fact]
-    public void Clear_DisposesInInsertionOrder_SkipsNulls_AndEmpties()
+    public void Clear_disposes_in_insertion_order_skips_nulls_and_empties()
     {
         var order = new List<int>();
         var composite = GfCompositeDisposable.Create();
@@ -25,7 +25,7 @@ public class GfCompositeDisposableTests
     }
 
     [Fact]
-    public void Dispose_ThenAdd_IsRefused()
+    public void Dispose_then_add_is_refused()
     {
         var composite = GfCompositeDisposable.Create();
         composite.Dispose();
@@ -36,7 +36,7 @@ public class GfCompositeDisposableTests
     }
 
     [Fact]
-    public void Clear_DisposesEveryEntryEvenWhenOneThrows()
+    public void Clear_disposes_every_entry_even_when_one_throws()
     {
         var disposed = new List<string>();
         var composite = GfCompositeDisposable.Create();
@@ -51,7 +51,7 @@ public class GfCompositeDisposableTests
     }
 
     [Fact]
-    public void EntryAddedWhileClearing_IsKeptForTheNextClear()
+    public void Entry_added_while_clearing_is_kept_for_the_next_clear()
     {
         var composite = GfCompositeDisposable.Create();
         var lateRuns = 0;
@@ -65,7 +65,7 @@ public class GfCompositeDisposableTests
     }
 
     [Fact]
-    public void AddTo_RegistersWithComposite_OrLeavesItAliveWithoutOne()
+    public void AddTo_registers_with_composite_or_leaves_it_alive_without_one()
     {
         var runs = 0;
         var composite = GfCompositeDisposable.Create();

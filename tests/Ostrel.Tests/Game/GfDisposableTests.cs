@@ -5,7 +5,7 @@ namespace Ostrel.Tests.Game;
 public class GfDisposableTests
 {
     [Fact]
-    public void Dispose_RunsTheActionOnce()
+    public void Dispose_runs_the_action_once()
     {
         var runs = 0;
         var disposable = GfDisposable.Create(() => runs++);
@@ -15,7 +15,7 @@ public class GfDisposableTests
     }
 
     [Fact]
-    public void Empty_CanBeDisposedRepeatedlyAndLeavesOthersArmed()
+    public void Empty_can_be_disposed_repeatedly_and_leaves_others_armed()
     {
         var runs = 0;
         var other = GfDisposable.Create(() => runs++);
@@ -32,7 +32,7 @@ public class GfDisposableTests
     }
 
     [Fact]
-    public void Create_RefusesNullAction()
+    public void Create_refuses_null_action()
     {
         var error = Assert.Throws<ArgumentNullException>(() => GfDisposable.Create(null!));
         Assert.Equal("action", error.ParamName);

@@ -16,7 +16,7 @@ public class GfEasingTests
     }
 
     [Fact]
-    public void Numbering_IsTheStoredOne()
+    public void Numbering_is_the_stored_one()
     {
         var expected = new[]
         {
@@ -39,7 +39,7 @@ public class GfEasingTests
 
     [Theory]
     [MemberData(nameof(AllTypes))]
-    public void EveryCurve_StartsAtStart_AndEndsAtEnd(GfEasing.Type type)
+    public void Every_curve_starts_at_start_and_ends_at_end(GfEasing.Type type)
     {
         var ease = GfEasing.FTables[(int)type];
         foreach (var (start, end) in new[] { (0f, 1f), (-3f, 5f), (10f, 2f), (100f, 100f) })
@@ -51,7 +51,7 @@ public class GfEasingTests
 
     [Theory]
     [MemberData(nameof(AllTypes))]
-    public void VectorForms_MatchTheScalarCurvePerComponent(GfEasing.Type type)
+    public void Vector_forms_match_the_scalar_curve_per_component(GfEasing.Type type)
     {
         // Vectors have no Clerp: its slot is linear.
         var scalar = type == GfEasing.Type.Clerp ? GfEasing.FTables[0] : GfEasing.FTables[(int)type];
@@ -103,7 +103,7 @@ public class GfEasingTests
     [InlineData(GfEasing.Type.EaseInBack, -0.0876975f)]
     [InlineData(GfEasing.Type.EaseOutBack, 1.0876975f)]
     [InlineData(GfEasing.Type.EaseInOutBack, 0.5f)]
-    public void Midpoint_OfTheUnitCurve(GfEasing.Type type, float expected)
+    public void Midpoint_of_the_unit_curve(GfEasing.Type type, float expected)
     {
         Assert.Equal(expected, GfEasing.Easing(0f, 1f, 0.5f, type), 5);
 
@@ -117,7 +117,7 @@ public class GfEasingTests
     [InlineData(GfEasing.Type.EaseInOutBack, true, true)]
     [InlineData(GfEasing.Type.EaseOutBounce, false, false)]
     [InlineData(GfEasing.Type.EaseInOutCubic, false, false)]
-    public void BackCurves_OvershootTheirEnds(GfEasing.Type type, bool dipsBelowStart, bool passesEnd)
+    public void Back_curves_overshoot_their_ends(GfEasing.Type type, bool dipsBelowStart, bool passesEnd)
     {
         var min = float.MaxValue;
         var max = float.MinValue;
@@ -140,21 +140,21 @@ public class GfEasingTests
     [InlineData(90f, 0f, 0.25f, 67.5f)]
     [InlineData(0f, 180f, 0.5f, 90f)]
     [InlineData(170f, -170f, 0.5f, 180f)]
-    public void Clerp_TakesTheShortWayRound(float start, float end, float t, float expected)
+    public void Clerp_takes_the_short_way_round(float start, float end, float t, float expected)
     {
         Assert.Equal(expected, GfEasing.Clerp(start, end, t), 4);
         Assert.Equal(expected, GfEasing.Easing(start, end, t, GfEasing.Type.Clerp), 4);
     }
 
     [Fact]
-    public void Clerp_InVectorEasing_IsLinearPerComponent()
+    public void Clerp_in_vector_easing_is_linear_per_component()
     {
         var result = GfEasing.Easing(new GfFloat2(350f, 0f), new GfFloat2(10f, 100f), 0.5f, GfEasing.Type.Clerp);
         Assert.Equal(new GfFloat2(180f, 50f), result);
     }
 
     [Fact]
-    public void Curves_DoNotClampProgress()
+    public void Curves_do_not_clamp_progress()
     {
         Assert.Equal(15f, GfEasing.Linear(0f, 10f, 1.5f));
         Assert.Equal(4f, GfEasing.EaseInQuad(0f, 1f, 2f));
@@ -162,7 +162,7 @@ public class GfEasingTests
     }
 
     [Fact]
-    public void Bounce_TakesTheLaterBranchExactlyAtABreakpoint()
+    public void Bounce_takes_the_later_branch_exactly_at_a_breakpoint()
     {
         // At this breakpoint the two branches differ in the last bit: 1 before it, 0.99999994 after.
         const float t = 0.72727275f;
@@ -176,7 +176,7 @@ public class GfEasingTests
     [InlineData(29)]
     [InlineData(-1)]
     [InlineData(1000)]
-    public void Easing_RefusesTypesOutsideTheTable(int value)
+    public void Easing_refuses_types_outside_the_table(int value)
     {
         var type = (GfEasing.Type)value;
         Assert.Throws<IndexOutOfRangeException>(() => GfEasing.Easing(GfFloat2.Zero, GfFloat2.One, 0.5f, type));

@@ -6,7 +6,7 @@ namespace Ostrel.Tests.Game;
 public class GfFloatTests
 {
     [Fact]
-    public void Float2_Arithmetic()
+    public void Float2_arithmetic()
     {
         var a = new GfFloat2(1f, 2f);
         var b = new GfFloat2(3f, -4f);
@@ -24,7 +24,7 @@ public class GfFloatTests
     }
 
     [Fact]
-    public void Float3_Arithmetic()
+    public void Float3_arithmetic()
     {
         var a = new GfFloat3(1f, 2f, 3f);
         var b = new GfFloat3(-1f, 0f, 5f);
@@ -38,7 +38,7 @@ public class GfFloatTests
     }
 
     [Fact]
-    public void Conversions_RoundTripWithSystemNumerics()
+    public void Conversions_round_trip_with_system_numerics()
     {
         Vector2 v2 = new GfFloat2(1.5f, -2f);
         Assert.Equal(new Vector2(1.5f, -2f), v2);
@@ -56,7 +56,7 @@ public class GfFloatTests
     }
 
     [Fact]
-    public void Text_IsInvariant()
+    public void Text_is_invariant()
     {
         Assert.Equal("(1.5, -2)", new GfFloat2(1.5f, -2f).ToString());
         Assert.Equal("(0.25, 0, 3)", new GfFloat3(0.25f, 0f, 3f).ToString());

@@ -103,7 +103,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void EnteringADeepState_EntersOutermostFirst_DepthsConfirmedAtStart()
+    public void Entering_a_deep_state_enters_outermost_first_depths_confirmed_at_start()
     {
         var f = new Fixture();
         f.Machine.ChangeState("Spin", ChangeStateTiming.Immediately);
@@ -112,7 +112,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void ChangingBetweenSiblings_KeepsTheSharedAncestorsActive()
+    public void Changing_between_siblings_keeps_the_shared_ancestors_active()
     {
         var f = new Fixture();
         f.Machine.ChangeState("Spin", ChangeStateTiming.Immediately);
@@ -122,7 +122,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void ChangingToAnActiveAncestor_ExitsOnlyTheDeeperStates()
+    public void Changing_to_an_active_ancestor_exits_only_the_deeper_states()
     {
         var f = new Fixture();
         f.Machine.ChangeState("Spin", ChangeStateTiming.Immediately);
@@ -133,7 +133,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void LeavingTheTree_ExitsDeepestFirst()
+    public void Leaving_the_tree_exits_deepest_first()
     {
         var f = new Fixture();
         f.Machine.ChangeState("Spin", ChangeStateTiming.Immediately);
@@ -143,7 +143,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void Update_RunsOutermostFirst_AndStopsWhenAnAncestorChangesState()
+    public void Update_runs_outermost_first_and_stops_when_an_ancestor_changes_state()
     {
         var f = new Fixture();
         f.Machine.ChangeState("Spin", ChangeStateTiming.Immediately);
@@ -157,7 +157,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void ModulesAndTransitionHandlers_FollowTheStateInTheirOrder()
+    public void Modules_and_transition_handlers_follow_the_state_in_their_order()
     {
         var f = new Fixture();
         var gate = new Gate(f.Log);
@@ -178,7 +178,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void Transitions_FirstOpenOneWins_ParentsArePolledWhenNoneFires()
+    public void Transitions_first_open_one_wins_parents_are_polled_when_none_fires()
     {
         var f = new Fixture();
         var closed = new Gate(f.Log);
@@ -194,7 +194,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void CircularParents_AreLeftUnconfirmedWithoutError()
+    public void Circular_parents_are_left_unconfirmed_without_error()
     {
         var log = new List<string>();
         var machine = new StateMachine<List<string>>(log, 2);
@@ -209,7 +209,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void Messages_GoDeepestFirst_UntilOneIsHandled()
+    public void Messages_go_deepest_first_until_one_is_handled()
     {
         var f = new Fixture();
         f.Play.HandlesMessages = true;
@@ -221,7 +221,7 @@ public class HierarchicalStateMachineTests
     }
 
     [Fact]
-    public void SetParent_RefusesItselfAndUnknownIds()
+    public void SetParent_refuses_itself_and_unknown_ids()
     {
         var f = new Fixture();
         Assert.Throws<ArgumentException>(() => f.Machine.SetParent(f.Menu.Id, f.Menu.Id));

@@ -8,7 +8,7 @@ public class StateIdTests
     [InlineData(0, false, "0")]
     [InlineData(1, true, "1")]
     [InlineData(65535, true, "65535")]
-    public void Validity_AndText(int value, bool valid, string text)
+    public void Validity_and_text(int value, bool valid, string text)
     {
         var id = new StateId((ushort)value);
         Assert.Equal(valid, id.IsValid);
@@ -17,7 +17,7 @@ public class StateIdTests
     }
 
     [Fact]
-    public void Equality_ComparesValue_AndRefusesBoxing()
+    public void Equality_compares_value_and_refuses_boxing()
     {
         Assert.True(new StateId(3) == new StateId(3));
         Assert.True(new StateId(3) != new StateId(4));

@@ -68,7 +68,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void Registration_AssignsIdsInOrder_AndInjectsTheMachine()
+    public void Registration_assigns_ids_in_order_and_injects_the_machine()
     {
         var f = new Fixture();
         Assert.Equal(new ushort[] { 1, 2, 3 }, new[] { f.Ready.Id.Value, f.Idle.Id.Value, f.Result.Id.Value });
@@ -78,7 +78,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void FirstImmediateChange_EntersOnceWithoutExit()
+    public void First_immediate_change_enters_once_without_exit()
     {
         var f = new Fixture();
         f.Machine.ChangeState(Phase.Ready, ChangeStateTiming.Immediately);
@@ -87,7 +87,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void ChangeToAnother_ExitsBeforeEnter_ChangeToCurrent_DoesNothing()
+    public void ChangeTo_another_exits_before_enter_ChangeTo_current_does_nothing()
     {
         var f = new Fixture();
         f.Machine.ChangeState(Phase.Ready, ChangeStateTiming.Immediately);
@@ -98,7 +98,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void Update_CallsTheCurrentState_NothingBeforeTheFirstChange()
+    public void Update_calls_the_current_state_nothing_before_the_first_change()
     {
         var f = new Fixture();
         f.Machine.Update();
@@ -111,7 +111,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void TwoDeferredRequests_OnlyTheLastIsEntered_AtTheStartOfUpdate()
+    public void Two_deferred_requests_only_the_last_is_entered_at_the_start_of_update()
     {
         var f = new Fixture();
         f.Machine.ChangeState(Phase.Ready, ChangeStateTiming.Immediately);
@@ -124,7 +124,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void DeferredAsFirstChange_StartsTheMachine_AndWaitsForUpdate()
+    public void Deferred_as_first_change_starts_the_machine_and_waits_for_update()
     {
         var f = new Fixture();
         f.Machine.ChangeState(Phase.Ready, ChangeStateTiming.Later);
@@ -134,7 +134,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void ImmediateChange_DropsAPendingDeferredRequest()
+    public void Immediate_change_drops_a_pending_deferred_request()
     {
         var f = new Fixture();
         f.Machine.ChangeState(Phase.Ready, ChangeStateTiming.Immediately);
@@ -145,7 +145,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void DeferredRequestFromEnter_IsAppliedWhenTheEnteringChangeFinishes()
+    public void Deferred_request_from_enter_is_applied_when_the_entering_change_finishes()
     {
         var f = new Fixture();
         f.Ready.Enter = () =>
@@ -160,7 +160,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void DeferredRequestFromUpdate_TakesEffectInTheSameUpdate()
+    public void Deferred_request_from_update_takes_effect_in_the_same_update()
     {
         var f = new Fixture();
         var transitionSawResult = false;
@@ -178,7 +178,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void ImmediateChangeFromEnter_RunsNestedInsideTheOuterChange()
+    public void Immediate_change_from_enter_runs_nested_inside_the_outer_change()
     {
         var f = new Fixture();
         f.Ready.Enter = () => f.Machine.ChangeState(Phase.Idle, ChangeStateTiming.Immediately);
@@ -188,7 +188,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void EndlessEnterChain_FailsOnTheTenthNestedChange_AndStaysRefused()
+    public void Endless_enter_chain_fails_on_the_tenth_nested_change_and_stays_refused()
     {
         var log = new List<string>();
         var machine = new StateMachine<List<string>>(log, 12);
@@ -216,7 +216,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void NineNestedChanges_AreAllowed()
+    public void Nine_nested_changes_are_allowed()
     {
         var log = new List<string>();
         var machine = new StateMachine<List<string>>(log, 9);
@@ -241,7 +241,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void ChangeToInvalid_ExitsAndLeavesNoCurrentState_DeferredInvalidIsNoRequest()
+    public void ChangeTo_invalid_exits_and_leaves_no_current_state_deferred_invalid_is_no_request()
     {
         var f = new Fixture();
         f.Machine.ChangeState(Phase.Idle, ChangeStateTiming.Immediately);
@@ -259,7 +259,7 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void Errors_DuplicateName_UnknownName_UnknownId()
+    public void Errors_duplicate_name_unknown_name_unknown_id()
     {
         var f = new Fixture();
 
@@ -277,14 +277,14 @@ public class StateMachineTests
     }
 
     [Fact]
-    public void UnregisteredState_HasNoMachine()
+    public void Unregistered_state_has_no_machine()
     {
         var error = Assert.Throws<InvalidOperationException>(() => new Probe("Loose").OwnedStateMachine);
         Assert.Equal("State Probe is not registered with a state machine.", error.Message);
     }
 
     [Fact]
-    public void Dispose_DisposesStates_ForgetsThem_WithoutExit()
+    public void Dispose_disposes_states_forgets_them_without_exit()
     {
         var log = new List<string>();
         var machine = new StateMachine<List<string>>(log, 1);

@@ -16,7 +16,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void ExtraArgumentsFillTheLastParameters()
+    public void Extra_arguments_fill_the_last_parameters()
     {
         var a = new ServiceA();
         using var locator = LocatorWith(a);
@@ -29,7 +29,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void UnresolvedParametersReceiveEmptyValues()
+    public void Unresolved_parameters_receive_empty_values()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -41,7 +41,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void AnEmptyExtraArgumentPassesAnyParameterType()
+    public void An_empty_extra_argument_passes_any_parameter_type()
     {
         using var locator = LocatorWith(new ServiceA());
 
@@ -52,7 +52,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void AParameterlessInjectionConstructorIgnoresExtraArguments()
+    public void A_parameterless_injection_constructor_ignores_extra_arguments()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -60,7 +60,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void NonPublicInjectionConstructorsAreUsed()
+    public void Non_public_injection_constructors_are_used()
     {
         var a = new ServiceA();
         using var locator = LocatorWith(a);
@@ -71,7 +71,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void TooManyExtraArgumentsFail()
+    public void Too_many_extra_arguments_fail()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -87,7 +87,7 @@ public class ActivatorUtilitiesTests
     [Theory]
     [InlineData(new object[] { 5, 6 }, "System.String", "System.Int32")]
     [InlineData(new object[] { "x", "y" }, "System.Int32", "System.String")]
-    public void AnExtraArgumentOfTheWrongTypeFails(object[] extras, string parameterType, string argumentType)
+    public void An_extra_argument_of_the_wrong_type_fails(object[] extras, string parameterType, string argumentType)
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -102,7 +102,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void TwoMarkedConstructorsFailOnFirstConstruction()
+    public void Two_marked_constructors_fail_on_first_construction()
     {
         var services = new ServiceCollection();
         services.AddSingleton<TwoMarked>();
@@ -117,7 +117,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void NoMarkedConstructorFails()
+    public void No_marked_constructor_fails()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -132,7 +132,7 @@ public class ActivatorUtilitiesTests
     [Theory]
     [InlineData(typeof(NoConstructor))]
     [InlineData(typeof(IGreeter))]
-    public void ATypeWithoutConstructorsFails(Type type)
+    public void A_type_without_constructors_fails(Type type)
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -146,7 +146,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void AFailedConstructionCanBeRetried()
+    public void A_failed_construction_can_be_retried()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
         Assert.Throws<Exception>(() => ActivatorUtilities.CreateInstance(locator, RuntimeTypeOf<WithExtras>.Value, 1, 2, 3, 4));
@@ -157,7 +157,7 @@ public class ActivatorUtilitiesTests
     }
 
     [Fact]
-    public void StandardActivatorUsesTheParameterlessConstructorWithoutInjection()
+    public void StandardActivator_uses_the_parameterless_constructor_without_injection()
     {
         var created = StandardActivator.Instance.CreateInstance<PlainObject>();
 

@@ -7,7 +7,7 @@ namespace Pallun.Tests.DependencyInjection;
 public class InjectionUtilitiesTests
 {
     [Fact]
-    public void InterfacesAreInjectedByArityThenInDeclaredOrderAndAFailureDoesNotStopTheRest()
+    public void Interfaces_are_injected_by_arity_then_in_declared_order_and_a_failure_does_not_stop_the_rest()
     {
         var recorder = new Recorder();
         var services = new ServiceCollection();
@@ -41,7 +41,7 @@ public class InjectionUtilitiesTests
     }
 
     [Fact]
-    public void ARegisteredInstanceIsInjectedOnceOnFirstResolution()
+    public void A_registered_instance_is_injected_once_on_first_resolution()
     {
         var instance = new RegisteredInjectable();
         var services = new ServiceCollection();
@@ -57,7 +57,7 @@ public class InjectionUtilitiesTests
     }
 
     [Fact]
-    public void InjectByInterfaceWorksOnAnyInstance()
+    public void InjectByInterface_works_on_any_instance()
     {
         var a = new ServiceA();
         var services = new ServiceCollection();

@@ -5,7 +5,7 @@ namespace Pallun.Tests.DependencyInjection;
 public class RuntimeTypeTests
 {
     [Fact]
-    public void EachTypeHasOneStableEntry()
+    public void Each_type_has_one_stable_entry()
     {
         var entry = RuntimeType.Of(typeof(LeafGreeter));
 
@@ -18,7 +18,7 @@ public class RuntimeTypeTests
     }
 
     [Fact]
-    public void ShapeOfTheType()
+    public void Shape_of_the_type()
     {
         var leaf = RuntimeTypeOf<LeafGreeter>.Value;
         var closed = RuntimeTypeOf<Dictionary<int, string>>.Value;
@@ -34,14 +34,14 @@ public class RuntimeTypeTests
     }
 
     [Fact]
-    public void UnknownIdsHaveNoEntry()
+    public void Unknown_ids_have_no_entry()
     {
         Assert.Null(RuntimeType.FromId(RuntimeTypeId.None));
         Assert.Null(RuntimeType.FromId(new RuntimeTypeId(int.MaxValue)));
     }
 
     [Fact]
-    public void IdsRefuseUntypedEquality()
+    public void Ids_refuse_untyped_equality()
     {
         var error = Assert.Throws<InvalidOperationException>(() => RuntimeTypeOf<int>.Id.Equals((object)RuntimeTypeOf<int>.Id));
 

@@ -10,7 +10,7 @@ public class ServiceLocatorTests
         new(RuntimeTypeOf<T>.Value, RuntimeTypeOf<T>.Value, ServiceLifetime.Transient);
 
     [Fact]
-    public void TheLaterOfTwoSingletonRegistrationsWinsAndIsKept()
+    public void The_later_of_two_singleton_registrations_wins_and_is_kept()
     {
         var first = new ServiceA();
         var second = new ServiceA();
@@ -24,7 +24,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ATypeSingletonIsCreatedOnceWithItsDependencies()
+    public void A_type_singleton_is_created_once_with_its_dependencies()
     {
         var services = new ServiceCollection();
         services.AddSingleton<ServiceA>().AddSingleton<ServiceB>();
@@ -38,7 +38,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ATransientIsNewOnEveryResolution()
+    public void A_transient_is_new_on_every_resolution()
     {
         var services = new ServiceCollection { Transient<ServiceA>() };
 
@@ -48,7 +48,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AClassRegisteredAsItsBaseResolvesByEveryTypeUpToThatBase()
+    public void A_class_registered_as_its_base_resolves_by_every_type_up_to_that_base()
     {
         var services = new ServiceCollection();
         services.AddSingleton(RuntimeTypeOf<MidGreeter>.Value, RuntimeTypeOf<LeafGreeter>.Value, ServiceOptions.CanGetByImplementationType);
@@ -63,7 +63,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AClassRegisteredAsAnInterfaceAlsoResolvesByTheInterface()
+    public void A_class_registered_as_an_interface_also_resolves_by_the_interface()
     {
         var services = new ServiceCollection();
         services.AddSingleton(RuntimeTypeOf<IGreeter>.Value, RuntimeTypeOf<LeafGreeter>.Value, ServiceOptions.CanGetByImplementationType);
@@ -78,7 +78,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void WithoutTheOptionOnlyTheServiceTypeResolves()
+    public void Without_the_option_only_the_service_type_resolves()
     {
         var services = new ServiceCollection();
         services.AddSingleton(RuntimeTypeOf<IGreeter>.Value, RuntimeTypeOf<LeafGreeter>.Value);
@@ -90,7 +90,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void TheLocatorAndItsInjectorArePreRegistered()
+    public void The_locator_and_its_injector_are_pre_registered()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -101,7 +101,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void TheInjectorCreatesWithTheLocatorsServices()
+    public void The_injector_creates_with_the_locators_services()
     {
         var a = new ServiceA();
         var services = new ServiceCollection();
@@ -116,7 +116,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AnUnregisteredTypeWithoutFallbackIsNone()
+    public void An_unregistered_type_without_fallback_is_none()
     {
         using var locator = new ServiceCollection().BuildServiceLocator();
 
@@ -125,7 +125,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AnObjectOfTheWrongTypeFailsWithAnInvalidCast()
+    public void An_object_of_the_wrong_type_fails_with_an_invalid_cast()
     {
         var services = new ServiceCollection
         {
@@ -137,7 +137,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void TheFallbackAnswersWhatTheLocatorDoesNotKnow()
+    public void The_fallback_answers_what_the_locator_does_not_know()
     {
         var parentServices = new ServiceCollection();
         parentServices.AddSingleton<ServiceA>();
@@ -155,7 +155,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AResolverThatYieldsNothingFallsThroughToTheFallback()
+    public void A_resolver_that_yields_nothing_falls_through_to_the_fallback()
     {
         var parentServices = new ServiceCollection();
         parentServices.AddSingleton<ServiceA>();
@@ -170,7 +170,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AFallbackTypeSingletonIsBuiltWithTheLocatorTheLookupRanOn()
+    public void A_fallback_type_singleton_is_built_with_the_locator_the_lookup_ran_on()
     {
         var parentServices = new ServiceCollection();
         parentServices.AddSingleton<NeedsLocator>();
@@ -188,7 +188,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void FactoriesSeeTheOwningLocator()
+    public void Factories_see_the_owning_locator()
     {
         IServiceLocator? seen = null;
         int calls = 0;
@@ -206,7 +206,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ATransientFactoryRunsOnEveryResolution()
+    public void A_transient_factory_runs_on_every_resolution()
     {
         int calls = 0;
         var services = new ServiceCollection
@@ -220,7 +220,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AnOpenGenericSingletonKeepsOneInstancePerClosedType()
+    public void An_open_generic_singleton_keeps_one_instance_per_closed_type()
     {
         var services = new ServiceCollection();
         services.AddSingleton(RuntimeType.Of(typeof(IRepository<>)), RuntimeType.Of(typeof(Repository<>)));
@@ -235,7 +235,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AnOpenGenericTransientIsNewEveryTime()
+    public void An_open_generic_transient_is_new_every_time()
     {
         var services = new ServiceCollection
         {
@@ -247,7 +247,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ADescriptorWithNothingToResolveFailsTheBuild()
+    public void A_descriptor_with_nothing_to_resolve_fails_the_build()
     {
         var services = new ServiceCollection
         {
@@ -259,7 +259,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AnUnknownLifetimeFailsTheBuild()
+    public void An_unknown_lifetime_fails_the_build()
     {
         var services = new ServiceCollection { new ServiceDescriptor(RuntimeTypeOf<ServiceA>.Value, RuntimeTypeOf<ServiceA>.Value, (ServiceLifetime)7) };
 
@@ -267,7 +267,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AnImplementationThatIsNoServiceIsRefusedAtRegistration()
+    public void An_implementation_that_is_no_service_is_refused_at_registration()
     {
         var services = new ServiceCollection();
 
@@ -276,7 +276,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void DisposingTwiceDisposesCreatedInstancesOnceNewestFirst()
+    public void Disposing_twice_disposes_created_instances_once_newest_first()
     {
         var recorder = new Recorder();
         var registered = new DisposableService(recorder);
@@ -297,7 +297,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void TransientsAreTrackedForDisposal()
+    public void Transients_are_tracked_for_disposal()
     {
         var recorder = new Recorder();
         var services = new ServiceCollection { Transient<DisposableService>() };
@@ -312,7 +312,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AFailingDisposalDoesNotKeepTheOthersFromBeingDisposed()
+    public void A_failing_disposal_does_not_keep_the_others_from_being_disposed()
     {
         var recorder = new Recorder();
         var services = new ServiceCollection();
@@ -328,7 +328,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ADisposedLocatorHandsOutNothing()
+    public void A_disposed_locator_hands_out_nothing()
     {
         var services = new ServiceCollection();
         services.AddSingleton<ServiceA>().AddSingleton(RuntimeType.Of(typeof(IRepository<>)), RuntimeType.Of(typeof(Repository<>)));
@@ -343,7 +343,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ACycleFailsWithAClearErrorInsteadOfOverflowingTheStack()
+    public void A_cycle_fails_with_a_clear_error_instead_of_overflowing_the_stack()
     {
         var services = new ServiceCollection();
         services.AddSingleton<CycleFirst>().AddSingleton<CycleSecond>();
@@ -356,7 +356,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void ASingletonThatInjectsItselfFailsOnceNamingTheCycle()
+    public void A_singleton_that_injects_itself_fails_once_naming_the_cycle()
     {
         SelfInjecting.Built = 0;
         var services = new ServiceCollection();
@@ -373,7 +373,7 @@ public class ServiceLocatorTests
     [Theory]
     [InlineData(ServiceLifetime.Singleton)]
     [InlineData(ServiceLifetime.Transient)]
-    public void TwoServicesThatInjectEachOtherFailWithTheWholeChain(ServiceLifetime lifetime)
+    public void Two_services_that_inject_each_other_fail_with_the_whole_chain(ServiceLifetime lifetime)
     {
         var services = new ServiceCollection
         {
@@ -389,7 +389,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AFactoryThatAsksForItsOwnServiceFailsInsteadOfRecursing()
+    public void A_factory_that_asks_for_its_own_service_fails_instead_of_recursing()
     {
         int calls = 0;
         var services = new ServiceCollection
@@ -405,7 +405,7 @@ public class ServiceLocatorTests
     }
 
     [Fact]
-    public void AServiceNeededTwiceWithoutACycleIsStillBuilt()
+    public void A_service_needed_twice_without_a_cycle_is_still_built()
     {
         // ServiceB needs ServiceA, and so does the factory of the injectable: one shared singleton, no false alarm.
         var services = new ServiceCollection();

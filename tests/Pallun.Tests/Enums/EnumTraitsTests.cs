@@ -19,7 +19,7 @@ public class EnumTraitsTests
     }
 
     [Fact]
-    public void Tables_FollowDeclarationOrder()
+    public void Tables_follow_declaration_order()
     {
         Assert.Equal(5, EnumTraits<Crop>.Count);
         Assert.Equal(new[] { "Onion", "Tomato", "Carrot", "Root", "Invalid" }, EnumTraits<Crop>.Names);
@@ -27,7 +27,7 @@ public class EnumTraitsTests
     }
 
     [Fact]
-    public void ValueToName_KeepsTheLastAlias()
+    public void ValueToName_keeps_the_last_alias()
     {
         Assert.Equal("Root", EnumTraits<Crop>.ValueToName[Crop.Carrot].Value);
         Assert.Equal(4, EnumTraits<Crop>.ValueToName.Count);
@@ -40,7 +40,7 @@ public class EnumTraitsTests
     [InlineData("Invalid", true, Crop.Invalid)]
     [InlineData("onion", false, default(Crop))]
     [InlineData("", false, default(Crop))]
-    public void TryGetValue_FindsByExactName(string name, bool found, Crop expected)
+    public void TryGetValue_finds_by_exact_name(string name, bool found, Crop expected)
     {
         Assert.Equal(found, EnumTraits<Crop>.TryGetValue(name, out var value));
         Assert.Equal(expected, value);
@@ -51,7 +51,7 @@ public class EnumTraitsTests
     [InlineData(Crop.Invalid, "Invalid")]
     [InlineData((Crop)3, "")]
     [InlineData((Crop)99, "")]
-    public void GetName_AndToStringId_AgreeAndMarkNonMembersInvalid(Crop value, string expected)
+    public void GetName_and_ToStringId_agree_and_mark_non_members_invalid(Crop value, string expected)
     {
         var name = EnumTraits<Crop>.GetName(value);
         Assert.Equal(expected, name.ToString());
@@ -60,14 +60,14 @@ public class EnumTraitsTests
     }
 
     [Fact]
-    public void NonIntUnderlyingType_Works()
+    public void Non_int_underlying_type_works()
     {
         Assert.Equal(new[] { Tiny.A, Tiny.B }, EnumTraits<Tiny>.Values);
         Assert.Equal("B", ((Tiny)200).ToStringId().Value);
     }
 
     [Fact]
-    public void ConcurrentFirstUse_BuildsOneTable()
+    public void Concurrent_first_use_builds_one_table()
     {
         var tables = new IReadOnlyDictionary<StringId, DayOfWeek>[16];
         Parallel.For(0, tables.Length, i => tables[i] = EnumTraits<DayOfWeek>.NameToValue);

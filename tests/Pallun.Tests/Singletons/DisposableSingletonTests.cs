@@ -12,7 +12,7 @@ public class DisposableSingletonTests
     }
 
     [Fact]
-    public void Lifecycle_CreatesOnce_DisposesAndRecreates()
+    public void Lifecycle_creates_once_disposes_and_recreates()
     {
         Assert.Null(Counter.Instance);
 

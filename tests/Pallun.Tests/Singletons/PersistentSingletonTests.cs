@@ -10,7 +10,7 @@ public class PersistentSingletonTests
     }
 
     [Fact]
-    public void Instance_IsCreatedOnceWithItsHook()
+    public void Instance_is_created_once_with_its_hook()
     {
         var instance = Settings.Instance;
         Assert.NotNull(instance);

@@ -25,7 +25,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void TheDeviceIdAppearsOnlyAfterStartAndTheDelayAndSurvivesARestart()
+    public void The_device_id_appears_only_after_start_and_the_delay_and_survives_a_restart()
     {
         var client = NewClient();
         _clock.Advance(TimeSpan.FromSeconds(10));
@@ -47,7 +47,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void EventsAreAppendedOnlyWhileStartedAndEnabled()
+    public void Events_are_appended_only_while_started_and_enabled()
     {
         var client = NewClient();
         client.trackEvent(new AdjustEvent("before"));
@@ -68,7 +68,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void ForgetMeErasesTheIdAndTheEventsAndDisablesForGood()
+    public void Forget_me_erases_the_id_and_the_events_and_disables_for_good()
     {
         var client = NewClient();
         client.start(Config());
@@ -103,7 +103,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void ForgetMeBeforeStartAlsoHolds()
+    public void Forget_me_before_start_also_holds()
     {
         var client = NewClient();
         client.gdprForgetMe();
@@ -116,7 +116,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void HandlersHearOfSessionsAndEvents()
+    public void Handlers_hear_of_sessions_and_events()
     {
         var heard = new List<string>();
         var config = Config();
@@ -136,7 +136,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void AThrowingHandlerIsLoggedAndTheEventStillRecorded()
+    public void A_throwing_handler_is_logged_and_the_event_still_recorded()
     {
         var config = Config();
         config.setEventSuccessDelegate(_ => throw new InvalidOperationException("handler broke"));
@@ -149,7 +149,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void ASecondStartIsIgnored()
+    public void A_second_start_is_ignored()
     {
         var lines = new List<string>();
         var client = NewClient();
@@ -162,7 +162,7 @@ public sealed class AdjustClientTests : IDisposable
     [InlineData(null, new[] { "[Adjust] Started in Production, enabled.", "[Adjust] Disabled." })]
     [InlineData(AdjustLogLevel.Verbose, new[] { "[Adjust] Started in Production, enabled.", "[Adjust] Event ev1 tracked.", "[Adjust] Disabled." })]
     [InlineData(AdjustLogLevel.Warn, new string[0])]
-    public void TheLogLevelChoosesWhatReachesTheHandler(AdjustLogLevel? level, string[] expected)
+    public void The_log_level_chooses_what_reaches_the_handler(AdjustLogLevel? level, string[] expected)
     {
         var lines = new List<string>();
         var config = Config(lines.Add);
@@ -179,7 +179,7 @@ public sealed class AdjustClientTests : IDisposable
     }
 
     [Fact]
-    public void TheAppTokenAndSecretAppearNowhere()
+    public void The_app_token_and_secret_appear_nowhere()
     {
         const long secretPart = 918273645501;
         var handlerLines = new List<string>();

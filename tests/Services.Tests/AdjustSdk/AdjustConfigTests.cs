@@ -9,7 +9,7 @@ public sealed class AdjustConfigTests
     [InlineData(false, AdjustLogLevel.Suppress, AdjustLogLevel.Assert)]
     [InlineData(true, AdjustLogLevel.Suppress, AdjustLogLevel.Suppress)]
     [InlineData(null, AdjustLogLevel.Verbose, AdjustLogLevel.Verbose)]
-    public void SuppressIsHonouredOnlyWhenAllowed(bool? allow, AdjustLogLevel asked, AdjustLogLevel result)
+    public void Suppress_is_honoured_only_when_allowed(bool? allow, AdjustLogLevel asked, AdjustLogLevel result)
     {
         var config = allow is { } a
             ? new AdjustConfig("abcdefghijkl", AdjustEnvironment.Sandbox, a)
@@ -21,7 +21,7 @@ public sealed class AdjustConfigTests
     }
 
     [Fact]
-    public void BadArgumentsAreRefusedByName()
+    public void Bad_arguments_are_refused_by_name()
     {
         var token = Assert.Throws<ArgumentException>(() => new AdjustConfig("", AdjustEnvironment.Production));
         Assert.Equal("appToken", token.ParamName);

@@ -14,7 +14,7 @@ public sealed class CvAnalyticsKeyTests
 
     [Theory]
     [MemberData(nameof(Factories))]
-    public void FactoriesSetTheNameAndOnlyTheirDestinations(string factory, string? firebase, string? adjust)
+    public void Factories_set_the_name_and_only_their_destinations(string factory, string? firebase, string? adjust)
     {
         var key = factory switch
         {
@@ -29,7 +29,7 @@ public sealed class CvAnalyticsKeyTests
     }
 
     [Fact]
-    public void TheConstructorSetsOnlyTheNameAndDestinationsCanBeSetLater()
+    public void The_constructor_sets_only_the_name_and_destinations_can_be_set_later()
     {
         var key = new CvAnalyticsKey("opt_in");
         Assert.Null(key.FirebaseEventName);

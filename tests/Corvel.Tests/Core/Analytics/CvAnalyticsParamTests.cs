@@ -19,7 +19,7 @@ public sealed class CvAnalyticsParamTests
 
     [Theory]
     [MemberData(nameof(TypedConstructors))]
-    public void ConstructorsFillTheirFieldAndClearTheOthers(CvAnalyticsParam param, CvAnalyticsParamType type, string? text, int i, long l, double d)
+    public void Constructors_fill_their_field_and_clear_the_others(CvAnalyticsParam param, CvAnalyticsParamType type, string? text, int i, long l, double d)
     {
         Assert.Equal("p", param.Name);
         Assert.Equal(type, param.ParamType);
@@ -44,7 +44,7 @@ public sealed class CvAnalyticsParamTests
 
     [Theory]
     [MemberData(nameof(ValueTexts))]
-    public void TheValueTextIsTheSameInEveryLanguage(CvAnalyticsParam param, string expected)
+    public void The_value_text_is_the_same_in_every_language(CvAnalyticsParam param, string expected)
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -64,7 +64,7 @@ public sealed class CvAnalyticsParamTests
     }
 
     [Fact]
-    public void FirebaseParametersCarryTheValueIntsWidened()
+    public void Firebase_parameters_carry_the_value_ints_widened()
     {
         var folder = Path.Combine(Path.GetTempPath(), "hc-corvel-" + Guid.NewGuid().ToString("N"));
         try
@@ -103,7 +103,7 @@ public sealed class CvAnalyticsParamTests
     [Theory]
     [InlineData(CvAnalyticsParamType.None)]
     [InlineData((CvAnalyticsParamType)9)]
-    public void KindsWithoutAFirebaseParameterGiveNone(CvAnalyticsParamType type)
+    public void Kinds_without_a_Firebase_parameter_give_none(CvAnalyticsParamType type)
     {
         Assert.Null(new CvAnalyticsParam("p", type, "s", 1, 2L, 3.0).ToFirebaseParam());
     }

@@ -27,7 +27,7 @@ public sealed class CvAnalyticsServiceTests
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public async Task AnEventGoesToEachDestinationItsKeyNames(CvAnalyticsKey key, string[] firebaseEvents, string[] adjustTokens)
+    public async Task An_event_goes_to_each_destination_its_key_names(CvAnalyticsKey key, string[] firebaseEvents, string[] adjustTokens)
     {
         using var destinations = await AnalyticsDestinations.StartAsync();
 
@@ -50,7 +50,7 @@ public sealed class CvAnalyticsServiceTests
 
     [Theory]
     [MemberData(nameof(ParameterSets))]
-    public async Task FirebaseReceivesTheConvertibleParametersInOrder(CvAnalyticsParam[]? parameters, string? recorded)
+    public async Task Firebase_receives_the_convertible_parameters_in_order(CvAnalyticsParam[]? parameters, string? recorded)
     {
         using var destinations = await AnalyticsDestinations.StartAsync();
 
@@ -61,7 +61,7 @@ public sealed class CvAnalyticsServiceTests
     }
 
     [Fact]
-    public async Task TheValuesRecordedDoNotDependOnTheLanguage()
+    public async Task The_values_recorded_do_not_depend_on_the_language()
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
@@ -82,7 +82,7 @@ public sealed class CvAnalyticsServiceTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(false, false)]
-    public async Task OnlyTheDestinationsTheConsentSwitchedOnRecord(bool collection, bool adjustEnabled)
+    public async Task Only_the_destinations_the_consent_switched_on_record(bool collection, bool adjustEnabled)
     {
         using var destinations = await AnalyticsDestinations.StartAsync(collection: collection, adjustEnabled: adjustEnabled);
 
@@ -93,7 +93,7 @@ public sealed class CvAnalyticsServiceTests
     }
 
     [Fact]
-    public async Task WithoutLinkedDestinationsNothingIsSent()
+    public async Task Without_linked_destinations_nothing_is_sent()
     {
         using var destinations = await AnalyticsDestinations.StartAsync(link: false);
 
@@ -104,7 +104,7 @@ public sealed class CvAnalyticsServiceTests
     }
 
     [Fact]
-    public void DestinationsThatAreNotReadySendNothing()
+    public void Destinations_that_are_not_ready_send_nothing()
     {
         using var folder = new ServiceDataFolder();
         var service = new CvAnalyticsService(new CvAnalyticsConfig());
@@ -118,7 +118,7 @@ public sealed class CvAnalyticsServiceTests
     }
 
     [Fact]
-    public async Task AfterDisposalTheServiceSendsNothingAndTakesNoNewDestination()
+    public async Task After_disposal_the_service_sends_nothing_and_takes_no_new_destination()
     {
         using var destinations = await AnalyticsDestinations.StartAsync();
         var key = CvAnalyticsKey.Create("both", "both_event", "both01");
@@ -150,7 +150,7 @@ public sealed class CvAnalyticsServiceTests
 
     [Theory]
     [MemberData(nameof(Traces))]
-    public void TheTraceLineNamesTheEventItsParametersAndDestinations(CvAnalyticsKey key, CvAnalyticsParam[]? parameters, string expected)
+    public void The_trace_line_names_the_event_its_parameters_and_destinations(CvAnalyticsKey key, CvAnalyticsParam[]? parameters, string expected)
     {
         var saved = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");

@@ -5,7 +5,7 @@ namespace Corvel.Tests.Core.Analytics;
 public sealed class CvAnalyticsStandardLoggerTests
 {
     [Fact]
-    public async Task OptInIsOneFirebaseEventPerCallThroughOneCachedKey()
+    public async Task OptIn_is_one_Firebase_event_per_call_through_one_cached_key()
     {
         using var destinations = await AnalyticsDestinations.StartAsync();
         var logger = destinations.Service.StandardLogger;
@@ -21,7 +21,7 @@ public sealed class CvAnalyticsStandardLoggerTests
     }
 
     [Fact]
-    public async Task AConfiguredTokenAlsoSendsTheStandardEventToAdjust()
+    public async Task A_configured_token_also_sends_the_standard_event_to_Adjust()
     {
         var config = new CvAnalyticsConfig();
         config.AddStandardAdjustEventToken("opt_in", "optin9");
@@ -36,7 +36,7 @@ public sealed class CvAnalyticsStandardLoggerTests
     }
 
     [Fact]
-    public void AKeyOnceBuiltIgnoresLaterTokens()
+    public void A_key_once_built_ignores_later_tokens()
     {
         var config = new CvAnalyticsConfig();
         var logger = new CvAnalyticsService(config).StandardLogger;
@@ -49,7 +49,7 @@ public sealed class CvAnalyticsStandardLoggerTests
     }
 
     [Fact]
-    public void ANameTakesOneToken()
+    public void A_name_takes_one_token()
     {
         var config = new CvAnalyticsConfig();
         Assert.Empty(config.StandardAdjustEventTokenMap);

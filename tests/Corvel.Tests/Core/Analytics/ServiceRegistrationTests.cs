@@ -9,7 +9,7 @@ namespace Corvel.Tests.Core.Analytics;
 public sealed class ServiceRegistrationTests
 {
     [Fact]
-    public void TheContainerBuildsTheServicesFromTheBootSettingsAndDisposesThem()
+    public void The_container_builds_the_services_from_the_boot_settings_and_disposes_them()
     {
         using var folder = new ServiceDataFolder();
         var analyticsConfig = new CvAnalyticsConfig();

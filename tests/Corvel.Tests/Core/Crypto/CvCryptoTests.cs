@@ -6,7 +6,7 @@ namespace Corvel.Tests.Core.Crypto;
 public class CvCryptoTests
 {
     [Fact]
-    public void EachByteIsXoredWithTheRepeatingKey()
+    public void Each_byte_is_xored_with_the_repeating_key()
     {
         var output = CvCrypto.EncryptXor(new byte[] { 0x00, 0xFF, 0x0F, 0xF0, 0x55 }, new byte[] { 0x01, 0x02 });
 
@@ -17,7 +17,7 @@ public class CvCryptoTests
     [InlineData("app-token-1234567890", "k")]
     [InlineData("秘密のトークン", "鍵key")]
     [InlineData("a", "a much longer key than the input")]
-    public void ApplyingTwiceGivesTheInputBack(string text, string key)
+    public void Applying_twice_gives_the_input_back(string text, string key)
     {
         var once = CvCrypto.EncryptXor(text, key);
         var twice = CvCrypto.EncryptXor(once, key);
@@ -27,7 +27,7 @@ public class CvCryptoTests
     }
 
     [Fact]
-    public void TextsAreTakenAsUtf8()
+    public void Texts_are_taken_as_UTF_8()
     {
         var fromText = CvCrypto.EncryptXor("é", "k");
         var fromBytes = CvCrypto.EncryptXor(new byte[] { 0xC3, 0xA9 }, new byte[] { (byte)'k' });
@@ -38,13 +38,13 @@ public class CvCryptoTests
     [Theory]
     [InlineData("")]
     [InlineData("key")]
-    public void AnEmptyInputGivesAnEmptyOutputWithAnyKey(string key)
+    public void An_empty_input_gives_an_empty_output_with_any_key(string key)
     {
         Assert.Empty(CvCrypto.EncryptXor(Array.Empty<byte>(), key));
     }
 
     [Fact]
-    public void AnEmptyKeyWithInputFails()
+    public void An_empty_key_with_input_fails()
     {
         var error = Assert.Throws<ArgumentException>(() => CvCrypto.EncryptXor("token", ""));
 
@@ -52,7 +52,7 @@ public class CvCryptoTests
     }
 
     [Fact]
-    public void TheInputIsNotChanged()
+    public void The_input_is_not_changed()
     {
         var input = new byte[] { 1, 2, 3 };
 

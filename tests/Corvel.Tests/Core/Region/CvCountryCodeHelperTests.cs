@@ -17,7 +17,7 @@ public class CvCountryCodeHelperTests
     [InlineData(CvCountryCode.TR, "Turkey", CvRegionLegalType.General)]
     [InlineData(CvCountryCode.TW, "Taiwan", CvRegionLegalType.General)]
     [InlineData(CvCountryCode.US, "United States", CvRegionLegalType.CCPA)]
-    public void EveryCountryHasItsNameAndLegalType(CvCountryCode code, string name, CvRegionLegalType legalType)
+    public void Every_country_has_its_name_and_legal_type(CvCountryCode code, string name, CvRegionLegalType legalType)
     {
         Assert.Equal(name, CvCountryCodeHelper.GetCountryName(code));
         Assert.Equal(legalType, CvCountryCodeHelper.GetLegalType(code));
@@ -29,14 +29,14 @@ public class CvCountryCodeHelperTests
     [InlineData(12)]
     [InlineData(-1)]
     [InlineData(int.MaxValue)]
-    public void ValuesOutsideTheTableHaveNoNameAndNoLegalType(int value)
+    public void Values_outside_the_table_have_no_name_and_no_legal_type(int value)
     {
         Assert.Equal(string.Empty, CvCountryCodeHelper.GetCountryName((CvCountryCode)value));
         Assert.Equal(CvRegionLegalType.Invalid, CvCountryCodeHelper.GetLegalType((CvCountryCode)value));
     }
 
     [Fact]
-    public void NameMapHoldsExactlyTheTwelveRows()
+    public void Name_map_holds_exactly_the_twelve_rows()
     {
         Assert.Equal(12, CvCountryCodeHelper.CountryNameMap.Count);
     }
@@ -50,7 +50,7 @@ public class CvCountryCodeHelperTests
     [InlineData("")]
     [InlineData(null)]
     [InlineData("GB")]
-    public void ToCountryCodeMatchesOnlyExactMemberNames(string? text)
+    public void ToCountryCode_matches_only_exact_member_names(string? text)
     {
         Assert.Equal(CvCountryCode.Invalid, CvCountryCodeHelper.ToCountryCode(text));
     }

@@ -19,7 +19,7 @@ public sealed class CvRegionUtilTests : IDisposable
     }
 
     [Fact]
-    public void DefaultSetOffersTheUnitedStatesAlone()
+    public void Default_set_offers_the_United_States_alone()
     {
         Assert.Equal(CvCountryCode.US, CvRegionUtil.FallbackCountryCode);
         Assert.Equal(new[] { CvCountryCode.US, CvCountryCode.Invalid }, CvRegionUtil.GetAvailableCountryCodes());
@@ -31,7 +31,7 @@ public sealed class CvRegionUtilTests : IDisposable
     }
 
     [Fact]
-    public void SettingSeveralCountriesSortsThemByNameWithInvalidLast()
+    public void Setting_several_countries_sorts_them_by_name_with_invalid_last()
     {
         CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.US, CvCountryCode.Invalid, CvCountryCode.JP, CvCountryCode.AU, CvCountryCode.JP }, CvCountryCode.JP);
 
@@ -43,7 +43,7 @@ public sealed class CvRegionUtilTests : IDisposable
     }
 
     [Fact]
-    public void JapanAndUnitedStatesWithJapanAsFallback()
+    public void Japan_and_United_States_with_Japan_as_fallback()
     {
         CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.JP, CvCountryCode.US }, CvCountryCode.JP);
 
@@ -56,7 +56,7 @@ public sealed class CvRegionUtilTests : IDisposable
     [InlineData(new[] { CvCountryCode.JP }, CvCountryCode.US)]
     [InlineData(new[] { CvCountryCode.JP, CvCountryCode.Invalid }, CvCountryCode.Invalid)]
     [InlineData(new CvCountryCode[0], CvCountryCode.JP)]
-    public void AFallbackMissingFromTheListOrInvalidChangesNothing(CvCountryCode[] codes, CvCountryCode fallback)
+    public void A_fallback_missing_from_the_list_or_invalid_changes_nothing(CvCountryCode[] codes, CvCountryCode fallback)
     {
         CvRegionUtil.SetAvailableCountryCodes(codes, fallback);
 
@@ -69,7 +69,7 @@ public sealed class CvRegionUtilTests : IDisposable
     [InlineData("US", CvCountryCode.US)]
     [InlineData("", CvCountryCode.US)]
     [InlineData("us", CvCountryCode.US)]
-    public void PreferredCountryWithTheDefaultSet(string device, CvCountryCode expected)
+    public void Preferred_country_with_the_default_set(string device, CvCountryCode expected)
     {
         CvRegionUtil.s_deviceCountrySource = () => device;
 
@@ -82,7 +82,7 @@ public sealed class CvRegionUtilTests : IDisposable
     [InlineData("AU", CvCountryCode.AU)]
     [InlineData("BR", CvCountryCode.JP)]
     [InlineData("", CvCountryCode.JP)]
-    public void PreferredCountryWithSeveralOffered(string device, CvCountryCode expected)
+    public void Preferred_country_with_several_offered(string device, CvCountryCode expected)
     {
         CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.JP, CvCountryCode.US, CvCountryCode.AU }, CvCountryCode.JP);
         CvRegionUtil.s_deviceCountrySource = () => device;
@@ -91,7 +91,7 @@ public sealed class CvRegionUtilTests : IDisposable
     }
 
     [Fact]
-    public void AFailingLocaleSourceReachesTheCaller()
+    public void A_failing_locale_source_reaches_the_caller()
     {
         CvRegionUtil.s_deviceCountrySource = () => throw new InvalidOperationException("locale unavailable");
 
@@ -103,7 +103,7 @@ public sealed class CvRegionUtilTests : IDisposable
     [InlineData("JP", "JP", CvCountryCode.US)]
     [InlineData("us", "US", CvCountryCode.US)]
     [InlineData("", "", CvCountryCode.US)]
-    public void TheDeviceCountryComesFromTheEngineLocale(string locale, string expected, CvCountryCode preferred)
+    public void The_device_country_comes_from_the_engine_locale(string locale, string expected, CvCountryCode preferred)
     {
         Engine.DeviceLocale.SetCountryCodeOverride(locale);
         try
@@ -118,7 +118,7 @@ public sealed class CvRegionUtilTests : IDisposable
     }
 
     [Fact]
-    public void ReturnedListsCannotBeChangedByTheCaller()
+    public void Returned_lists_cannot_be_changed_by_the_caller()
     {
         var codes = CvRegionUtil.GetAvailableCountryCodes();
 

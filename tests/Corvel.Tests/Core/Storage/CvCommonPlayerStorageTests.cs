@@ -14,7 +14,7 @@ public sealed class CvCommonPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallHasTheDefaults()
+    public void A_fresh_install_has_the_defaults()
     {
         Assert.Equal(0, CvCommonPlayerStorage.PrivacyPolicyVersion);
         Assert.False(CvCommonPlayerStorage.IsOptOut);
@@ -22,7 +22,7 @@ public sealed class CvCommonPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultCountryIsTheFallbackCountry()
+    public void The_default_country_is_the_fallback_country()
     {
         CvRegionUtil.SetAvailableCountryCodes(new[] { CvCountryCode.JP, CvCountryCode.US }, CvCountryCode.JP);
 
@@ -30,7 +30,7 @@ public sealed class CvCommonPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void KeysCarryTheCommonPrefix()
+    public void Keys_carry_the_common_prefix()
     {
         Assert.Equal("Common/PrivacyPolicyVersion", CvCommonPlayerStorageKey.PrivacyPolicyVersion.Key);
         Assert.Equal("Common/IsOptOut", CvCommonPlayerStorageKey.IsOptOut.Key);
@@ -38,7 +38,7 @@ public sealed class CvCommonPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void AnOptOutIsSeenAtOnceAndLostOnRestartWithoutSave()
+    public void An_opt_out_is_seen_at_once_and_lost_on_restart_without_save()
     {
         CvCommonPlayerStorage.IsOptOut = true;
         Assert.True(CvCommonPlayerStorage.IsOptOut);
@@ -49,7 +49,7 @@ public sealed class CvCommonPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void SavedValuesSurviveARestartInTheirStoredForms()
+    public void Saved_values_survive_a_restart_in_their_stored_forms()
     {
         CvCommonPlayerStorage.PrivacyPolicyVersion = 3;
         CvCommonPlayerStorage.IsOptOut = true;

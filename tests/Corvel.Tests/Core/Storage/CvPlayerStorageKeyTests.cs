@@ -5,7 +5,7 @@ namespace Corvel.Tests.Core.Storage;
 public class CvPlayerStorageKeyTests
 {
     [Fact]
-    public void KeysOfTheSameTextAreEqualAsKeysWhateverTheirType()
+    public void Keys_of_the_same_text_are_equal_as_keys_whatever_their_type()
     {
         ICvPlayerStorageKey number = new CvPlayerStorageKey<int>("k");
         ICvPlayerStorageKey text = new CvPlayerStorageKey<string>("k");
@@ -17,7 +17,7 @@ public class CvPlayerStorageKeyTests
     }
 
     [Fact]
-    public void AsObjectsOnlyKeysOfTheSameTypeAreEqual()
+    public void As_objects_only_keys_of_the_same_type_are_equal()
     {
         var number = new CvPlayerStorageKey<int>("k");
 
@@ -29,7 +29,7 @@ public class CvPlayerStorageKeyTests
     }
 
     [Fact]
-    public void AKeyNeedsAText()
+    public void A_key_needs_a_text()
     {
         Assert.Throws<ArgumentNullException>(() => new CvPlayerStorageKey<int>(null!));
     }

@@ -16,7 +16,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     public void Dispose() => _storage.Dispose();
 
     [Fact]
-    public void AbsentKeysGiveTheDefaultAndAreNotCached()
+    public void Absent_keys_give_the_default_and_are_not_cached()
     {
         Assert.Equal(-1, CvPlayerStorage.Get(IntKey, -1));
         Assert.Equal(0.25f, CvPlayerStorage.Get(FloatKey, 0.25f));
@@ -32,7 +32,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void EachKeyIsReadFromTheStoreOnce()
+    public void Each_key_is_read_from_the_store_once()
     {
         PlayerPrefs.SetInt(IntKey.Key, 1);
         Assert.Equal(1, CvPlayerStorage.Get(IntKey, 0));
@@ -43,7 +43,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void SetIsVisibleAtOnceButReachesTheDiskOnlyWithSave()
+    public void Set_is_visible_at_once_but_reaches_the_disk_only_with_save()
     {
         CvPlayerStorage.Set(IntKey, 42);
         Assert.Equal(42, CvPlayerStorage.Get(IntKey, 0));
@@ -59,7 +59,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void EveryValueTypeRoundTripsThroughARestart()
+    public void Every_value_type_round_trips_through_a_restart()
     {
         CvPlayerStorage.Set(IntKey, int.MinValue);
         CvPlayerStorage.Set(FloatKey, 3.14159f);
@@ -76,7 +76,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void ARecordWrittenBySaveReadsBackEqualAfterARestart()
+    public void A_record_written_by_save_reads_back_equal_after_a_restart()
     {
         var record = new TestRecord
         {
@@ -111,7 +111,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void ARecordIsStoredAsAJsonObjectOfItsFields()
+    public void A_record_is_stored_as_a_JSON_object_of_its_fields()
     {
         CvPlayerStorage.Set(RecordKey, new TestRecord { fruit = Fruit.Pear });
         CvPlayerStorage.Save();
@@ -126,7 +126,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void RecordsAreCachedByReference()
+    public void Records_are_cached_by_reference()
     {
         CvPlayerStorage.Set(RecordKey, new TestRecord());
         var cached = CvPlayerStorage.Get<TestRecord>(RecordKey, null!);
@@ -139,7 +139,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void SetOnAnEmptyRecordKeyBuildsFromAnEmptyObjectThenReplacesIt()
+    public void Set_on_an_empty_record_key_builds_from_an_empty_object_then_replaces_it()
     {
         var given = new TestRecord { count = 1 };
 
@@ -149,7 +149,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void MembersMissingFromTheStoredTextKeepTheirConstructedValues()
+    public void Members_missing_from_the_stored_text_keep_their_constructed_values()
     {
         PlayerPrefs.SetString(RecordKey.Key, "{\"count\":12}");
 
@@ -169,7 +169,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void GetOverwriteOfAnAbsentKeyGivesANewRecordWithoutCaching()
+    public void GetOverwrite_of_an_absent_key_gives_a_new_record_without_caching()
     {
         var first = CvPlayerStorage.GetOverwrite(RecordKey);
         var second = CvPlayerStorage.GetOverwrite(RecordKey);
@@ -180,7 +180,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void GetOverwriteCachesTheStoredRecord()
+    public void GetOverwrite_caches_the_stored_record()
     {
         PlayerPrefs.SetString(RecordKey.Key, "{\"count\":2}");
 
@@ -195,7 +195,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     [InlineData(-3, true, 1)]
     [InlineData(1, true, 1)]
     [InlineData(0, false, 0)]
-    public void AStoredIntegerReadsAsABooleanAndSavesBackAsOneOrZero(int stored, bool read, int saved)
+    public void A_stored_integer_reads_as_a_boolean_and_saves_back_as_one_or_zero(int stored, bool read, int saved)
     {
         PlayerPrefs.SetInt(BoolKey.Key, stored);
 
@@ -205,7 +205,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void KeysOfTheSameTextShareOneCacheEntry()
+    public void Keys_of_the_same_text_share_one_cache_entry()
     {
         var asText = new CvPlayerStorageKey<string>(IntKey.Key);
         CvPlayerStorage.Set(IntKey, 5);
@@ -221,7 +221,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void GetOverwriteOfAKeyCachedUnderAnotherTypeGivesANewRecord()
+    public void GetOverwrite_of_a_key_cached_under_another_type_gives_a_new_record()
     {
         var sameText = new CvPlayerStorageKey<TestRecord>(IntKey.Key);
         CvPlayerStorage.Set(IntKey, 5);
@@ -233,7 +233,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void DeleteForgetsTheValueAndTheStoredKey()
+    public void Delete_forgets_the_value_and_the_stored_key()
     {
         CvPlayerStorage.Set(RecordKey, new TestRecord());
         CvPlayerStorage.Save();
@@ -253,7 +253,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void DeletingAnAbsentKeyIsNoError()
+    public void Deleting_an_absent_key_is_no_error()
     {
         CvPlayerStorage.Delete(IntKey);
 
@@ -261,7 +261,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void ACorruptRecordFailsEveryReadUntilDeleted()
+    public void A_corrupt_record_fails_every_read_until_deleted()
     {
         PlayerPrefs.SetString(RecordKey.Key, "{\"count\": 3,");
         PlayerPrefs.Save();
@@ -283,7 +283,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void SaveWritesEveryCachedEntryChangedOrNot()
+    public void Save_writes_every_cached_entry_changed_or_not()
     {
         PlayerPrefs.SetInt(IntKey.Key, 1);
         CvPlayerStorage.Get(IntKey, 0);
@@ -295,7 +295,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     }
 
     [Fact]
-    public void DisposingASaveScopeSaves()
+    public void Disposing_a_save_scope_saves()
     {
         using (CvPlayerStorage.GetSaveScope())
         {
@@ -311,7 +311,7 @@ public sealed class CvPlayerStorageTests : IDisposable
     [InlineData(1, true)]
     [InlineData(-1, true)]
     [InlineData(int.MaxValue, true)]
-    public void IntToBoolAndBack(int value, bool expected)
+    public void IntToBool_and_back(int value, bool expected)
     {
         Assert.Equal(expected, CvPlayerStorage.IntToBool(value));
         Assert.Equal(expected ? 1 : 0, CvPlayerStorage.BoolToInt(expected));

@@ -32,7 +32,7 @@ public sealed class CvTimeTests : IDisposable
     [InlineData(CvTimeFormatType.HourMinSec, @"HH\:mm\:ss", "07:08:09")]
     [InlineData(CvTimeFormatType.HourMin, @"HH\:mm", "07:08")]
     [InlineData(CvTimeFormatType.MinSec, @"mm\:ss", "08:09")]
-    public void DateTimeFormats(CvTimeFormatType type, string format, string expected)
+    public void Date_time_formats(CvTimeFormatType type, string format, string expected)
     {
         Assert.Equal(format, CvTime.GetFormat(type));
         Assert.Equal(expected, CvTime.ToString(DeviceNow, type));
@@ -40,7 +40,7 @@ public sealed class CvTimeTests : IDisposable
     }
 
     [Fact]
-    public void HoursAreTwentyFourHourAndPadded()
+    public void Hours_are_twenty_four_hour_and_padded()
     {
         var evening = new DateTime(2024, 12, 31, 23, 5, 1);
 
@@ -51,7 +51,7 @@ public sealed class CvTimeTests : IDisposable
     [InlineData(CvTimeSpanFormatType.HourMinSec, @"hh\:mm\:ss", "02:03:04")]
     [InlineData(CvTimeSpanFormatType.HourMin, @"hh\:mm", "02:03")]
     [InlineData(CvTimeSpanFormatType.MinSec, @"mm\:ss", "03:04")]
-    public void DurationFormatsDropWholeDays(CvTimeSpanFormatType type, string format, string expected)
+    public void Duration_formats_drop_whole_days(CvTimeSpanFormatType type, string format, string expected)
     {
         var span = new TimeSpan(1, 2, 3, 4);
 
@@ -60,13 +60,13 @@ public sealed class CvTimeTests : IDisposable
     }
 
     [Fact]
-    public void TwentySixHoursShowAsTwo()
+    public void Twenty_six_hours_show_as_two()
     {
         Assert.Equal("02:00:00", CvTime.ToString(TimeSpan.FromHours(26), CvTimeSpanFormatType.HourMinSec));
     }
 
     [Fact]
-    public void UnknownFormatTypesFailWithTheirName()
+    public void Unknown_format_types_fail_with_their_name()
     {
         var dateError = Assert.Throws<ArgumentException>(() => CvTime.GetFormat((CvTimeFormatType)99));
         var spanError = Assert.Throws<ArgumentException>(() => CvTime.ToString(TimeSpan.Zero, (CvTimeSpanFormatType)7));
@@ -78,7 +78,7 @@ public sealed class CvTimeTests : IDisposable
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void EmptySerializedTextIsTheZeroDateTime(string? text)
+    public void Empty_serialized_text_is_the_zero_date_time(string? text)
     {
         var parsed = CvTime.ParseSerializedText(text);
 
@@ -88,7 +88,7 @@ public sealed class CvTimeTests : IDisposable
     }
 
     [Fact]
-    public void SerializedTextRoundTrips()
+    public void Serialized_text_round_trips()
     {
         var text = CvTime.ToSerializedText(DeviceNow);
 
@@ -99,19 +99,19 @@ public sealed class CvTimeTests : IDisposable
     [Theory]
     [InlineData("2024-03-05T16:08:09+09:00")]
     [InlineData("2024-03-05T07:08:09")]
-    public void ParsingHonoursOffsetsAndTakesBareTextAsUtc(string text)
+    public void Parsing_honours_offsets_and_takes_bare_text_as_UTC(string text)
     {
         Assert.Equal(DeviceNow.UtcDateTime, CvTime.ParseSerializedText(text).UtcDateTime);
     }
 
     [Fact]
-    public void MalformedSerializedTextFails()
+    public void Malformed_serialized_text_fails()
     {
         Assert.Throws<FormatException>(() => CvTime.ParseSerializedText("yesterday"));
     }
 
     [Fact]
-    public void WithoutServerTimeNowIsTheDeviceClock()
+    public void Without_server_time_now_is_the_device_clock()
     {
         Assert.False(CvTime.HasServerUnixTime);
         Assert.Null(CvTime.ServerTime);
@@ -121,7 +121,7 @@ public sealed class CvTimeTests : IDisposable
     }
 
     [Fact]
-    public void ServerTimeAdvancesWithRealTime()
+    public void ServerTime_advances_with_real_time()
     {
         CvTime.SetServerTime(1_000_000);
         _realtime += 2.5f;
@@ -133,7 +133,7 @@ public sealed class CvTimeTests : IDisposable
     }
 
     [Fact]
-    public void ClearingTheServerTimeReturnsToTheDeviceClock()
+    public void Clearing_the_server_time_returns_to_the_device_clock()
     {
         CvTime.SetServerTime(5);
         CvTime.ClearServerTime();
@@ -143,7 +143,7 @@ public sealed class CvTimeTests : IDisposable
     }
 
     [Fact]
-    public void SpansToAndFromNow()
+    public void Spans_to_and_from_now()
     {
         long now = DeviceNow.ToUnixTimeSeconds();
 

@@ -12,7 +12,7 @@ public class CvMathTests
     [InlineData(540f, 180f)]
     [InlineData(720f, 0f)]
     [InlineData(-190f, 170f)]
-    public void NormalizeDegsGivesMinus180To180(float degrees, float expected)
+    public void NormalizeDegs_gives_minus_180_to_180(float degrees, float expected)
     {
         Assert.Equal(expected, CvMath.NormalizeDegs(degrees), 3);
     }
@@ -23,13 +23,13 @@ public class CvMathTests
     [InlineData(360f, 0f)]
     [InlineData(-720f, 0f)]
     [InlineData(45.5f, 45.5f)]
-    public void NormalizeDegs360Gives0To360(float degrees, float expected)
+    public void NormalizeDegs360_gives_0_to_360(float degrees, float expected)
     {
         Assert.Equal(expected, CvMath.NormalizeDegs360(degrees), 3);
     }
 
     [Fact]
-    public void MillisAndPowers()
+    public void Millis_and_powers()
     {
         Assert.Equal(5_000L, CvMath.ToMillis(5));
         Assert.Equal(3_000_000_000L, CvMath.ToMillis(3_000_000));

@@ -28,7 +28,7 @@ public class CvStringUtilTests
     [InlineData(1234567L, 3, false, "1.23M")]
     [InlineData(long.MinValue, 3, true, "-9223P")]
     [InlineData(300000L, 3, false, "300k")]
-    public void ConvertToSIOfIntegers(long value, int places, bool roundDown, string expected)
+    public void ConvertToSI_of_integers(long value, int places, bool roundDown, string expected)
     {
         Assert.Equal(expected, CvStringUtil.ConvertToSI(value, places, roundDown));
     }
@@ -36,13 +36,13 @@ public class CvStringUtilTests
     [Theory]
     [InlineData(double.NaN, "NaN")]
     [InlineData(double.PositiveInfinity, "Infinity")]
-    public void ValuesThatAreNoDecimalNumberComeBackAsText(double value, string expected)
+    public void Values_that_are_no_decimal_number_come_back_as_text(double value, string expected)
     {
         Assert.Equal(expected, CvStringUtil.ConvertToSI(value, 3, false));
     }
 
     [Fact]
-    public void CommaStringsIgnoreTheCurrentCulture()
+    public void Comma_strings_ignore_the_current_culture()
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -69,13 +69,13 @@ public class CvStringUtilTests
     [InlineData("", -1)]
     [InlineData(null, -1)]
     [InlineData("99999999999", -1)]
-    public void ParseIntFallsBackToTheDefault(string? text, int expected)
+    public void ParseInt_falls_back_to_the_default(string? text, int expected)
     {
         Assert.Equal(expected, CvStringUtil.ParseInt(text, -1));
     }
 
     [Fact]
-    public void OtherParsers()
+    public void Other_parsers()
     {
         Assert.Equal(4_000_000_000u, CvStringUtil.ParseUint("4000000000", 0));
         Assert.Equal(9u, CvStringUtil.ParseUint("-1", 9));
@@ -90,7 +90,7 @@ public class CvStringUtilTests
     [InlineData("-3", true, 0)]
     [InlineData("7", true, 7)]
     [InlineData("seven", false, null)]
-    public void TryParseIntActionLimitsThenCalls(string text, bool parsed, int? passed)
+    public void TryParseIntAction_limits_then_calls(string text, bool parsed, int? passed)
     {
         int? received = null;
 
@@ -101,7 +101,7 @@ public class CvStringUtilTests
     }
 
     [Fact]
-    public void TryParseActionsWorkWithoutLimitsOrCallback()
+    public void TryParse_actions_work_without_limits_or_callback()
     {
         double? received = null;
 
@@ -117,13 +117,13 @@ public class CvStringUtilTests
     [InlineData("PlayerData", "player", "PlayerData")]
     [InlineData("PlayerData", "Data", "PlayerData")]
     [InlineData("PlayerData", "", "PlayerData")]
-    public void TrimPrefixOnlyAtTheStart(string text, string prefix, string expected)
+    public void TrimPrefix_only_at_the_start(string text, string prefix, string expected)
     {
         Assert.Equal(expected, CvStringUtil.TrimPrefix(text, prefix));
     }
 
     [Fact]
-    public void TrimAndContainsVariants()
+    public void Trim_and_contains_variants()
     {
         Assert.Equal("Data", CvStringUtil.TrimPrefixIgnoreCase("PlayerData", "PLAYER"));
         Assert.Equal("Player", CvStringUtil.TrimSuffix("PlayerData", "Data"));
@@ -135,7 +135,7 @@ public class CvStringUtilTests
     }
 
     [Fact]
-    public void TextHelpers()
+    public void Text_helpers()
     {
         Assert.Equal("a\nb\n\rc", CvStringUtil.CrlfToLf("a\r\nb\n\rc"));
         Assert.Equal("収穫", CvStringUtil.ToUTF8String(CvStringUtil.ToUTF8Bytes("収穫")));
@@ -144,7 +144,7 @@ public class CvStringUtilTests
     }
 
     [Fact]
-    public void ColourTags()
+    public void Colour_tags()
     {
         var builder = new StringBuilder();
 
@@ -156,7 +156,7 @@ public class CvStringUtilTests
     }
 
     [Fact]
-    public void FromJsonUsesTheEngineUtility()
+    public void FromJson_uses_the_engine_utility()
     {
         var record = CvStringUtil.FromJson<Storage.Inner>("{\"label\":\"x\"}");
 

@@ -12,7 +12,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     private string[] Events => _folder.Lines(ServiceSettings.AnalyticsEventsFileName);
 
     [Fact]
-    public void EventsAreAppendedOnlyWhileCollectionIsOn()
+    public void Events_are_appended_only_while_collection_is_on()
     {
         var analytics = new FirebaseAnalytics(_folder.Settings());
         Assert.False(analytics.IsCollectionEnabled);
@@ -32,7 +32,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void LinesCarryTheTimeTheNameAndEachParameterKind()
+    public void Lines_carry_the_time_the_name_and_each_parameter_kind()
     {
         var clock = new ManualClock();
         var analytics = new FirebaseAnalytics(_folder.Settings(clock));
@@ -65,7 +65,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ARepeatedParameterNameKeepsItsLastValue()
+    public void A_repeated_parameter_name_keeps_its_last_value()
     {
         var analytics = new FirebaseAnalytics(_folder.Settings());
         analytics.SetAnalyticsCollectionEnabled(true);
@@ -79,7 +79,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     [InlineData("1st")]
     [InlineData("has space")]
     [InlineData("a2345678901234567890123456789012345678901")]
-    public void AnInvalidEventNameIsDroppedWithAWarning(string name)
+    public void An_invalid_event_name_is_dropped_with_a_warning(string name)
     {
         var analytics = new FirebaseAnalytics(_folder.Settings());
         analytics.SetAnalyticsCollectionEnabled(true);
@@ -90,7 +90,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void ANameOfFortyCharactersIsKept()
+    public void A_name_of_forty_characters_is_kept()
     {
         var analytics = new FirebaseAnalytics(_folder.Settings());
         analytics.SetAnalyticsCollectionEnabled(true);
@@ -99,7 +99,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void MisusedParametersAreRefused()
+    public void Misused_parameters_are_refused()
     {
         var analytics = new FirebaseAnalytics(_folder.Settings());
         analytics.SetAnalyticsCollectionEnabled(true);
@@ -114,7 +114,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public async Task TheInstanceIdSurvivesARestartAndBelongsToItsFolder()
+    public async Task The_instance_id_survives_a_restart_and_belongs_to_its_folder()
     {
         var first = await new FirebaseAnalytics(_folder.Settings()).GetAnalyticsInstanceIdAsync();
         var again = await new FirebaseAnalytics(_folder.Settings()).GetAnalyticsInstanceIdAsync();
@@ -127,7 +127,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public async Task ACorruptInstanceIdIsReplacedAndTheReplacementKept()
+    public async Task A_corrupt_instance_id_is_replaced_and_the_replacement_kept()
     {
         File.WriteAllText(_folder.File(ServiceSettings.AnalyticsInstanceIdFileName), "not an id");
         using var log = new LogCapture();
@@ -141,7 +141,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     [Theory]
     [InlineData("link")]
     [InlineData("pipe")]
-    public async Task AnEventsFileThatIsALinkOrPipeIsRefusedByNameAndNeverWrittenThrough(string planted)
+    public async Task An_events_file_that_is_a_link_or_pipe_is_refused_by_name_and_never_written_through(string planted)
     {
         var target = _folder.File("elsewhere.txt");
         File.WriteAllText(target, "keep me\n");
@@ -166,7 +166,7 @@ public sealed class FirebaseAnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void TheEventsFileIsPrivate()
+    public void The_events_file_is_private()
     {
         var analytics = new FirebaseAnalytics(_folder.Settings());
         analytics.SetAnalyticsCollectionEnabled(true);

@@ -9,7 +9,7 @@ public sealed class FirebaseInstallationsTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public async Task TheTokenIsRandomPersistentAndKeptThroughRefreshes()
+    public async Task The_token_is_random_persistent_and_kept_through_refreshes()
     {
         var installations = new FirebaseInstallations(_folder.Settings());
         var token = await installations.GetTokenAsync(forceRefresh: true);
@@ -23,7 +23,7 @@ public sealed class FirebaseInstallationsTests : IDisposable
     }
 
     [Fact]
-    public async Task AnUnwritableFolderStillGivesATokenForTheRun()
+    public async Task An_unwritable_folder_still_gives_a_token_for_the_run()
     {
         // A file where the data folder should be: nothing can be stored, the game goes on.
         var blocked = _folder.File("blocked");
@@ -37,7 +37,7 @@ public sealed class FirebaseInstallationsTests : IDisposable
     [Theory]
     [InlineData("link")]
     [InlineData("pipe")]
-    public async Task ATokenFileThatIsALinkOrPipeIsNeverReadNorWrittenThrough(string planted)
+    public async Task A_token_file_that_is_a_link_or_pipe_is_never_read_nor_written_through(string planted)
     {
         var target = _folder.File("elsewhere.txt");
         File.WriteAllText(target, new string('a', 43) + "\n");
@@ -61,7 +61,7 @@ public sealed class FirebaseInstallationsTests : IDisposable
     }
 
     [Fact]
-    public async Task AStoredTokenIsPrivate()
+    public async Task A_stored_token_is_private()
     {
         _ = await new FirebaseInstallations(_folder.Settings()).GetTokenAsync(forceRefresh: true);
 

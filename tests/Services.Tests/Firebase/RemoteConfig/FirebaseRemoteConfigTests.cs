@@ -12,7 +12,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     private string RemoteFile => _folder.File(ServiceSettings.RemoteConfigFileName);
 
     [Fact]
-    public async Task FetchedValuesAreReadInEveryTypeOnlyAfterActivation()
+    public async Task Fetched_values_are_read_in_every_type_only_after_activation()
     {
         File.WriteAllText(RemoteFile, """
             {
@@ -45,7 +45,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task DefaultsAreValuesUntilARemoteValueReplacesThem()
+    public async Task Defaults_are_values_until_a_remote_value_replaces_them()
     {
         File.WriteAllText(RemoteFile, """{ "b": "remote" }""");
         var remote = new FirebaseRemoteConfig(_folder.Settings());
@@ -81,7 +81,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FailedFetches))]
-    public async Task AFileThatIsMissingOrBrokenIsAFailedFetch(string why, string? content, string message)
+    public async Task A_file_that_is_missing_or_broken_is_a_failed_fetch(string why, string? content, string message)
     {
         Assert.NotEmpty(why);
         if (content is not null)
@@ -98,7 +98,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task AFileSavedWithAByteOrderMarkIsRead()
+    public async Task A_file_saved_with_a_byte_order_mark_is_read()
     {
         File.WriteAllText(RemoteFile, """{ "privacy_policy_version": 4 }""", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         Assert.Equal(0xEF, File.ReadAllBytes(RemoteFile)[0]);
@@ -111,7 +111,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     [Theory]
     [InlineData("/dev/zero")]
     [InlineData("fifo")]
-    public async Task ADeviceOrPipeIsAFailedFetchAtOnce(string kind)
+    public async Task A_device_or_pipe_is_a_failed_fetch_at_once(string kind)
     {
         string path = kind;
         if (kind == "fifo")
@@ -131,7 +131,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task AFailedFetchKeepsTheValuesActivatedBefore()
+    public async Task A_failed_fetch_keeps_the_values_activated_before()
     {
         File.WriteAllText(RemoteFile, """{ "privacy_policy_version": 2 }""");
         var remote = new FirebaseRemoteConfig(_folder.Settings());
@@ -145,7 +145,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task TheHostCanPointAtAnotherFile()
+    public async Task The_host_can_point_at_another_file()
     {
         using var elsewhere = new TempFolder();
         var path = elsewhere.File("values.json");
@@ -158,7 +158,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task AFetchWithinTheCacheExpirationReusesTheLastOneAndZeroAlwaysReads()
+    public async Task A_fetch_within_the_cache_expiration_reuses_the_last_one_and_zero_always_reads()
     {
         var clock = new ManualClock();
         File.WriteAllText(RemoteFile, """{ "v": 1 }""");
@@ -185,7 +185,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     [InlineData("2.5", "long", "Remote config value \"k\" is \"2.5\", which is not a 64-bit integer.")]
     [InlineData("\"1,5\"", "double", "Remote config value \"k\" is \"1,5\", which is not a number.")]
     [InlineData("\"yes\"", "bool", "Remote config value \"k\" is \"yes\", which is not true or false.")]
-    public async Task AValueOfTheWrongTypeFailsNamingItsKey(string json, string reading, string message)
+    public async Task A_value_of_the_wrong_type_fails_naming_its_key(string json, string reading, string message)
     {
         File.WriteAllText(RemoteFile, $$"""{ "k": {{json}} }""");
         var remote = new FirebaseRemoteConfig(_folder.Settings());
@@ -207,7 +207,7 @@ public sealed class FirebaseRemoteConfigTests : IDisposable
     [InlineData("\"0\"", false)]
     [InlineData("false", false)]
     [InlineData("\"\"", false)]
-    public async Task BooleanReadings(string json, bool expected)
+    public async Task Boolean_readings(string json, bool expected)
     {
         File.WriteAllText(RemoteFile, $$"""{ "k": {{json}} }""");
         var remote = new FirebaseRemoteConfig(_folder.Settings());

@@ -50,7 +50,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AFreshInstallHasFullEnergyAndNoCoins()
+    public void A_fresh_install_has_full_energy_and_no_coins()
     {
         var data = PlayerData.Create(30);
 
@@ -73,7 +73,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData(1799, 29u, 1L)]
     [InlineData(1800, 30u, 0L)]
     [InlineData(100_000, 30u, 0L)]
-    public void RecoveryAfterTheFirstSpinFromFull(long after, uint energy, long recoveryTime)
+    public void Recovery_after_the_first_spin_from_full(long after, uint energy, long recoveryTime)
     {
         var data = PlayerData.Create(30);
         data.UseEnergy(1);
@@ -94,7 +94,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData(5400, 25u, 1800L)]
     [InlineData(7199, 25u, 1L)]
     [InlineData(7200, 30u, 0L)]
-    public void RecoveryTimelineFromTen(long after, uint energy, long recoveryTime)
+    public void Recovery_timeline_from_ten(long after, uint energy, long recoveryTime)
     {
         var data = RecordAt(10);
 
@@ -105,7 +105,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void SpendingAfterATickAndAHalfDropsThePartialProgress()
+    public void Spending_after_a_tick_and_a_half_drops_the_partial_progress()
     {
         var data = RecordAt(10);
         _now = T + 2700;
@@ -123,7 +123,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void SpendingWithinATickChangesOnlyTheEnergy()
+    public void Spending_within_a_tick_changes_only_the_energy()
     {
         var data = RecordAt(10);
         _now = T + 900;
@@ -140,7 +140,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData(5u, 5u, 0u)]
     [InlineData(6u, 5u, 1u)]
     [InlineData(0u, 1u, 0u)]
-    public void SpendingStopsAtZero(uint energy, uint amount, uint left)
+    public void Spending_stops_at_zero(uint energy, uint amount, uint left)
     {
         var data = RecordAt(energy);
 
@@ -151,7 +151,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void ARefillAboveTheMaximumIsKeptAndSpentFromNow()
+    public void A_refill_above_the_maximum_is_kept_and_spent_from_now()
     {
         var data = RecordAt(28);
         _now = T + 100;
@@ -171,7 +171,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void RecoveryNeverPassesTheMaximumEvenAfterAVeryLongTime()
+    public void Recovery_never_passes_the_maximum_even_after_a_very_long_time()
     {
         var data = RecordAt(0);
         data.DebugSetEnergyRecoveryInterval(1);
@@ -184,7 +184,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AClockSetBackIsNoticedAtTheNextReadAndSpendingCountsFromNow()
+    public void A_clock_set_back_is_noticed_at_the_next_read_and_spending_counts_from_now()
     {
         var data = RecordAt(3);
         _now = T - 3 * 1800;
@@ -204,7 +204,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData(365L * 24 * 3600)]
     [InlineData(1800)]
     [InlineData(60)]
-    public void AtZeroEnergyAClockSetBackWhilePlayingNeverWaitsMoreThanOneInterval(long stepBack)
+    public void At_zero_energy_a_clock_set_back_while_playing_never_waits_more_than_one_interval(long stepBack)
     {
         var data = RecordAt(0);
         _now = T + 600;
@@ -223,7 +223,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TheWaitForAStampInTheFutureIsOneInterval()
+    public void The_wait_for_a_stamp_in_the_future_is_one_interval()
     {
         var calculator = new PlayerData.RecoveryCalculator();
         Assert.Equal(1800, calculator.RemainTime(CvTime.NowUnixTime + 3600));
@@ -232,7 +232,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AStampLaterThanNowIsBroughtBackToNowWhenTheRecordIsRead()
+    public void A_stamp_later_than_now_is_brought_back_to_now_when_the_record_is_read()
     {
         var data = RecordAt(0);
         data.Save();
@@ -264,7 +264,7 @@ public sealed class PlayerDataTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadRecords))]
-    public void ARecordOfTheWrongShapeIsKeptAsideAndAFreshOneStartsWhileTheOtherEntriesStay(string stored, string reason)
+    public void A_record_of_the_wrong_shape_is_kept_aside_and_a_fresh_one_starts_while_the_other_entries_stay(string stored, string reason)
     {
         PlayerPrefs.SetString("PlayerData", stored);
         PlayerPrefs.SetInt("Common/PrivacyPolicyVersion", 3);
@@ -305,7 +305,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AGoodRecordAndTheEdgesOfItsRangesLoadAsTheyAre()
+    public void A_good_record_and_the_edges_of_its_ranges_load_as_they_are()
     {
         PlayerPrefs.SetString("PlayerData", """{"_coin":4294967295,"_energy":0,"_energyLastUpdateAt":1,"_isFinishedTutorial":true,"_extra":"ignored"}""");
 
@@ -318,7 +318,7 @@ public sealed class PlayerDataTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(-5)]
-    public void AnIntervalOfZeroOrLessRecoversNothing(int interval)
+    public void An_interval_of_zero_or_less_recovers_nothing(int interval)
     {
         var data = RecordAt(10);
         data.DebugSetEnergyRecoveryInterval(interval);
@@ -331,7 +331,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void CoinsAddUpAndStopAtTheMaximum()
+    public void Coins_add_up_and_stop_at_the_maximum()
     {
         var data = PlayerData.Create(30);
 
@@ -345,7 +345,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TheRecordSurvivesARestart()
+    public void The_record_survives_a_restart()
     {
         var data = PlayerData.Create(30);
         data.UseEnergy(1);
@@ -366,7 +366,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TheStoredFormHoldsExactlyTheFourFields()
+    public void The_stored_form_holds_exactly_the_four_fields()
     {
         var data = PlayerData.Create(30);
         data.AddCoin(7);
@@ -378,7 +378,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TheMaximumComesFromCreateNotFromTheStore()
+    public void The_maximum_comes_from_create_not_from_the_store()
     {
         var data = RecordAt(30);
         data.Save();
@@ -393,7 +393,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void WithoutSaveARestartForgetsTheChanges()
+    public void Without_save_a_restart_forgets_the_changes()
     {
         var data = PlayerData.Create(30);
         data.AddCoin(50);
@@ -404,7 +404,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void ResetKeepsTheStampAndSavesAtOnce()
+    public void Reset_keeps_the_stamp_and_saves_at_once()
     {
         var data = RecordAt(4);
         data.AddCoin(99);
@@ -421,7 +421,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void DeleteRemovesTheStoredRecord()
+    public void Delete_removes_the_stored_record()
     {
         var data = PlayerData.Create(30);
         data.AddCoin(5);
@@ -436,7 +436,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableRecordSurfacesFromCreate()
+    public void An_unreadable_record_surfaces_from_create()
     {
         PlayerPrefs.SetString("PlayerData", "{\"_coin\":");
 
@@ -444,7 +444,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TutorialFlagAndDebugSetters()
+    public void Tutorial_flag_and_debug_setters()
     {
         var data = RecordAt(10);
 
