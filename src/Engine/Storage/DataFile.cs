@@ -76,20 +76,30 @@ public static class DataFile
                 throw new FileTooLargeException($"'{path}' is larger than {maxBytes} bytes.");
             }
 
-            using var memory = new MemoryStream();
-            var chunk = new byte[16 * 1024];
-            int read;
-            while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - memory.Length))) > 0)
-            {
-                memory.Write(chunk, 0, read);
-                if (memory.Length > maxBytes)
-                {
-                    throw new FileTooLargeException($"'{path}' is larger than {maxBytes} bytes.");
-                }
-            }
-
-            return memory.ToArray();
+            return ReadCapped(stream, path, maxBytes).ToArray();
         }
+    }
+
+    /// <summary>
+    /// Reads <paramref name="stream"/> to its end, never holding more than one chunk past
+    /// <paramref name="maxBytes"/> (a device or a growing file cannot exhaust memory).
+    /// </summary>
+    /// <exception cref="FileTooLargeException">The stream holds more than <paramref name="maxBytes"/>.</exception>
+    internal static MemoryStream ReadCapped(Stream stream, string path, int maxBytes)
+    {
+        var memory = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - memory.Length))) > 0)
+        {
+            memory.Write(chunk, 0, read);
+            if (memory.Length > maxBytes)
+            {
+                throw new FileTooLargeException($"'{path}' is larger than {maxBytes} bytes.");
+            }
+        }
+
+        return memory;
     }
 
     /// <summary>

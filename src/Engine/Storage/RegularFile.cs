@@ -35,17 +35,7 @@ public static class RegularFile
         }
 
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
-        using var memory = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - memory.Length))) > 0)
-        {
-            memory.Write(chunk, 0, read);
-            if (memory.Length > maxBytes)
-            {
-                throw new FileTooLargeException($"'{path}' is larger than {maxBytes} bytes.");
-            }
-        }
+        using var memory = DataFile.ReadCapped(stream, path, maxBytes);
 
         var bytes = memory.GetBuffer().AsSpan(0, (int)memory.Length);
         return (bytes.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes).ToArray();
