@@ -21,6 +21,9 @@ internal sealed class BehaviourLifecycle
 
     public BehaviourLifecycle(RedrawTracker redraw) => _redraw = redraw;
 
+    /// <summary>Awoken behaviours not yet destroyed.</summary>
+    public int Count => _awake.Count;
+
     private enum UpdateKind
     {
         Fixed,
