@@ -27,7 +27,7 @@ public static class CliApp
         root.Add(new WhatIfCommand(console));
         root.Add(new TuneCommand(console));
         root.Add(new CompareCommand(console));
-        GameCommands.Attach(root, console);
+        LaunchCommands.Attach(root, console);
         return root;
     }
 

@@ -39,7 +39,7 @@ public sealed class CheckImageCommand : Command
         if (colours < 2)
         {
             _console.Error.WriteLine($"'{file}' is blank: every pixel has the same colour.");
-            return GameRunner.ExitFailure;
+            return Launcher.ExitFailure;
         }
 
         _console.Output.WriteLine($"{file}: {(colours >= 16 ? "16 or more" : colours.ToString(System.Globalization.CultureInfo.InvariantCulture))} colours");

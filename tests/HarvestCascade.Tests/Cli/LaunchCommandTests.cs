@@ -4,7 +4,7 @@ using static HarvestCascade.Tests.Cli.CliRun;
 
 namespace HarvestCascade.Tests.Cli;
 
-public sealed class GameCommandTests : IDisposable
+public sealed class LaunchCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hc-game-").FullName;
 

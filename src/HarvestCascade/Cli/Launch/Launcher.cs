@@ -11,7 +11,7 @@ namespace HarvestCascade.Cli;
 /// with <c>--headless</c>), the start-up hooks, the first scene and the frame loop; on the way out
 /// the quitting notification and the preference save, whatever ended the loop.
 /// </summary>
-public static class GameRunner
+public static class Launcher
 {
     /// <summary>The game's own first scene; the gallery stands in while it is not registered.</summary>
     public const string BootScene = "Boot";
@@ -19,7 +19,7 @@ public static class GameRunner
     public const int ExitFailure = 1;
 
     private static readonly System.Reflection.Assembly[] HookAssemblies =
-        [typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly];
+        [typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(Launcher).Assembly];
 
     /// <summary>Frame time of headless runs, which are not paced by a clock.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
@@ -28,7 +28,7 @@ public static class GameRunner
     /// Runs the game as <paramref name="launch"/> says. <paramref name="missingScene"/> is the message
     /// when the scene is not registered (null: a message naming the scene).
     /// </summary>
-    public static int Run(GameLaunch launch, CliConsole console, string? missingScene = null)
+    public static int Run(LaunchRequest launch, CliConsole console, string? missingScene = null)
     {
         Application.SetIdentity(App.AppDef.Identity);
         if (launch.DataDirectory is not null)
@@ -209,7 +209,7 @@ public static class GameRunner
         }
     }
 
-    private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
+    private static void RunLoop(EngineHost host, DesktopBackend? desktop, LaunchRequest launch, InGameAutoplay? autoplay)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
@@ -230,7 +230,7 @@ public static class GameRunner
         }
     }
 
-    private static void RunFrames(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
+    private static void RunFrames(EngineHost host, DesktopBackend? desktop, LaunchRequest launch, InGameAutoplay? autoplay)
     {
         bool Quit() => Application.IsQuitRequested || autoplay is { IsFinished: true } or { IsStalled: true };
 
