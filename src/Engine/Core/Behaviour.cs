@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
                 return;
             }
 
-            World.RefreshEnabled(this);
+            World.Behaviours.RefreshEnabled(this);
         }
     }
 

@@ -68,7 +68,7 @@ public abstract class Component : EngineObject
             return;
         }
 
-        GameObject.World.QueueDestroy(this);
+        GameObject.World.Behaviours.QueueDestroy(this);
     }
 
     /// <summary>Runs the destroy side of the lifecycle; the object list bookkeeping is the owner's.</summary>

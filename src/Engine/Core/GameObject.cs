@@ -78,7 +78,7 @@ public sealed class GameObject : EngineObject
 
         _activeSelf = value;
         var parentActive = _transform.Parent?.GameObject._activeInHierarchy ?? true;
-        World.UpdateActive(this, parentActive);
+        World.Behaviours.UpdateActive(this, parentActive);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
@@ -258,7 +258,7 @@ public sealed class GameObject : EngineObject
         }
 
         _components.Add(component);
-        World.OnComponentAdded(component);
+        World.Behaviours.OnComponentAdded(component);
         return component;
     }
 
@@ -282,8 +282,8 @@ public sealed class GameObject : EngineObject
     internal void OnHierarchyChanged()
     {
         var parentActive = _transform.Parent?.GameObject._activeInHierarchy ?? true;
-        World.UpdateActive(this, parentActive);
+        World.Behaviours.UpdateActive(this, parentActive);
     }
 
-    private protected override void OnDestroyRequested() => World.QueueDestroy(this);
+    private protected override void OnDestroyRequested() => World.Behaviours.QueueDestroy(this);
 }

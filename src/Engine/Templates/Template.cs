@@ -25,7 +25,7 @@ public sealed class Template
     public GameObject Instantiate(Transform? parent = null, bool? active = null)
     {
         var world = World.Current;
-        world.BeginConstruction();
+        world.Behaviours.BeginConstruction();
         try
         {
             var root = _build();
@@ -43,7 +43,7 @@ public sealed class Template
         }
         finally
         {
-            world.EndConstruction();
+            world.Behaviours.EndConstruction();
         }
     }
 

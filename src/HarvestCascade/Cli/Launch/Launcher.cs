@@ -219,9 +219,14 @@ public static class Launcher
         finally
         {
             var world = host.World;
+
+            // The window works out for itself what part of a frame changed.
+            var parts = desktop is null
+                ? $"{world.PartlyRenderedFrameCount} in part"
+                : $"{desktop.PartialFrameCount} in part, {desktop.UnchangedFrameCount} unchanged";
             Debug.LogToFile(LogLevel.Info, string.Create(
                 System.Globalization.CultureInfo.InvariantCulture,
-                $"Frames: {world.Clock.FrameCount} run, {world.RenderedFrameCount} drawn ({world.PartlyRenderedFrameCount} in part) in {clock.Elapsed.TotalSeconds:F1} s; {host.LateFrameCount} late, the longest gap {host.LongestFrameInterval.TotalMilliseconds:F1} ms."));
+                $"Frames: {world.Clock.FrameCount} run, {world.RenderedFrameCount} drawn ({parts}) in {clock.Elapsed.TotalSeconds:F1} s; {host.LateFrameCount} late, the longest gap {host.LongestFrameInterval.TotalMilliseconds:F1} ms."));
         }
     }
 
