@@ -18,8 +18,7 @@ public static class GameRunner
 
     public const int ExitFailure = 1;
 
-    private static readonly System.Reflection.Assembly[] HookAssemblies =
-        [typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(GameRunner).Assembly];
+    private static readonly IReadOnlyList<StartupHook> HookList = App.GameStartupHooks.All;
 
     /// <summary>Frame time of headless runs, which are not paced by a clock.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
@@ -49,7 +48,7 @@ public static class GameRunner
 
         // The registering hooks need no world; run before any window, so a wrong --scene opens none.
         // The game's load hook configures the running world and waits for the host below.
-        StartupHooks.RunWorldFreeOnce(HookAssemblies);
+        StartupHooks.RunWorldFreeOnce(HookList);
         var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
         if (!SceneManager.IsRegistered(scene))
         {
@@ -72,7 +71,7 @@ public static class GameRunner
         }
 
         using var host = new EngineHost(backend);
-        StartupHooks.RunOnce(HookAssemblies);
+        StartupHooks.RunOnce(HookList);
 
         var screenshotSaved = false;
         if (desktop is not null)
