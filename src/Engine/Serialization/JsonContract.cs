@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -29,19 +31,50 @@ internal enum JsonKind
 
 /// <summary>
 /// What <see cref="JsonUtility"/> knows about one type: its kind and, for records, the serialised
-/// fields in declaration order (base class first). Built once per type and cached.
+/// fields in declaration order (base class first). Built once per type and cached. A registered
+/// type (<see cref="Register{T}"/>) is described without reflection over unannotated types, so it
+/// keeps working when the program is trimmed or compiled ahead of time; other types are found by
+/// reflection, which such a build turns off.
 /// </summary>
 internal sealed class JsonContract
 {
+    public const DynamicallyAccessedMemberTypes RecordMembers = JsonUtility.RecordMembers;
+
+    private const string ReflectionReason = "JsonUtility finds the fields of an unregistered type by reflection; register the type with JsonUtility.Register<T>().";
+
     private static readonly ConcurrentDictionary<Type, JsonContract> Cache = new();
+    private static readonly ConcurrentDictionary<Type, Registration> Registered = new();
 
     private readonly Lazy<JsonField[]> _fields;
     private readonly Lazy<Dictionary<string, JsonField>> _fieldsByName;
-    private readonly ConstructorInfo? _constructor;
+    private readonly Registration? _registration;
+
+    static JsonContract()
+    {
+        Register<bool>();
+        Register<char>();
+        Register<string>();
+        Register<sbyte>();
+        Register<byte>();
+        Register<short>();
+        Register<ushort>();
+        Register<int>();
+        Register<uint>();
+        Register<long>();
+        Register<ulong>();
+        Register<float>();
+        Register<double>();
+        Register<decimal>();
+        Register<System.Numerics.Vector2>();
+        Register<System.Numerics.Vector3>();
+        Register<System.Numerics.Vector4>();
+        Register<System.Numerics.Quaternion>();
+    }
 
     private JsonContract(Type type)
     {
         Type = type;
+        Registered.TryGetValue(type, out _registration);
         Kind = Classify(type);
         IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsPlainRuntimeStruct(type);
         ElementType = Kind switch
@@ -52,12 +85,6 @@ internal sealed class JsonContract
             JsonKind.Enum => Enum.GetUnderlyingType(type),
             _ => null,
         };
-        if (Kind == JsonKind.Record && !type.IsValueType)
-        {
-            _constructor = type.GetConstructor(
-                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        }
-
         // Fields are resolved lazily so self-referencing records (a node holding a node) do not recurse here.
         _fields = new Lazy<JsonField[]>(() => CollectFields(type));
         _fieldsByName = new Lazy<Dictionary<string, JsonField>>(() =>
@@ -85,22 +112,88 @@ internal sealed class JsonContract
 
     public static JsonContract For(Type type) => Cache.GetOrAdd(type, static t => new JsonContract(t));
 
+    /// <summary>
+    /// Describes <typeparamref name="T"/> up front, so that trimming keeps its fields and constructors and
+    /// its lists and arrays are made without run-time code generation. Registering a type twice is harmless.
+    /// </summary>
+    public static void Register<[DynamicallyAccessedMembers(RecordMembers)] T>()
+    {
+        var type = typeof(T);
+        if (Registered.ContainsKey(type))
+        {
+            return;
+        }
+
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Func<object>? create = null;
+        if (type.IsValueType)
+        {
+            create = static () => Activator.CreateInstance(typeof(T), nonPublic: true)!;
+        }
+        else if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor)
+        {
+            create = () => constructor.Invoke(null);
+        }
+
+        var registration = new Registration(
+            type.GetFields(Declared),
+            type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic),
+            create,
+            static () => new List<T>(),
+            static length => new T[length]);
+        Registered.TryAdd(type, registration);
+
+        // A contract made before the registration (by reflection) stays valid; one that failed for want of it is dropped.
+        if (Cache.TryGetValue(type, out var made) && made._registration is null)
+        {
+            Cache.TryRemove(type, out _);
+        }
+    }
+
     public bool TryGetField(string name, out JsonField field) => _fieldsByName.Value.TryGetValue(name, out field!);
 
     public object CreateRecord()
     {
-        if (Type.IsValueType)
-        {
-            return Activator.CreateInstance(Type)!;
-        }
-
-        if (_constructor is null)
+        var create = _registration is not null ? _registration.Create
+            : JsonReflection.IsEnabled ? ReflectedFactory(Type)
+            : throw NotRegistered(Type);
+        if (create is null)
         {
             throw new ArgumentException($"JsonUtility cannot create {Type.FullName}: it has no parameterless constructor.");
         }
 
-        return _constructor.Invoke(null);
+        return create();
     }
+
+    /// <summary>A new, empty <c>List&lt;T&gt;</c> of this type.</summary>
+    public IList CreateList() => _registration is not null ? _registration.CreateList()
+        : JsonReflection.IsEnabled ? ReflectedList(Type)
+        : throw NotRegistered(Type);
+
+    /// <summary>A new <c>T[]</c> of this type.</summary>
+    public Array CreateArray(int length) => _registration is not null ? _registration.CreateArray(length)
+        : JsonReflection.IsEnabled ? Array.CreateInstance(Type, length)
+        : throw NotRegistered(Type);
+
+    private static InvalidOperationException NotRegistered(Type type) =>
+        new($"JsonUtility cannot read or write {type.FullName} in this build: the type is not registered (call JsonUtility.Register<{type.Name}>() at start-up).");
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    private static Func<object>? ReflectedFactory(Type type)
+    {
+        if (type.IsValueType)
+        {
+            return () => Activator.CreateInstance(type)!;
+        }
+
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return constructor is null ? null : () => constructor.Invoke(null);
+    }
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
+    private static IList ReflectedList(Type element) =>
+        (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
 
     /// <summary>True when a value of <paramref name="type"/> is written when it sits inside a record, list or array.</summary>
     public static bool IsNestable(Type type)
@@ -178,8 +271,40 @@ internal sealed class JsonContract
             return false;
         }
 
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        FieldInfo[] fields;
+        if (Registered.TryGetValue(type, out var registration))
+        {
+            fields = registration.AllFields;
+        }
+        else if (JsonReflection.IsEnabled)
+        {
+            fields = ReflectedFields(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        }
+        else
+        {
+            return false;
+        }
+
         return fields.Length > 0 && fields.All(f => f.IsPublic && !f.IsInitOnly);
+    }
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    private static FieldInfo[] ReflectedFields(Type type, BindingFlags flags) => type.GetFields(flags);
+
+    /// <summary>The fields <paramref name="type"/> itself declares, from its registration or, where allowed, by reflection.</summary>
+    private static FieldInfo[] DeclaredFields(Type type)
+    {
+        if (Registered.TryGetValue(type, out var registration))
+        {
+            return registration.DeclaredFields;
+        }
+
+        if (JsonReflection.IsEnabled)
+        {
+            return ReflectedFields(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        }
+
+        throw NotRegistered(type);
     }
 
     private static JsonField[] CollectFields(Type type)
@@ -190,7 +315,7 @@ internal sealed class JsonContract
         for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             var level = new List<JsonField>();
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var field in DeclaredFields(t))
             {
                 if (!IsSerialized(field) || !seen.Add(field.Name))
                 {
@@ -221,6 +346,13 @@ internal sealed class JsonContract
 
         return IsNestable(field.FieldType);
     }
+
+    private sealed record Registration(
+        FieldInfo[] DeclaredFields,
+        FieldInfo[] AllFields,
+        Func<object>? Create,
+        Func<IList> CreateList,
+        Func<int, Array> CreateArray);
 }
 
 /// <summary>One serialised field of a record.</summary>

@@ -166,9 +166,8 @@ internal sealed class JsonObjectReader
             throw Mismatch(ref reader, "an array");
         }
 
-        var elementType = contract.ElementType!;
-        var element = JsonContract.For(elementType);
-        var items = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var element = JsonContract.For(contract.ElementType!);
+        var items = element.CreateList();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             items.Add(ReadValue(ref reader, element, null));
@@ -179,7 +178,7 @@ internal sealed class JsonObjectReader
             return items;
         }
 
-        var array = Array.CreateInstance(elementType, items.Count);
+        var array = element.CreateArray(items.Count);
         items.CopyTo(array, 0);
         return array;
     }
