@@ -42,12 +42,12 @@ internal sealed class JsonContract
 
     private const string ReflectionReason = "JsonUtility finds the fields of an unregistered type by reflection; register the type with JsonUtility.Register<T>().";
 
-    private static readonly ConcurrentDictionary<Type, JsonContract> Cache = new();
     private static readonly ConcurrentDictionary<Type, Registration> Registered = new();
 
     private readonly Lazy<JsonField[]> _fields;
     private readonly Lazy<Dictionary<string, JsonField>> _fieldsByName;
     private readonly Registration? _registration;
+    private readonly JsonContractSet _set;
 
     static JsonContract()
     {
@@ -71,12 +71,13 @@ internal sealed class JsonContract
         Register<System.Numerics.Quaternion>();
     }
 
-    private JsonContract(Type type)
+    internal JsonContract(Type type, JsonContractSet set)
     {
         Type = type;
+        _set = set;
         Registered.TryGetValue(type, out _registration);
-        Kind = Classify(type);
-        IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsPlainRuntimeStruct(type);
+        Kind = Classify(type, set);
+        IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsPlainRuntimeStruct(type, set);
         ElementType = Kind switch
         {
             JsonKind.Array => type.GetElementType(),
@@ -86,7 +87,7 @@ internal sealed class JsonContract
             _ => null,
         };
         // Fields are resolved lazily so self-referencing records (a node holding a node) do not recurse here.
-        _fields = new Lazy<JsonField[]>(() => CollectFields(type));
+        _fields = new Lazy<JsonField[]>(() => CollectFields(type, set));
         _fieldsByName = new Lazy<Dictionary<string, JsonField>>(() =>
         {
             var map = new Dictionary<string, JsonField>(StringComparer.Ordinal);
@@ -110,7 +111,13 @@ internal sealed class JsonContract
 
     public IReadOnlyList<JsonField> Fields => _fields.Value;
 
-    public static JsonContract For(Type type) => Cache.GetOrAdd(type, static t => new JsonContract(t));
+    public bool IsRegistered => _registration is not null;
+
+    /// <summary>The contract of the utility's own set.</summary>
+    public static JsonContract For(Type type) => JsonContractSet.Default.For(type);
+
+    /// <summary>The contract of <paramref name="type"/> from this contract's set (element and field types).</summary>
+    public JsonContract Of(Type type) => _set.For(type);
 
     /// <summary>
     /// Describes <typeparamref name="T"/> up front, so that trimming keeps its fields and constructors and
@@ -143,11 +150,8 @@ internal sealed class JsonContract
             static length => new T[length]);
         Registered.TryAdd(type, registration);
 
-        // A contract made before the registration (by reflection) stays valid; one that failed for want of it is dropped.
-        if (Cache.TryGetValue(type, out var made) && made._registration is null)
-        {
-            Cache.TryRemove(type, out _);
-        }
+        // A contract made before the registration (by reflection, or failing for want of it) is made again.
+        JsonContractSet.Default.ForgetUnregistered(type);
     }
 
     public bool TryGetField(string name, out JsonField field) => _fieldsByName.Value.TryGetValue(name, out field!);
@@ -155,7 +159,7 @@ internal sealed class JsonContract
     public object CreateRecord()
     {
         var create = _registration is not null ? _registration.Create
-            : JsonReflection.IsEnabled ? ReflectedFactory(Type)
+            : JsonReflection.IsEnabled && _set.AllowsReflection ? ReflectedFactory(Type)
             : throw NotRegistered(Type);
         if (create is null)
         {
@@ -167,12 +171,12 @@ internal sealed class JsonContract
 
     /// <summary>A new, empty <c>List&lt;T&gt;</c> of this type.</summary>
     public IList CreateList() => _registration is not null ? _registration.CreateList()
-        : JsonReflection.IsEnabled ? ReflectedList(Type)
+        : JsonReflection.IsEnabled && _set.AllowsReflection ? ReflectedList(Type)
         : throw NotRegistered(Type);
 
     /// <summary>A new <c>T[]</c> of this type.</summary>
     public Array CreateArray(int length) => _registration is not null ? _registration.CreateArray(length)
-        : JsonReflection.IsEnabled ? Array.CreateInstance(Type, length)
+        : JsonReflection.IsEnabled && _set.AllowsReflection ? Array.CreateInstance(Type, length)
         : throw NotRegistered(Type);
 
     private static InvalidOperationException NotRegistered(Type type) =>
@@ -196,20 +200,20 @@ internal sealed class JsonContract
         (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
 
     /// <summary>True when a value of <paramref name="type"/> is written when it sits inside a record, list or array.</summary>
-    public static bool IsNestable(Type type)
+    public static bool IsNestable(Type type, JsonContractSet set)
     {
-        var contract = For(type);
+        var contract = set.For(type);
         return contract.Kind switch
         {
             JsonKind.Unsupported => false,
             // A field holding an engine object is a reference to it, not data of the record.
             JsonKind.Record => contract.IsMarkedSerializable && !typeof(EngineObject).IsAssignableFrom(type),
-            JsonKind.Array or JsonKind.List or JsonKind.Nullable => IsNestable(contract.ElementType!),
+            JsonKind.Array or JsonKind.List or JsonKind.Nullable => IsNestable(contract.ElementType!, set),
             _ => true,
         };
     }
 
-    private static JsonKind Classify(Type type)
+    private static JsonKind Classify(Type type, JsonContractSet set)
     {
         if (type.IsEnum)
         {
@@ -255,7 +259,7 @@ internal sealed class JsonContract
             // Collections other than List<T> and arrays, and the runtime's own types (DateTime and the
             // like keep their state in private fields), are not records; its plain vectors are.
             || typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
-            || (type.Assembly == typeof(object).Assembly && !IsPlainRuntimeStruct(type)))
+            || (type.Assembly == typeof(object).Assembly && !IsPlainRuntimeStruct(type, set)))
         {
             return JsonKind.Unsupported;
         }
@@ -264,7 +268,7 @@ internal sealed class JsonContract
     }
 
     /// <summary>Vector2, Vector3, Quaternion and the like: runtime structs made of public, writable fields only.</summary>
-    private static bool IsPlainRuntimeStruct(Type type)
+    private static bool IsPlainRuntimeStruct(Type type, JsonContractSet set)
     {
         if (!type.IsValueType || type.IsPrimitive || type.IsEnum || type.Assembly != typeof(object).Assembly)
         {
@@ -276,7 +280,7 @@ internal sealed class JsonContract
         {
             fields = registration.AllFields;
         }
-        else if (JsonReflection.IsEnabled)
+        else if (JsonReflection.IsEnabled && set.AllowsReflection)
         {
             fields = ReflectedFields(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         }
@@ -292,14 +296,14 @@ internal sealed class JsonContract
     private static FieldInfo[] ReflectedFields(Type type, BindingFlags flags) => type.GetFields(flags);
 
     /// <summary>The fields <paramref name="type"/> itself declares, from its registration or, where allowed, by reflection.</summary>
-    private static FieldInfo[] DeclaredFields(Type type)
+    private static FieldInfo[] DeclaredFields(Type type, JsonContractSet set)
     {
         if (Registered.TryGetValue(type, out var registration))
         {
             return registration.DeclaredFields;
         }
 
-        if (JsonReflection.IsEnabled)
+        if (JsonReflection.IsEnabled && set.AllowsReflection)
         {
             return ReflectedFields(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
         }
@@ -307,7 +311,7 @@ internal sealed class JsonContract
         throw NotRegistered(type);
     }
 
-    private static JsonField[] CollectFields(Type type)
+    private static JsonField[] CollectFields(Type type, JsonContractSet set)
     {
         // Walk from the most derived type up so a field that hides a base field of the same name wins.
         var levels = new List<List<JsonField>>();
@@ -315,14 +319,14 @@ internal sealed class JsonContract
         for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             var level = new List<JsonField>();
-            foreach (var field in DeclaredFields(t))
+            foreach (var field in DeclaredFields(t, set))
             {
-                if (!IsSerialized(field) || !seen.Add(field.Name))
+                if (!IsSerialized(field, set) || !seen.Add(field.Name))
                 {
                     continue;
                 }
 
-                level.Add(new JsonField(field));
+                level.Add(new JsonField(field, set));
             }
 
             levels.Add(level);
@@ -332,7 +336,7 @@ internal sealed class JsonContract
         return levels.SelectMany(l => l).ToArray();
     }
 
-    private static bool IsSerialized(FieldInfo field)
+    private static bool IsSerialized(FieldInfo field, JsonContractSet set)
     {
         if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
         {
@@ -344,7 +348,7 @@ internal sealed class JsonContract
             return false;
         }
 
-        return IsNestable(field.FieldType);
+        return IsNestable(field.FieldType, set);
     }
 
     private sealed record Registration(
@@ -358,15 +362,18 @@ internal sealed class JsonContract
 /// <summary>One serialised field of a record.</summary>
 internal sealed class JsonField
 {
-    public JsonField(FieldInfo info)
+    private readonly JsonContractSet _set;
+
+    public JsonField(FieldInfo info, JsonContractSet set)
     {
         Info = info;
         Name = info.Name;
+        _set = set;
     }
 
     public FieldInfo Info { get; }
 
     public string Name { get; }
 
-    public JsonContract Contract => JsonContract.For(Info.FieldType);
+    public JsonContract Contract => _set.For(Info.FieldType);
 }

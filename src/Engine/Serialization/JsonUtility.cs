@@ -39,10 +39,9 @@ public static class JsonUtility
         | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
 
     /// <summary>The JSON text of <paramref name="obj"/>; "null" for null.</summary>
-    public static string ToJson(object? obj, bool prettyPrint = false) =>
-        obj is null ? "null" : JsonObjectWriter.Write(obj, obj.GetType(), prettyPrint);
+    public static string ToJson(object? obj, bool prettyPrint = false) => ToJson(obj, prettyPrint, JsonContractSet.Default);
 
-    public static T? FromJson<[DynamicallyAccessedMembers(JsonContract.RecordMembers)] T>(string json)
+    public static T? FromJson<[DynamicallyAccessedMembers(RecordMembers)] T>(string json)
     {
         JsonContract.Register<T>();
         return (T?)FromJson(json, typeof(T));
@@ -52,31 +51,38 @@ public static class JsonUtility
     /// Describes <typeparamref name="T"/> (a record, a base class of one, or an element type of a list or
     /// array) so that it reads and writes in a trimmed or ahead-of-time build too. Harmless twice.
     /// </summary>
-    public static void Register<[DynamicallyAccessedMembers(JsonContract.RecordMembers)] T>() => JsonContract.Register<T>();
+    public static void Register<[DynamicallyAccessedMembers(RecordMembers)] T>() => JsonContract.Register<T>();
 
-    public static object? FromJson(string json, Type type)
+    public static object? FromJson(string json, Type type) => FromJson(json, type, JsonContractSet.Default);
+
+    /// <summary>Fills the fields of <paramref name="target"/> that the text names; the others keep their values.</summary>
+    public static void FromJsonOverwrite(string json, object target) => FromJsonOverwrite(json, target, JsonContractSet.Default);
+
+    internal static string ToJson(object? obj, bool prettyPrint, JsonContractSet contracts) =>
+        obj is null ? "null" : JsonObjectWriter.Write(obj, obj.GetType(), prettyPrint, contracts);
+
+    internal static object? FromJson(string json, Type type, JsonContractSet contracts)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(type);
-        if (JsonContract.For(type).Kind == JsonKind.Unsupported)
+        if (contracts.For(type).Kind == JsonKind.Unsupported)
         {
             throw new ArgumentException($"JsonUtility cannot read a value of type {type.FullName}.", nameof(type));
         }
 
-        return JsonObjectReader.Read(json, type, target: null);
+        return JsonObjectReader.Read(json, type, target: null, contracts);
     }
 
-    /// <summary>Fills the fields of <paramref name="target"/> that the text names; the others keep their values.</summary>
-    public static void FromJsonOverwrite(string json, object target)
+    internal static void FromJsonOverwrite(string json, object target, JsonContractSet contracts)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(target);
         var type = target.GetType();
-        if (type.IsValueType || JsonContract.For(type).Kind != JsonKind.Record)
+        if (type.IsValueType || contracts.For(type).Kind != JsonKind.Record)
         {
             throw new ArgumentException($"JsonUtility can only overwrite a class instance, not a {type.FullName}.", nameof(target));
         }
 
-        JsonObjectReader.Read(json, type, target);
+        JsonObjectReader.Read(json, type, target, contracts);
     }
 }
