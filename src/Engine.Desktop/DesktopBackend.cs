@@ -364,7 +364,7 @@ public sealed class DesktopBackend : IPlatformBackend
         _draw.Clear(new Rect(0, 0, width, height), height, Color.Black);
         _worldRenderer.Render(world, width, height);
         _draw.SetPixelSpace(width, height);
-        _overlay.Render(world, width, height);
+        _overlay.Render(world, height);
         _draw.SetDrawArea(null, height);
         _draw.Flush();
     }

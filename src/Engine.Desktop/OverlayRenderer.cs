@@ -25,7 +25,7 @@ internal sealed class OverlayRenderer
     /// <summary>UI draw commands of the last frame.</summary>
     public int CanvasCommandCount => _canvases.CommandCount;
 
-    public void Render(World world, int width, int height)
+    public void Render(World world, int height)
     {
         if (world.TryGetSystem<CanvasSystem>(out var canvases))
         {

@@ -23,7 +23,6 @@ internal sealed class RlDraw
     private bool _worldDepth;
     private bool _depthWrite;
     private Rect? _area;
-    private int _areaFramebufferHeight;
 
     /// <summary>Draw calls issued this frame (batch flushes), for diagnostics.</summary>
     public int Flushes { get; private set; }
@@ -107,7 +106,6 @@ internal sealed class RlDraw
     {
         Flush();
         _area = area;
-        _areaFramebufferHeight = framebufferHeight;
         Scissor(null, framebufferHeight);
     }
 

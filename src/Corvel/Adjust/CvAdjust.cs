@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Pallun;
 using Services.AdjustSdk;
@@ -81,6 +82,7 @@ public class CvAdjust : IDisposable
     public string GetAdId() => IsReady ? AdjustLibrary.getAdid() ?? string.Empty : string.Empty;
 
     /// <summary>Tracks the event named by <paramref name="eventToken"/>; <paramref name="callbackParams"/> are not attached.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Callers pass the parameters an event may carry; this version attaches none.")]
     public void TrackAppEvent(string? eventToken, IReadOnlyDictionary<string, string>? callbackParams)
     {
         if (IsReady && !string.IsNullOrEmpty(eventToken))

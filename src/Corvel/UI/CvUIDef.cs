@@ -1,13 +1,20 @@
 using System.Drawing;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Corvel.UI;
 
 /// <summary>The UI's reference resolution and tags.</summary>
 public static class CvUIDef
 {
-    public static Size ResolutionPortraitPreset { get; } = new(750, 1334);
+    /// <summary>The portrait design, in design pixels, that every screen and template is laid out in.</summary>
+    public const int DesignWidth = 750;
+    public const int DesignHeight = 1334;
 
-    public static Size ResolutionLandscapePreset { get; } = new(1334, 750);
+    public static Vector2 DesignSize => new(DesignWidth, DesignHeight);
+
+    public static Size ResolutionPortraitPreset { get; } = new(DesignWidth, DesignHeight);
+
+    public static Size ResolutionLandscapePreset { get; } = new(DesignHeight, DesignWidth);
 
     /// <summary>The reference size UI layouts are designed at (not the device's size).</summary>
     public static Size Resolution { get; set; } = ResolutionPortraitPreset;

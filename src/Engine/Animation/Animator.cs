@@ -40,8 +40,6 @@ public sealed class Animator : Behaviour
 
     public int LayerCount => 1;
 
-    public bool IsInTransition(int layer) => false;
-
     public string GetLayerName(int layer)
     {
         CheckLayer(layer);
@@ -55,7 +53,7 @@ public sealed class Animator : Behaviour
         var max = Encoding.UTF8.GetMaxByteCount(name.Length);
         var bytes = max <= 512 ? stackalloc byte[max] : new byte[max];
         var n = Encoding.UTF8.GetBytes(name, bytes);
-        return (int)Crc32.Compute(bytes[..n]);
+        return (int)System.IO.Hashing.Crc32.HashToUInt32(bytes[..n]);
     }
 
     public bool HasState(int layer, int stateHash)

@@ -42,46 +42,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            if (_localPosition == value)
-            {
-                return;
-            }
-
-            _localPosition = value;
-            MarkWorldDirty();
-        }
+        set => SetLocal(ref _localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set
-        {
-            if (_localRotation == value)
-            {
-                return;
-            }
-
-            _localRotation = value;
-            MarkWorldDirty();
-        }
+        set => SetLocal(ref _localRotation, value);
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (_localScale == value)
-            {
-                return;
-            }
-
-            _localScale = value;
-            MarkWorldDirty();
-        }
+        set => SetLocal(ref _localScale, value);
     }
 
     /// <summary>Local rotation as Euler angles in degrees (Z, then X, then Y).</summary>
@@ -359,6 +332,16 @@ public class Transform : Component
         {
             _parent._children.Remove(this);
             _parent = null;
+        }
+    }
+
+    /// <summary>Sets a local value; a change makes this transform and those below it dirty.</summary>
+    private void SetLocal<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkWorldDirty();
         }
     }
 

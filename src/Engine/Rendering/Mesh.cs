@@ -463,7 +463,7 @@ public sealed class Mesh : EngineObject
         BumpVersion();
     }
 
-    public void SetIndexBufferParams(int indexCount, IndexFormat format)
+    public void SetIndexBufferParams(int indexCount)
     {
         if (indexCount < 0)
         {

@@ -27,7 +27,6 @@ namespace Engine.UI;
 public sealed class EventSystem : WorldSystem
 {
     private readonly List<Selectable> _selectables = new(32);
-    private readonly List<RaycastResult> _scratch = new(16);
     private PointerEventData? _pointer;
     private BaseEventData? _baseData;
     private GameObject? _selected;

@@ -112,6 +112,16 @@ public abstract class Graphic : Behaviour, IColorTarget
 
     public virtual void SetVerticesDirty() => _verticesDirty = true;
 
+    /// <summary>Sets a field the vertices are built from; a change marks them dirty.</summary>
+    protected void SetVertexField<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetVerticesDirty();
+        }
+    }
+
     public virtual void SetMaterialDirty() => _materialDirty = true;
 
     /// <summary>Tells layout users the preferred size may have changed (nothing lays out by it yet).</summary>

@@ -86,14 +86,14 @@ public class Image : MaskableGraphic
     public Sprite? Sprite
     {
         get => _sprite;
-        set => Set(ref _sprite, value);
+        set => SetVertexField(ref _sprite, value);
     }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while set (button looks swap it).</summary>
     public Sprite? OverrideSprite
     {
         get => _overrideSprite ?? _sprite;
-        set => Set(ref _overrideSprite, value);
+        set => SetVertexField(ref _overrideSprite, value);
     }
 
     public Sprite? ActiveSprite => _overrideSprite ?? _sprite;
@@ -101,19 +101,19 @@ public class Image : MaskableGraphic
     public ImageType Type
     {
         get => _type;
-        set => Set(ref _type, value);
+        set => SetVertexField(ref _type, value);
     }
 
     public bool PreserveAspect
     {
         get => _preserveAspect;
-        set => Set(ref _preserveAspect, value);
+        set => SetVertexField(ref _preserveAspect, value);
     }
 
     public bool FillCenter
     {
         get => _fillCenter;
-        set => Set(ref _fillCenter, value);
+        set => SetVertexField(ref _fillCenter, value);
     }
 
     public FillMethodType FillMethod
@@ -134,26 +134,26 @@ public class Image : MaskableGraphic
     public int FillOrigin
     {
         get => _fillOrigin;
-        set => Set(ref _fillOrigin, value);
+        set => SetVertexField(ref _fillOrigin, value);
     }
 
     /// <summary>How much is shown, 0 to 1 (values outside are clamped).</summary>
     public float FillAmount
     {
         get => _fillAmount;
-        set => Set(ref _fillAmount, Math.Clamp(value, 0f, 1f));
+        set => SetVertexField(ref _fillAmount, Math.Clamp(value, 0f, 1f));
     }
 
     public bool FillClockwise
     {
         get => _fillClockwise;
-        set => Set(ref _fillClockwise, value);
+        set => SetVertexField(ref _fillClockwise, value);
     }
 
     public float PixelsPerUnitMultiplier
     {
         get => _pixelsPerUnitMultiplier;
-        set => Set(ref _pixelsPerUnitMultiplier, MathF.Max(0.01f, value));
+        set => SetVertexField(ref _pixelsPerUnitMultiplier, MathF.Max(0.01f, value));
     }
 
     public override Texture2D? MainTexture => ActiveSprite?.Texture;
@@ -292,15 +292,6 @@ public class Image : MaskableGraphic
 
         var (width, height) = Sprite.RasterSize(size);
         return sprite.GetCoveringTexture(width, height);
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            SetVerticesDirty();
-        }
     }
 
     private Rect AspectRect(Rect rect, Sprite? sprite)

@@ -67,32 +67,32 @@ public abstract class TextGraphic : MaskableGraphic
     public bool Bold
     {
         get => _bold;
-        set => SetLayoutField(ref _bold, value);
+        set => SetVertexField(ref _bold, value);
     }
 
     public TextAnchor Alignment
     {
         get => _alignment;
-        set => SetLayoutField(ref _alignment, value);
+        set => SetVertexField(ref _alignment, value);
     }
 
     public HorizontalWrapMode HorizontalOverflow
     {
         get => _horizontalOverflow;
-        set => SetLayoutField(ref _horizontalOverflow, value);
+        set => SetVertexField(ref _horizontalOverflow, value);
     }
 
     public VerticalWrapMode VerticalOverflow
     {
         get => _verticalOverflow;
-        set => SetLayoutField(ref _verticalOverflow, value);
+        set => SetVertexField(ref _verticalOverflow, value);
     }
 
     /// <summary>Line height multiplier (1: the font's line height).</summary>
     public float LineSpacing
     {
         get => _lineSpacing;
-        set => SetLayoutField(ref _lineSpacing, value);
+        set => SetVertexField(ref _lineSpacing, value);
     }
 
     /// <summary>The text as shown: tags removed when rich text applies.</summary>
@@ -236,15 +236,6 @@ public abstract class TextGraphic : MaskableGraphic
     }
 
     private Color ColorOf(TextStyleSpan style) => style.Color is { } c ? c with { A = c.A * Color.A } : Color;
-
-    private void SetLayoutField<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            SetVerticesDirty();
-        }
-    }
 
     private void EnsureParsed()
     {

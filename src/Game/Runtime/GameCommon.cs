@@ -39,4 +39,33 @@ public sealed class GameCommon : GfComponentSingleton<GameCommon>
 
     /// <summary>Where the play screen's effects come from, so finished ones are played again.</summary>
     public EffectPool Effects { get; } = new();
+
+    /// <summary>
+    /// The registry on a new "GameCommon" object. The effect camera is the main camera unless one is
+    /// given, a canvas without its own design area holds its parts itself, and the world root is the
+    /// registry's own object unless one is given.
+    /// </summary>
+    internal static GameCommon Create(
+        Transform effectRoot,
+        Camera? camera = null,
+        Camera? effectCamera = null,
+        Transform? root = null,
+        Canvas? canvas = null,
+        RectTransform? safeArea = null,
+        Canvas? popupCanvas = null,
+        Canvas? bgCanvas = null,
+        RectTransform? bgSafeArea = null)
+    {
+        var common = new GameObject("GameCommon").AddComponent<GameCommon>();
+        common.Camera = camera;
+        common.EffecctCamera = effectCamera ?? camera;
+        common.Canvas = canvas;
+        common.SafeArea = safeArea ?? canvas?.RectTransform;
+        common.PopupCanvas = popupCanvas;
+        common.BgCanvas = bgCanvas;
+        common.BgSafeArea = bgSafeArea ?? bgCanvas?.RectTransform;
+        common.Root = root ?? common.Transform;
+        common.EffectRoot = effectRoot;
+        return common;
+    }
 }

@@ -38,7 +38,6 @@ public static class CanvasMeshGenerator
     internal const int MaxCombinedVertices = Mesh.MaxVertexCount;
 
     private static ushort[] s_indexData = new ushort[VertexCacheCapacity];
-    private static readonly VertexAttributeDescriptor[] s_noAttributes = Array.Empty<VertexAttributeDescriptor>();
     private static readonly Dictionary<int, VertexAttributeDescriptor[]> s_channelCache = new();
 
     /// <summary>The vertex of stream 0: position, colour (r, g, b, a) and texture channel 0, eleven floats.</summary>
@@ -196,7 +195,7 @@ public static class CanvasMeshGenerator
             s_indexData[firstIndices.Length + i] = (ushort)(secondIndices[i] + offset);
         }
 
-        mesh.SetIndexBufferParams(indexCount, IndexFormat.UInt16);
+        mesh.SetIndexBufferParams(indexCount);
         mesh.SetIndexBufferData(s_indexData, 0, 0, indexCount, MeshUpdateFlags.DontValidateIndices | MeshUpdateFlags.DontRecalculateBounds);
 
         mesh.SubMeshCount = 2;

@@ -74,7 +74,7 @@ public sealed class MeshTests
         };
         mesh.SetVertexBufferData(vertices, 0, 0, 2, 0);
         mesh.SetVertexBufferData(new[] { new Vector2(9, 9), new Vector2(10, 10) }, 0, 0, 2, 1);
-        mesh.SetIndexBufferParams(3, IndexFormat.UInt16);
+        mesh.SetIndexBufferParams(3);
         mesh.SetIndexBufferData(new ushort[] { 0, 1, 1 }, 0, 0, 3, MeshUpdateFlags.DontValidateIndices);
         mesh.SetSubMesh(0, new SubMeshDescriptor(0, 3));
 

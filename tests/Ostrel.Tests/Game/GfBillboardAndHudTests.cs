@@ -48,19 +48,29 @@ public sealed class GfBillboardAndHudTests : IDisposable
         AssertNear(view.Up, board.TransformDirection(Vector3.UnitZ));
     }
 
-    [Fact]
-    public void The_z_angle_spins_the_billboard_about_the_view_direction_and_no_camera_means_no_turn()
+    // A positive angle turns the board's top towards the screen's left (counter-clockwise as seen).
+    [Theory]
+    [InlineData(30f, 150f)]
+    [InlineData(90f, 150f)]
+    [InlineData(-45f, 150f)]
+    [InlineData(30f, 20f)]
+    [InlineData(135f, 300f)]
+    public void The_z_angle_spins_the_billboard_counter_clockwise_about_the_view_direction(float zAngle, float cameraYaw)
     {
-        var camera = MainCamera(Vector3.Zero, new Vector3(0f, 150f, 0f));
+        var camera = MainCamera(Vector3.Zero, new Vector3(10f, cameraYaw, 0f));
         var sign = new GameObject("sign").AddComponent<GfBillboardComponent>();
-        sign.ZAngle = 30f;
+        sign.ZAngle = zAngle;
         _host.Step();
 
         var view = camera.Transform;
+        var radians = zAngle * MathUtil.Deg2Rad;
         AssertNear(-view.Forward, sign.Transform.TransformDirection(Vector3.UnitY));
-        var top = sign.Transform.TransformDirection(Vector3.UnitZ);
-        Assert.Equal(30f, MathF.Acos(Math.Clamp(Vector3.Dot(view.Up, top), -1f, 1f)) * MathUtil.Rad2Deg, 2);
+        AssertNear((MathF.Cos(radians) * view.Up) - (MathF.Sin(radians) * view.Right), sign.Transform.TransformDirection(Vector3.UnitZ));
+    }
 
+    [Fact]
+    public void No_camera_means_no_turn()
+    {
         var loose = new GameObject("loose").AddComponent<GfBillboardComponent>();
         loose.Transform.Rotation = MathUtil.Euler(0f, 10f, 0f);
         loose.Camera = null;

@@ -15,10 +15,20 @@ public class GfDisposableTests
     }
 
     [Fact]
-    public void Empty_CanBeDisposedRepeatedly()
+    public void Empty_CanBeDisposedRepeatedlyAndLeavesOthersArmed()
     {
-        GfDisposable.Empty.Dispose();
-        GfDisposable.Empty.Dispose();
+        var runs = 0;
+        var other = GfDisposable.Create(() => runs++);
+
+        Assert.Null(Record.Exception(() =>
+        {
+            GfDisposable.Empty.Dispose();
+            GfDisposable.Empty.Dispose();
+        }));
+        Assert.Equal(0, runs);
+
+        other.Dispose();
+        Assert.Equal(1, runs);
     }
 
     [Fact]

@@ -81,6 +81,54 @@ public sealed class GfMultipleTargetCameraComponentTests : IDisposable
         Assert.Equal(0.5f - (3f * tanV) - 2f, hits.Min, 3);
     }
 
+    // Left 1, right 3, up 0.5, down 2.5: each padding holds on its own side, so the view is off centre.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(600, 800)]
+    public void Unequal_paddings_each_keep_their_own_side_and_shift_the_camera_towards_the_larger(int width, int height)
+    {
+        var host = Host(width, height);
+        var target = NewEntity("cow", new Vector3(1f, 0.5f, 4f));
+        var camera = NewCamera<GfMultipleTargetCameraComponent>(new Vector3(0f, 0f, -20f));
+        camera.Damping = 1000f;
+        (camera.PaddingLeft, camera.PaddingRight, camera.PaddingUp, camera.PaddingDown) = (1f, 3f, 0.5f, 2.5f);
+        camera.AddTarget(target);
+
+        host.Step();
+
+        var position = camera.Transform.Position;
+        Assert.Equal(2f, position.X, 3);
+        Assert.Equal(-0.5f, position.Y, 3);
+        var tanV = MathF.Tan(30f * MathUtil.Deg2Rad);
+        var tanH = tanV * width / height;
+        var leftRight = camera.GetProjectionHits(GfMultipleTargetCameraComponent.ProjectionEdgeHits.LeftRight);
+        var topBottom = camera.GetProjectionHits(GfMultipleTargetCameraComponent.ProjectionEdgeHits.TopBottom);
+        Assert.Equal(1f + (3f * tanH) + 3f, leftRight.Max, 3);
+        Assert.Equal(1f - (3f * tanH) - 1f, leftRight.Min, 3);
+        Assert.Equal(0.5f + (3f * tanV) + 0.5f, topBottom.Max, 3);
+        Assert.Equal(0.5f - (3f * tanV) - 2.5f, topBottom.Min, 3);
+
+        // At the target's depth the padded points of the tighter axis sit on their edges, the others inside.
+        var view = camera.GetComponent<Camera>()!;
+        var p = target.Transform.Position;
+        var up = view.WorldToViewportPoint(p + new Vector3(0f, 0.5f, 0f));
+        var down = view.WorldToViewportPoint(p - new Vector3(0f, 2.5f, 0f));
+        var right = view.WorldToViewportPoint(p + new Vector3(3f, 0f, 0f));
+        var left = view.WorldToViewportPoint(p - new Vector3(1f, 0f, 0f));
+        if (tanV <= tanH)
+        {
+            Assert.Equal(0f, up.Y, 3);
+            Assert.Equal(1f, down.Y, 3);
+            Assert.True(left.X >= -1e-3f && right.X <= 1f + 1e-3f, $"side paddings out of view at {left}, {right}");
+        }
+        else
+        {
+            Assert.Equal(0f, left.X, 3);
+            Assert.Equal(1f, right.X, 3);
+            Assert.True(up.Y >= -1e-3f && down.Y <= 1f + 1e-3f, $"top or bottom padding out of view at {up}, {down}");
+        }
+    }
+
     [Fact]
     public void Several_targets_all_stay_in_view_at_the_goal_angle()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Adjust;
 using Corvel.Firebase;
 using Pallun;
@@ -98,6 +99,7 @@ public class CvAnalyticsService : IDisposable
     }
 
     /// <summary>Tracks the Adjust event; Adjust never receives the parameters.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Every log target takes the event's parameters; Adjust is sent none.")]
     public void LogAdjust(CvAnalyticsKey key, IReadOnlyList<CvAnalyticsParam>? parameters)
     {
         ArgumentNullException.ThrowIfNull(key);

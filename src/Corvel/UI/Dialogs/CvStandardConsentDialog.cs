@@ -10,8 +10,6 @@ namespace Corvel.UI;
 /// </summary>
 public class CvStandardConsentDialog : CvStandardDialogBase
 {
-    public const string TitlePlaceholder = "{title}";
-
     public CvRawTextProperty titleText;
     public CvRawDropdownProperty regionDropdown;
     public CvRawTextProperty detailText;
@@ -41,9 +39,8 @@ public class CvStandardConsentDialog : CvStandardDialogBase
     public void SetTitle(string title)
     {
         ArgumentNullException.ThrowIfNull(title);
-        CaptureDetailFormat();
         titleText.SetText(title);
-        detailText.SetText(_detailFormat!.Replace(TitlePlaceholder, title, StringComparison.Ordinal));
+        FillTitle(detailText, ref _detailFormat, title);
     }
 
     /// <summary>Replaces the region list and selects <paramref name="index"/>; nothing when the dropdown is not usable.</summary>

@@ -8,8 +8,6 @@ namespace Corvel.UI;
 /// </summary>
 public class CvStandardDataUsageDialog : CvStandardDialogBase
 {
-    public const string TitlePlaceholder = "{title}";
-
     public CvRawTextProperty messageText;
     public CvProtoButton? agreeButton;
     public CvProtoButton? disagreeButton;
@@ -20,35 +18,17 @@ public class CvStandardDataUsageDialog : CvStandardDialogBase
     /// <summary>Raised on submit with whether the player agreed.</summary>
     public UIEvent<bool> OnSubmit { get; } = new();
 
-    public void SetTitle(string title)
-    {
-        ArgumentNullException.ThrowIfNull(title);
-        _messageFormat ??= messageText.GetText();
-        messageText.SetText(_messageFormat.Replace(TitlePlaceholder, title, StringComparison.Ordinal));
-    }
+    public void SetTitle(string title) => FillTitle(messageText, ref _messageFormat, title);
 
     /// <summary>Sets both toggles, enables submit when either is on, and applies the three looks.</summary>
-    public void UpdateButtons(bool agree, bool disagree)
-    {
-        SetToggle(agreeButton, agree);
-        SetToggle(disagreeButton, disagree);
-        submitButton?.ChangeButtonEnabled(agree || disagree);
-    }
+    public void UpdateButtons(bool agree, bool disagree) => SetChoice(agreeButton, disagreeButton, submitButton, agree, disagree);
 
     protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();
         _messageFormat ??= messageText.GetText();
-        OnTouch(agreeButton, () => ChangeAgreement(agreeTouched: true));
-        OnTouch(disagreeButton, () => ChangeAgreement(agreeTouched: false));
-        OnTouch(submitButton, () => OnSubmit.Invoke(agreeButton is { IsToggleOn: true }));
+        WireChoice(agreeButton, disagreeButton, submitButton, UpdateButtons, OnSubmit);
     }
 
     protected override void OnStartEvent() => UpdateButtons(false, false);
-
-    // Touching the toggle that is on clears both; touching the other one moves the choice to it.
-    private void ChangeAgreement(bool agreeTouched) =>
-        UpdateButtons(
-            agreeTouched && agreeButton is { IsToggleOn: false },
-            !agreeTouched && disagreeButton is { IsToggleOn: false });
 }

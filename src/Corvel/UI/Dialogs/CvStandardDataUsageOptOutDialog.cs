@@ -11,8 +11,6 @@ namespace Corvel.UI;
 /// </summary>
 public class CvStandardDataUsageOptOutDialog : CvStandardDialogBase
 {
-    public const string TitlePlaceholder = "{title}";
-
     public CvRawTextProperty messageText;
     public CvProtoButton? eulaButton;
     public CvProtoButton? privacyPolicyButton;
@@ -42,12 +40,7 @@ public class CvStandardDataUsageOptOutDialog : CvStandardDialogBase
     /// <summary>Agreed, refused, or undecided (null).</summary>
     public bool? IsAgreement => _isAgreement;
 
-    public void SetTitle(string title)
-    {
-        ArgumentNullException.ThrowIfNull(title);
-        _messageFormat ??= messageText.GetText();
-        messageText.SetText(_messageFormat.Replace(TitlePlaceholder, title, StringComparison.Ordinal));
-    }
+    public void SetTitle(string title) => FillTitle(messageText, ref _messageFormat, title);
 
     public void UpdateAgreement(bool? agree)
     {
@@ -62,12 +55,7 @@ public class CvStandardDataUsageOptOutDialog : CvStandardDialogBase
         }
     }
 
-    public void UpdateButtons(bool agree, bool disagree)
-    {
-        SetToggle(agreeButton, agree);
-        SetToggle(disagreeButton, disagree);
-        submitButton?.ChangeButtonEnabled(agree || disagree);
-    }
+    public void UpdateButtons(bool agree, bool disagree) => SetChoice(agreeButton, disagreeButton, submitButton, agree, disagree);
 
     protected override void OnAwakeEvent()
     {
@@ -81,9 +69,7 @@ public class CvStandardDataUsageOptOutDialog : CvStandardDialogBase
             copyrightButton.GameObject.SetActive(false);
         }
 
-        OnTouch(agreeButton, () => ChangeAgreement(agreeTouched: true));
-        OnTouch(disagreeButton, () => ChangeAgreement(agreeTouched: false));
-        OnTouch(submitButton, () => OnSubmit.Invoke(agreeButton is { IsToggleOn: true }));
+        WireChoice(agreeButton, disagreeButton, submitButton, ChangeAgreement, OnSubmit);
         Forward(closeButton, OnClose);
         PressOnEscape(closeButton);
     }
@@ -105,10 +91,8 @@ public class CvStandardDataUsageOptOutDialog : CvStandardDialogBase
         }
     }
 
-    private void ChangeAgreement(bool agreeTouched)
+    private void ChangeAgreement(bool agree, bool disagree)
     {
-        var agree = agreeTouched && agreeButton is { IsToggleOn: false };
-        var disagree = !agreeTouched && disagreeButton is { IsToggleOn: false };
         _isAgreement = agree ? true : disagree ? false : null;
         UpdateButtons(agree, disagree);
     }

@@ -170,15 +170,7 @@ public class CvProtoPieceView : Behaviour
     }
 
     /// <summary>As the root view's: a touch-guard scope under <paramref name="key"/> or the view's name, or a no-op.</summary>
-    public IDisposable Guard(bool useGuard, string? key)
-    {
-        if (!useGuard || CvUI.TouchGuard is not { } guard)
-        {
-            return CvNopDisposable.Instance;
-        }
-
-        return guard.Guard(key ?? ViewName);
-    }
+    public IDisposable Guard(bool useGuard, string? key) => CvViewParts.Guard(useGuard, key ?? ViewName);
 
     protected virtual void OnAwakeEvent()
     {

@@ -69,15 +69,7 @@ public abstract class CvProtoRootView : Behaviour
     /// <paramref name="useGuard"/>, else a disposable that does nothing. Without a UI system there
     /// is no blocker to raise, so the scope is a no-op as well.
     /// </summary>
-    public IDisposable Guard(bool useGuard, string? key)
-    {
-        if (!useGuard || CvUI.TouchGuard is not { } guard)
-        {
-            return CvNopDisposable.Instance;
-        }
-
-        return guard.Guard(key ?? ViewName);
-    }
+    public IDisposable Guard(bool useGuard, string? key) => CvViewParts.Guard(useGuard, key ?? ViewName);
 
     protected virtual void OnAwakeEvent()
     {

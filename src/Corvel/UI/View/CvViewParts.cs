@@ -1,3 +1,4 @@
+using Corvel.Core;
 using Engine;
 using Engine.UI;
 using Ostrel.Core;
@@ -30,6 +31,10 @@ internal sealed class CvViewParts
     public CanvasGroup? CanvasGroup => Look(ref _canvasGroup, ref _canvasGroupLooked);
 
     public GfCompositeDisposable? Subscriptions => _closed ? null : _subscriptions ??= new GfCompositeDisposable();
+
+    /// <summary>A touch-guard scope under <paramref name="key"/> while <paramref name="useGuard"/> and a UI system is up, else a scope that does nothing.</summary>
+    public static IDisposable Guard(bool useGuard, string key) =>
+        useGuard && CvUI.TouchGuard is { } guard ? guard.Guard(key) : CvNopDisposable.Instance;
 
     /// <summary>Disposes the subscriptions; from now on there are none.</summary>
     public void Close()

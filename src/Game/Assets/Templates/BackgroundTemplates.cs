@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Art;
+using Corvel.UI;
 using Engine;
 using Engine.UI;
 using Runtime.Scenes.InGame.UI;
@@ -71,7 +72,7 @@ public static class BackgroundTemplates
         Half("Ground", rootRect, s.Ground, top: false);
 
         var design = DesignArea("Design", rootRect);
-        var fieldsHeight = Design.Y - FieldsTop;
+        var fieldsHeight = CvUIDef.DesignHeight - FieldsTop;
         WorldPicture(Place("Fields", design, 375f, FieldsTop + (fieldsHeight / 2), 750f, fieldsHeight), s.Fields, FieldsOrder);
         WorldPicture(Place("Horizon", design, 375f, BackgroundArt.HorizonHeight / 2, 750f, BackgroundArt.HorizonHeight), s.Horizon, HorizonOrder);
 
@@ -127,7 +128,7 @@ public static class BackgroundTemplates
         public readonly Sprite Sky = Flat(BackgroundArt.Sky(), "Sky");
         public readonly Sprite Ground = Flat(BackgroundArt.Ground(), "Ground");
         public readonly Sprite Horizon = Flat(BackgroundArt.Horizon(750f), "Horizon");
-        public readonly Sprite Fields = Flat(BackgroundArt.Fields(750f, Design.Y - FieldsTop), "Fields");
+        public readonly Sprite Fields = Flat(BackgroundArt.Fields(CvUIDef.DesignWidth, CvUIDef.DesignHeight - FieldsTop), "Fields");
         public readonly Sprite Tractor = Flat(BackgroundArt.Tractor(), "Tractor");
     }
 }

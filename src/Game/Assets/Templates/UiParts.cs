@@ -13,7 +13,18 @@ namespace Assets.Templates;
 /// </summary>
 internal static class UiParts
 {
-    public static readonly Vector2 Design = new(750f, 1334f);
+    /// <summary>
+    /// Gives a canvas object the scaler that fits the design to any screen (expanding, so all of the
+    /// design stays on it) and the raycaster that lets it take touches.
+    /// </summary>
+    public static void ScaleFromDesign(GameObject canvasObject)
+    {
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = CvUIDef.DesignSize;
+        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        canvasObject.AddComponent<GraphicRaycaster>();
+    }
 
     /// <summary>A stretched rectangle filling its parent.</summary>
     public static RectTransform Stretch(string name, Transform parent)
@@ -28,7 +39,7 @@ internal static class UiParts
     {
         var rt = NewRect(name, parent);
         var centre = new Vector2(0.5f, 0.5f);
-        rt.SetLayout(centre, centre, centre, Design, Vector2.Zero);
+        rt.SetLayout(centre, centre, centre, CvUIDef.DesignSize, Vector2.Zero);
         return rt;
     }
 

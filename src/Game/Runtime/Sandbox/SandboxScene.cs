@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Art;
+using Corvel.UI;
 using Engine;
 using Engine.UI;
 using Runtime.Scenes.Preview;
@@ -62,8 +63,8 @@ public static class SandboxScene
         camera.OrthographicSize = PreviewCamera.OrthographicSize;
         camera.BackgroundColor = Palette.CreamDark;
         var keep = cameraObject.AddComponent<Common.AspectKeep>();
-        keep.baseWidth = 750f;
-        keep.baseHeight = 1334f;
+        keep.baseWidth = CvUIDef.DesignWidth;
+        keep.baseHeight = CvUIDef.DesignHeight;
 
         var boardObject = new GameObject("Snd_Board");
         boardObject.Transform.Position = new Vector3(0f, -2.2f, 0f);
@@ -77,12 +78,8 @@ public static class SandboxScene
 
         var canvasObject = new GameObject("Canvas", typeof(RectTransform));
         canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(750f, 1334f);
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        canvasObject.AddComponent<GraphicRaycaster>();
-        var area = Place("Area", canvasObject.Transform, new Vector2(0.5f, 0.5f), new Vector2(750f, 1334f), Vector2.Zero);
+        Assets.Templates.UiParts.ScaleFromDesign(canvasObject);
+        var area = Place("Area", canvasObject.Transform, new Vector2(0.5f, 0.5f), CvUIDef.DesignSize, Vector2.Zero);
 
         Label("Title", area, new Vector2(0f, 580f), new Vector2(700f, 80f), "Sandbox", 56f, bold: true);
         Label("Hint", area, new Vector2(0f, 510f), new Vector2(700f, 50f), "Spin: one shown spin   Simulate: many spins", 26f);

@@ -57,6 +57,15 @@ internal sealed class CvStandardCard
         return buttons;
     }
 
+    /// <summary>The Terms of Use and Privacy Policy links on one row, with <paramref name="ccpa"/> the CCPA notice beside them.</summary>
+    public (CvProtoButton Eula, CvProtoButton PrivacyPolicy, CvProtoButton? CcpaNotice) LegalLinks(bool ccpa)
+    {
+        var links = ccpa
+            ? Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"), ("CCPANoticeButton", "CCPA Notice"))
+            : Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"));
+        return (links[0], links[1], ccpa ? links[2] : null);
+    }
+
     public CvProtoButton TickBox(string name, string label)
     {
         const float RowHeight = 84f;

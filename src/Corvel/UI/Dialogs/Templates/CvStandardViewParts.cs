@@ -11,9 +11,6 @@ namespace Corvel.UI;
 /// </summary>
 internal static class CvStandardViewParts
 {
-    public const float Width = 750f;
-    public const float Height = 1334f;
-
     /// <summary>A rectangle at <paramref name="x"/>, <paramref name="y"/> from the parent's top-left corner; centred horizontally when <paramref name="x"/> is null.</summary>
     public static RectTransform Place(string name, Transform parent, float? x, float y, float width, float height) =>
         RectPlacement.FromTop(name, parent, x, y, width, height);

@@ -48,9 +48,7 @@ public static class CvStandardViewTemplates
     /// <summary>A page that could not be opened: its address, and buttons to copy it or close.</summary>
     public static CvStandardLinkDialog LinkDialog(CvStandardViewLook look)
     {
-        var dialog = Window<CvStandardLinkDialog>("LinkDialog", look);
-        var card = new CvStandardCard(dialog.Transform, look, out var title);
-        title.Text = "Open in your browser";
+        var dialog = TitledWindow<CvStandardLinkDialog>("LinkDialog", "Open in your browser", look, out var card);
         card.Text("Message", "The page could not be opened here. Copy its address and paste it into your browser:", 70);
         dialog.addressText = card.Text("Address", string.Empty, 80, 26, bold: true, TextAnchor.MiddleCenter, look.Link);
         var (close, copy) = card.Buttons("CloseButton", "Close", "CopyButton", CvStandardLinkDialog.CopyCaption);
@@ -160,12 +158,7 @@ public static class CvStandardViewTemplates
             dialog.regionDropdown = new CvRawDropdownProperty(card.Dropdown("RegionDropdown", "Region"), null);
         }
 
-        var links = ccpa
-            ? card.Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"), ("CCPANoticeButton", "CCPA Notice"))
-            : card.Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"));
-        dialog.eulaButton = links[0];
-        dialog.privacyPolicyButton = links[1];
-        dialog.ccpaNoticeButton = ccpa ? links[2] : null;
+        (dialog.eulaButton, dialog.privacyPolicyButton, dialog.ccpaNoticeButton) = card.LegalLinks(ccpa);
         dialog.confirmButton = card.TickBox("ConfirmButton", "I have read and agree to the Terms of Use and the Privacy Policy.");
         dialog.submitButton = card.Primary("SubmitButton", "Agree");
         card.Finish();
@@ -174,14 +167,8 @@ public static class CvStandardViewTemplates
 
     public static CvStandardDataUsageDialog DataUsageDialog(CvStandardViewLook look)
     {
-        var dialog = Window<CvStandardDataUsageDialog>("DataUsageDialog", look);
-        var card = new CvStandardCard(dialog.Transform, look, out var title);
-        title.Text = "Your Data";
-        dialog.messageText = new CvRawTextProperty(card.Text(
-            "Message",
-            $"May {Placeholder} use data about how you play to improve the game and to measure its advertising? You can change your choice later in Settings.",
-            160),
-            null);
+        var dialog = TitledWindow<CvStandardDataUsageDialog>("DataUsageDialog", "Your Data", look, out var card);
+        dialog.messageText = Message(card, $"May {Placeholder} use data about how you play to improve the game and to measure its advertising? You can change your choice later in Settings.", 160);
         (dialog.agreeButton, dialog.disagreeButton) = card.Choices("AgreeButton", "Agree", "DisagreeButton", "Disagree");
         dialog.submitButton = card.Primary("SubmitButton", "OK");
         card.Finish();
@@ -190,9 +177,7 @@ public static class CvStandardViewTemplates
 
     public static CvStandardOtherRegionDialog OtherRegionDialog(CvStandardViewLook look)
     {
-        var dialog = Window<CvStandardOtherRegionDialog>("OtherRegionDialog", look);
-        var card = new CvStandardCard(dialog.Transform, look, out var title);
-        title.Text = "Choose Your Region";
+        var dialog = TitledWindow<CvStandardOtherRegionDialog>("OtherRegionDialog", "Choose Your Region", look, out var card);
         card.Text(
             "Message",
             $"{look.ProductName} has no privacy settings for other regions. Please go back and choose the country or region you live in.",
@@ -204,9 +189,7 @@ public static class CvStandardViewTemplates
 
     public static CvStandardReconsentDialog ReconsentDialog(CvStandardViewLook look)
     {
-        var dialog = Window<CvStandardReconsentDialog>("ReconsentDialog", look);
-        var card = new CvStandardCard(dialog.Transform, look, out var title);
-        title.Text = "Privacy Policy Updated";
+        var dialog = TitledWindow<CvStandardReconsentDialog>("ReconsentDialog", "Privacy Policy Updated", look, out var card);
         card.Text(
             "Message",
             $"We have updated our Privacy Policy. Please read it and agree to keep playing {look.ProductName}.",
@@ -221,19 +204,12 @@ public static class CvStandardViewTemplates
     /// <summary>The opt-out of the general and CCPA regions; the CCPA form adds the CCPA notice link.</summary>
     public static CvStandardOptOutDialog OptOutDialog(CvStandardViewLook look, bool ccpa)
     {
-        var dialog = Window<CvStandardOptOutDialog>(ccpa ? "CCPAOptOutDialog" : "OptOutDialog", look);
-        var card = new CvStandardCard(dialog.Transform, look, out var title);
-        title.Text = ccpa ? "Do Not Sell My Data" : "Data Usage";
+        var dialog = TitledWindow<CvStandardOptOutDialog>(ccpa ? "CCPAOptOutDialog" : "OptOutDialog", ccpa ? "Do Not Sell My Data" : "Data Usage", look, out var card);
         card.Text(
             "Message",
             $"{look.ProductName} sends data about how you play to analytics and attribution services. Tick the box to opt out: no more of this data is sent from this device.",
             160);
-        var links = ccpa
-            ? card.Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"), ("CCPANoticeButton", "CCPA Notice"))
-            : card.Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"));
-        dialog.eulaButton = links[0];
-        dialog.privacyPolicyButton = links[1];
-        dialog.ccpaNoticeButton = ccpa ? links[2] : null;
+        (dialog.eulaButton, dialog.privacyPolicyButton, dialog.ccpaNoticeButton) = card.LegalLinks(ccpa);
         dialog.copyrightButton = CopyrightButton(card, look);
         dialog.confirmButton = card.TickBox("ConfirmButton", "Opt out of data usage");
         var success = card.Text("Success", "Done: you have opted out. No more usage data is sent.", 40, 24, bold: true, TextAnchor.MiddleCenter, look.Tick);
@@ -246,17 +222,9 @@ public static class CvStandardViewTemplates
 
     public static CvStandardDataUsageOptOutDialog DataUsageOptOutDialog(CvStandardViewLook look)
     {
-        var dialog = Window<CvStandardDataUsageOptOutDialog>("DataUsageOptOutDialog", look);
-        var card = new CvStandardCard(dialog.Transform, look, out var title);
-        title.Text = "Data Usage";
-        dialog.messageText = new CvRawTextProperty(card.Text(
-            "Message",
-            $"May {Placeholder} use data about how you play to improve the game and to measure its advertising?",
-            110),
-            null);
-        var links = card.Links(("EulaButton", "Terms of Use"), ("PrivacyPolicyButton", "Privacy Policy"));
-        dialog.eulaButton = links[0];
-        dialog.privacyPolicyButton = links[1];
+        var dialog = TitledWindow<CvStandardDataUsageOptOutDialog>("DataUsageOptOutDialog", "Data Usage", look, out var card);
+        dialog.messageText = Message(card, $"May {Placeholder} use data about how you play to improve the game and to measure its advertising?", 110);
+        (dialog.eulaButton, dialog.privacyPolicyButton, _) = card.LegalLinks(ccpa: false);
         dialog.copyrightButton = CopyrightButton(card, look);
         (dialog.agreeButton, dialog.disagreeButton) = card.Choices("AgreeButton", "Agree", "DisagreeButton", "Disagree");
         (dialog.closeButton, dialog.submitButton) = card.Buttons("CloseButton", "Close", "SubmitButton", "Save");
@@ -280,6 +248,20 @@ public static class CvStandardViewTemplates
         dialog.hideSound = look.HideSound;
         return dialog;
     }
+
+    /// <summary>A dialog (see <see cref="Window{T}"/>) with its card, titled <paramref name="title"/>.</summary>
+    private static T TitledWindow<T>(string name, string title, CvStandardViewLook look, out CvStandardCard card)
+        where T : CvProtoWindow, new()
+    {
+        var dialog = Window<T>(name, look);
+        card = new CvStandardCard(dialog.Transform, look, out var text);
+        text.Text = title;
+        return dialog;
+    }
+
+    /// <summary>The card's message row, as a text the dialog fills in.</summary>
+    private static CvRawTextProperty Message(CvStandardCard card, string text, float height) =>
+        new(card.Text("Message", text, height), null);
 
     // Wired by the dialog and then hidden: there is no copyright page to link to.
     private static CvProtoButton CopyrightButton(CvStandardCard card, CvStandardViewLook look) =>

@@ -45,9 +45,9 @@ public static class BootScene
         // The player's sound choice (and M) holds from the first screen on.
         PlaySettingsKeeper.Ensure();
         var camera = CreateCamera();
-        var root = CreateCanvas("TitleCanvas", camera, TitleSortingOrder);
-        var popupRoot = CreateCanvas("PopupCanvas", camera, PopupSortingOrder);
-        var popupRootFHD = CreateCanvas("PopupCanvasFHD", camera, PopupFHDSortingOrder);
+        var root = CreateCanvas("TitleCanvas", TitleSortingOrder);
+        var popupRoot = CreateCanvas("PopupCanvas", PopupSortingOrder);
+        var popupRootFHD = CreateCanvas("PopupCanvasFHD", PopupFHDSortingOrder);
 
         // One toast overlay for the whole run, made by the first boot scene.
         if (!DebugToastDrawSystem.HasInstance)
@@ -99,7 +99,7 @@ public static class BootScene
     }
 
     /// <summary>A screen canvas scaled from the 750 x 1334 design, expanding so the whole design stays on screen.</summary>
-    internal static RectTransform CreateCanvas(string name, Camera camera, int sortingOrder)
+    internal static RectTransform CreateCanvas(string name, int sortingOrder)
     {
         var go = new GameObject(name, typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();

@@ -18,7 +18,7 @@ internal static class LandingPlaceholderScene
         camera.BackgroundColor = BootScene.Backdrop;
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
 
-        var canvas = BootScene.CreateCanvas("Canvas", camera, 0);
+        var canvas = BootScene.CreateCanvas("Canvas", 0);
         var go = new GameObject("Placeholder", typeof(RectTransform));
         var rect = (RectTransform)go.Transform;
         rect.SetParent(canvas, false);

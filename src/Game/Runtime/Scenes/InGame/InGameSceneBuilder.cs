@@ -22,8 +22,8 @@ public static class InGameSceneBuilder
 {
     public const string SceneName = "InGame";
 
-    public const float DesignWidth = 750f;
-    public const float DesignHeight = 1334f;
+    public const float DesignWidth = CvUIDef.DesignWidth;
+    public const float DesignHeight = CvUIDef.DesignHeight;
     public const float PixelsPerUnit = 100f;
 
     /// <summary>Where the board's bottom edge stands until the background's reel marker says otherwise.</summary>
@@ -125,16 +125,7 @@ public static class InGameSceneBuilder
         var effectRoot = new GameObject("EffectRoot");
         effectRoot.Transform.SetParent(root.Transform, false);
 
-        var common = new GameObject("GameCommon").AddComponent<GameCommon>();
-        common.Camera = camera;
-        common.EffecctCamera = effectCamera;
-        common.Canvas = canvas;
-        common.SafeArea = safeArea;
-        common.PopupCanvas = popupCanvas;
-        common.BgCanvas = bgCanvas;
-        common.BgSafeArea = bgSafeArea;
-        common.Root = root.Transform;
-        common.EffectRoot = effectRoot.Transform;
+        GameCommon.Create(effectRoot.Transform, camera, effectCamera, root.Transform, canvas, safeArea, popupCanvas, bgCanvas, bgSafeArea);
 
         var boardTemplate = Resources.Load<Template>(BoardTemplates.BoardPath) ?? BoardTemplates.Board;
         var board = boardTemplate.Instantiate<Board>(root.Transform);

@@ -35,13 +35,8 @@ public static class BoardPreviewScene
     {
         var camera = PreviewCamera.Create(Palette.Hex("#F7D9A0"));
 
-        var common = new GameObject("GameCommon");
         var effectRoot = new GameObject("EffectRoot");
-        var gameCommon = common.AddComponent<GameCommon>();
-        gameCommon.Camera = camera;
-        gameCommon.EffecctCamera = camera;
-        gameCommon.EffectRoot = effectRoot.Transform;
-        gameCommon.Root = common.Transform;
+        GameCommon.Create(effectRoot.Transform, camera);
 
         var board = BoardTemplates.Board.Instantiate<Board>();
         board.SetReelMarkerPosition(new Vector3(0f, -4.1f, 0f));

@@ -56,18 +56,8 @@ public static class HudPreviewScene
         var hudCanvas = NewCanvas("Canvas", RenderMode.ScreenSpaceOverlay, null, 0);
         var popupCanvas = NewCanvas("PopupCanvas", RenderMode.ScreenSpaceOverlay, null, 10);
 
-        var common = new GameObject("GameCommon");
         var effectRoot = new GameObject("EffectRoot");
-        var gameCommon = common.AddComponent<GameCommon>();
-        gameCommon.Camera = camera;
-        gameCommon.EffecctCamera = camera;
-        gameCommon.Canvas = hudCanvas;
-        gameCommon.SafeArea = hudCanvas.RectTransform;
-        gameCommon.PopupCanvas = popupCanvas;
-        gameCommon.BgCanvas = bgCanvas;
-        gameCommon.BgSafeArea = bgCanvas.RectTransform;
-        gameCommon.EffectRoot = effectRoot.Transform;
-        gameCommon.Root = common.Transform;
+        GameCommon.Create(effectRoot.Transform, camera, canvas: hudCanvas, popupCanvas: popupCanvas, bgCanvas: bgCanvas);
 
         if (float.TryParse(Environment.GetEnvironmentVariable(HoldVariable), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var hold))
         {
@@ -95,11 +85,7 @@ public static class HudPreviewScene
         canvas.WorldCamera = camera;
         canvas.PlaneDistance = 50f;
         canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = UiParts.Design;
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        go.AddComponent<GraphicRaycaster>();
+        UiParts.ScaleFromDesign(go);
         return canvas;
     }
 

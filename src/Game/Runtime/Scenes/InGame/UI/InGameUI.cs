@@ -330,6 +330,7 @@ public sealed class InGameUI : Behaviour
     }
 
     /// <summary>The energy refill banner; the energy values are not shown by it.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The play screen hands over the values before the refill; the banner does not show them.")]
     public Task PlayEnergyCutin(uint current, uint max) => anim.PlayAsync("ui_cutin_energy_show");
 
     public async Task PlayTreasureMessage()

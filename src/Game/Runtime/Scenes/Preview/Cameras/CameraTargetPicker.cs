@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Ostrel.Core;
 using Ostrel.Game;
@@ -34,7 +35,7 @@ internal sealed class CameraTargetPicker : Behaviour
         return null;
     }
 
-    // Reached by name from the cameras on this object.
+    [SuppressMessage("Style", "IDE0051", Justification = "Reached by name from the cameras on this object.")]
     private void OnTargetLost()
     {
         var tps = GetComponent<GfTpsCameraComponent>();

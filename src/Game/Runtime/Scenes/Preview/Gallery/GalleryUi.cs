@@ -1,4 +1,5 @@
 using System.Numerics;
+using Assets.Templates;
 using Engine;
 using Engine.UI;
 
@@ -7,17 +8,11 @@ namespace Runtime.Scenes.Preview.Gallery;
 /// <summary>The gallery's canvas: title, plain and rich text, a counter, a button and a dropdown, laid out at 750 x 1334.</summary>
 internal static class GalleryUi
 {
-    public static readonly Vector2 Design = new(750, 1334);
-
     public static Canvas Build()
     {
         var go = new GameObject("Canvas", typeof(RectTransform));
         var canvas = go.AddComponent<Canvas>();
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = Design;
-        scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
-        go.AddComponent<GraphicRaycaster>();
+        UiParts.ScaleFromDesign(go);
         return canvas;
     }
 

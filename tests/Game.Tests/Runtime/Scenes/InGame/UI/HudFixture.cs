@@ -61,15 +61,7 @@ public sealed class HudFixture : IDisposable
         PopupCanvas = Canvas("PopupCanvas", RenderMode.ScreenSpaceOverlay, null, 10);
 
         EffectRoot = new GameObject("EffectRoot").Transform;
-        var common = new GameObject("GameCommon").AddComponent<GameCommon>();
-        common.Camera = camera;
-        common.EffecctCamera = camera;
-        common.Canvas = HudCanvas;
-        common.SafeArea = HudCanvas.RectTransform;
-        common.PopupCanvas = PopupCanvas;
-        common.BgCanvas = bgCanvas;
-        common.BgSafeArea = bgCanvas.RectTransform;
-        common.EffectRoot = EffectRoot;
+        GameCommon.Create(EffectRoot, camera, canvas: HudCanvas, popupCanvas: PopupCanvas, bgCanvas: bgCanvas);
 
         Background = BackgroundTemplates.BackgroundUI.Instantiate<BackgroundUI>(bgCanvas.Transform);
         Hud = HudTemplates.InGameUI.Instantiate<InGameUI>(HudCanvas.Transform);
@@ -148,7 +140,7 @@ public sealed class HudFixture : IDisposable
         canvas.SortingOrder = order;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = UiParts.Design;
+        scaler.ReferenceResolution = CvUIDef.DesignSize;
         scaler.MatchMode = CanvasScaler.ScreenMatchMode.Expand;
         go.AddComponent<GraphicRaycaster>();
         return canvas;

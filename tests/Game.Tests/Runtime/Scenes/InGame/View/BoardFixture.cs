@@ -25,10 +25,8 @@ public sealed class BoardFixture : IDisposable
             CvEffectShaderPreloader.LoadShaders();
         }
 
-        var common = new GameObject("GameCommon");
         EffectRoot = new GameObject("EffectRoot").Transform;
-        var gameCommon = common.AddComponent<GameCommon>();
-        gameCommon.EffectRoot = EffectRoot;
+        GameCommon.Create(EffectRoot);
         Board = BoardTemplates.Board.Instantiate<Board>();
         Host.Step();
     }
