@@ -2,7 +2,7 @@
 # Publishes the linux-x64 native executable into a temporary folder and checks that it runs on its own
 # and as the JIT build does: --version, a seeded simulation byte for byte (text and JSON), headless
 # runs, and a window screenshot under Xvfb that is not blank, with the windowing library loaded from
-# beside the executable.
+# beside the executable, and the window's class and icon.
 #   tools/check-publish.sh [--all-runtimes]   also publish win-x64 (a windowed .exe) and osx-arm64 (.app)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -46,6 +46,7 @@ LD_DEBUG=files xvfb-run -a -s "-screen 0 1280x1024x24" "$program" --data-dir "$w
   >/dev/null 2>"$work/window.log" || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
 grep -q "calling init: $work/dist/libraylib.so" "$work/window.log" || fail "libraylib.so was not loaded from $work/dist"
 "$program" check-image "$work/shot.png" >/dev/null
+tools/check-window-identity.sh "$program" >/dev/null || fail "the native window's class or icon is wrong"
 echo "published native executable: ok ($(du -h "$program" | cut -f1), with $(cd "$work/dist" && ls ./*.so | tr '\n' ' '))"
 
 if [ "$all_runtimes" = 1 ]; then
