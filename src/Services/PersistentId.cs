@@ -20,12 +20,15 @@ internal static class PersistentId
     public static bool IsToken(string text) =>
         text.Length == 43 && text.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');
 
+    private const int MaxFileBytes = 4096;
+
     public static string ReadOrCreate(string path, Func<string> create, Func<string, bool> isValid, string what)
     {
         string? stored;
         try
         {
-            stored = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+            // An id is a line of a few dozen characters; anything much larger is not one.
+            stored = ServiceFileIO.ReadSmallText(path, MaxFileBytes)?.Trim();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

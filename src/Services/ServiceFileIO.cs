@@ -35,14 +35,18 @@ internal static class ServiceFileIO
         return line;
     }
 
-    /// <summary>Appends a complete line in one write and flushes it to disk.</summary>
+    /// <summary>Appends a complete line in one write and flushes it to disk; a link or special file in the file's place is refused.</summary>
     public static void AppendLine(string path, byte[] line)
     {
         EnsureFolder(path);
-        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        using var stream = Engine.DataFile.Open(path, FileMode.Append, FileAccess.Write);
         stream.Write(line);
-        stream.Flush(flushToDisk: true);
+        Engine.DataFile.FlushToDisk(stream);
     }
+
+    /// <summary>The text of a small file the stand-ins keep, or null when there is none; links and special files are refused.</summary>
+    public static string? ReadSmallText(string path, int maxBytes) =>
+        Engine.DataFile.ReadAll(path, maxBytes) is { } bytes ? new System.Text.UTF8Encoding(false).GetString(bytes) : null;
 
     /// <summary>Writes a temporary file next to <paramref name="path"/>, flushes it and renames it over the old one.</summary>
     public static void WriteAtomically(string path, string text)
@@ -51,10 +55,10 @@ internal static class ServiceFileIO
         var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = Engine.DataFile.Open(temp, FileMode.CreateNew, FileAccess.Write))
             {
                 stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
+                Engine.DataFile.FlushToDisk(stream);
             }
 
             File.Move(temp, path, overwrite: true);
@@ -76,7 +80,7 @@ internal static class ServiceFileIO
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            Engine.DataFile.CreateFolder(folder);
         }
     }
 }

@@ -17,9 +17,9 @@ public static class Debug
     private static readonly object Gate = new();
     private static readonly Encoding Utf8NoMark = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
     private static string? _logFilePath;
-    private static long _logFileLength = -1;
+    private static string? _refusedLogFile;
 
-    /// <summary>Raised for every entry, on the thread that logged it.</summary>
+    /// <summary>Raised for every entry, on the thread that logged it, with the text as the log line has it.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
 
     /// <summary>When false, plain (non-error) messages are not written to stderr. Errors always are.</summary>
@@ -37,13 +37,13 @@ public static class Debug
         lock (Gate)
         {
             _logFilePath = path;
-            _logFileLength = -1;
+            _refusedLogFile = null;
             if (path is not null)
             {
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir))
                 {
-                    Directory.CreateDirectory(dir);
+                    DataFile.CreateFolder(dir);
                 }
             }
         }
@@ -68,12 +68,14 @@ public static class Debug
     public static void LogToFile(LogLevel level, string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        text = Escaped(level, text);
         AppendToFile(FormatLine(level, text));
         MessageLogged?.Invoke(level, text);
     }
 
     private static void Write(LogLevel level, string text)
     {
+        text = Escaped(level, text);
         var line = FormatLine(level, text);
         if (level != LogLevel.Info || EchoInfoToConsole)
         {
@@ -96,36 +98,49 @@ public static class Debug
             try
             {
                 var bytes = Utf8NoMark.GetBytes(line + Environment.NewLine);
-                if (_logFileLength < 0)
-                {
-                    var info = new FileInfo(_logFilePath);
-                    _logFileLength = info.Exists ? info.Length : 0;
-                }
 
-                if (_logFileLength > 0 && _logFileLength + bytes.Length > MaxLogFileBytes)
+                // The length is the open file's own, never that of whatever a link in its place points to.
+                var file = DataFile.Open(_logFilePath, FileMode.Append, FileAccess.Write);
+                try
                 {
-                    File.Move(_logFilePath, OldLogFilePath(_logFilePath), overwrite: true);
-                    _logFileLength = 0;
-                }
+                    if (file.Length > 0 && file.Length + bytes.Length > MaxLogFileBytes)
+                    {
+                        file.Dispose();
+                        File.Move(_logFilePath, OldLogFilePath(_logFilePath), overwrite: true);
+                        file = DataFile.Open(_logFilePath, FileMode.Append, FileAccess.Write);
+                    }
 
-                using (var file = new FileStream(_logFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-                {
                     file.Write(bytes);
                 }
+                finally
+                {
+                    file.Dispose();
+                }
 
-                _logFileLength += bytes.Length;
+                _refusedLogFile = null;
             }
-            catch (IOException)
+            catch (NotRegularFileException e)
+            {
+                // Said once on the terminal, so a link or pipe planted as the log is named, not written through.
+                if (_refusedLogFile != _logFilePath)
+                {
+                    _refusedLogFile = _logFilePath;
+                    Console.Error.WriteLine(FormatLine(LogLevel.Error, LogText.Escape($"Log: not writing to {_logFilePath}: {e.Message}")));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk or a locked file must not take the game down with it.
-                _logFileLength = -1;
-            }
-            catch (UnauthorizedAccessException)
-            {
-                _logFileLength = -1;
             }
         }
     }
+
+    /// <summary>
+    /// Messages carry outside text (paths, remote values, file contents): one entry is one line, its
+    /// control characters escaped. An exception's trace keeps its lines, indented under the entry.
+    /// </summary>
+    private static string Escaped(LogLevel level, string text) =>
+        level == LogLevel.Exception ? LogText.EscapeLines(text) : LogText.Escape(text);
 
     private static string FormatLine(LogLevel level, string text)
     {

@@ -45,7 +45,7 @@ public static class Application
         get
         {
             var path = _dataPath ?? DefaultDataPath(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(), _identity.DataFolderName);
-            Directory.CreateDirectory(path);
+            DataFile.CreateFolder(path);
             return path;
         }
     }

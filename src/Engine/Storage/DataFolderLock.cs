@@ -40,18 +40,23 @@ public sealed class DataFolderLock : IDisposable
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         var full = Path.GetFullPath(folder);
-        Directory.CreateDirectory(full);
+        DataFile.CreateFolder(full);
         var path = Path.Combine(full, FileName);
         FileStream file;
         try
         {
-            // FileShare.None is an exclusive lock on every platform .NET runs on (flock on Unix).
-            file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // An exclusive lock on every platform (flock on Unix, no sharing on Windows).
+            file = DataFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, exclusiveLock: true);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             held = null;
             return false;
+        }
+        catch (NotRegularFileException e)
+        {
+            // Never the game's own file: a link or a pipe is not taken over nor written through.
+            throw new IOException($"Could not open the lock file {path}: it {e.Reason}.", e);
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
@@ -80,9 +85,9 @@ public sealed class DataFolderLock : IDisposable
 
         try
         {
+            // Unbuffered: a full disk refuses the pid here, never later when the lock is released.
             file.SetLength(0);
             file.Write(Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n"));
-            file.Flush();
         }
         catch (IOException)
         {
@@ -93,7 +98,17 @@ public sealed class DataFolderLock : IDisposable
         return true;
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing releases the lock whatever the disk says; nothing is left to write.
+        }
+    }
 
     private static bool TryLockForReading(string path, out FileStream? file, out bool heldElsewhere)
     {
@@ -106,7 +121,7 @@ public sealed class DataFolderLock : IDisposable
 
         try
         {
-            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            file = DataFile.Open(path, FileMode.Open, FileAccess.Read, exclusiveLock: true);
             return true;
         }
         catch (IOException e) when (IsHeldElsewhere(e))

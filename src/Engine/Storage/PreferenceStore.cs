@@ -24,6 +24,15 @@ public sealed class PreferenceStore
 
     internal const int FormatVersion = 1;
 
+    /// <summary>The most a store file holds; a larger file is not read and a save that large is refused.</summary>
+    internal const int MaxFileBytes = DataFile.DefaultMaxBytes;
+
+    /// <summary>The most one key or one text value holds, in characters; a longer entry is a bad entry.</summary>
+    internal const int MaxEntryChars = 1024 * 1024;
+
+    // Nesting is counted by the reader without recursion, so a deep value costs only its own entry.
+    private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = MaxFileBytes };
+
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
 
     // Set when an unreadable file could not be moved aside; Save must not replace it until it is.
@@ -56,6 +65,9 @@ public sealed class PreferenceStore
 
     /// <summary>Syncs the store's folder after the rename; tests watch it here.</summary>
     internal Action<string> SyncFolder { get; set; } = DirectorySync.Sync;
+
+    /// <summary>Flushes the temporary file to the disk, failing when the system could not; tests make it fail here.</summary>
+    internal Action<FileStream> FlushToDisk { get; set; } = DataFile.FlushToDisk;
 
     /// <summary>Tests wrap the temporary file's stream here to make a save fail part-way.</summary>
     internal Func<Stream, Stream>? TempStreamWrapper { get; set; }
@@ -108,21 +120,38 @@ public sealed class PreferenceStore
         }
 
         _unreadableFileInPlace = false;
-        var dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir))
+        foreach (var (key, entry) in _entries)
         {
-            Directory.CreateDirectory(dir);
+            if (key.Length > MaxEntryChars || entry.Text?.Length > MaxEntryChars)
+            {
+                throw new IOException($"Preferences: \"{Shorten(key)}\" holds more than the {MaxEntryChars} characters an entry may hold; {FilePath} is not overwritten.");
+            }
         }
 
         var bytes = Serialize();
+        if (bytes.Length > MaxFileBytes)
+        {
+            // A file the next start would refuse to read is no save: the old one stays.
+            throw new IOException($"Preferences: the {_entries.Count} entries take {bytes.Length} bytes, more than the {MaxFileBytes} a store file may hold; {FilePath} is not overwritten.");
+        }
+
+        var dir = Path.GetDirectoryName(FilePath);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            DataFile.CreateFolder(dir);
+        }
+
         try
         {
-            using (var file = new FileStream(TempFilePath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever is in the temporary file's place (a link, a pipe, a leftover) goes by name, so
+            // the new file is always one this save made, never written through to somewhere else.
+            TryDelete(TempFilePath);
+            using (var file = DataFile.Open(TempFilePath, FileMode.CreateNew, FileAccess.Write))
             {
                 var stream = TempStreamWrapper?.Invoke(file) ?? file;
                 stream.Write(bytes);
                 stream.Flush();
-                file.Flush(flushToDisk: true);
+                FlushToDisk(file);
             }
 
             File.Move(TempFilePath, FilePath, overwrite: true);
@@ -205,8 +234,14 @@ public sealed class PreferenceStore
         entries = new List<KeyValuePair<string, Entry>>();
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            using var doc = JsonDocument.Parse(bytes);
+            var bytes = DataFile.ReadAll(path, MaxFileBytes) ?? throw new FileNotFoundException($"'{path}' does not exist.", path);
+            var json = bytes.AsMemory();
+            if (json.Span.StartsWith(Utf8Bom))
+            {
+                json = json[Utf8Bom.Length..];
+            }
+
+            using var doc = JsonDocument.Parse(json, ReadOptions);
             reason = ReadDocument(doc.RootElement, entries);
             return true;
         }
@@ -218,7 +253,11 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Fills <paramref name="entries"/> with the readable entries; returns why others were not, or empty.</summary>
+    /// <summary>
+    /// Fills <paramref name="entries"/> with the readable entries; returns why others were not, or empty.
+    /// Nothing is dropped unsaid: a key given twice keeps its first value, a second entries list is
+    /// read after the first, and either is a reason, so the file is kept aside.
+    /// </summary>
     private string ReadDocument(JsonElement root, List<KeyValuePair<string, Entry>> entries)
     {
         if (root.ValueKind != JsonValueKind.Object)
@@ -226,57 +265,149 @@ public sealed class PreferenceStore
             throw new FormatException("the file is not a JSON object");
         }
 
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        var formats = 0;
+        var versions = 0;
+        var lists = new List<JsonElement>();
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "format":
+                    formats++;
+                    if (member.Value.ValueKind != JsonValueKind.String || member.Value.GetString() != FormatName)
+                    {
+                        throw new FormatException($"the file is not a \"{FormatName}\" file");
+                    }
+
+                    break;
+                case "version":
+                    versions++;
+                    CheckVersion(member.Value);
+                    break;
+                case "entries":
+                    if (member.Value.ValueKind != JsonValueKind.Array)
+                    {
+                        throw new FormatException("the file's entries are not a list");
+                    }
+
+                    lists.Add(member.Value);
+                    break;
+            }
+        }
+
+        if (formats == 0)
         {
             throw new FormatException($"the file is not a \"{FormatName}\" file");
         }
 
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v))
+        if (versions == 0)
+        {
+            throw new FormatException("the file has no version");
+        }
+
+        if (lists.Count == 0)
+        {
+            throw new FormatException("the file has no entries list");
+        }
+
+        var bad = new List<string>();
+        foreach (var (name, count) in new[] { ("format", formats), ("version", versions), ("entries", lists.Count) })
+        {
+            if (count > 1)
+            {
+                bad.Add($"\"{name}\" is given {count} times");
+            }
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var index = 0;
+        foreach (var list in lists)
+        {
+            foreach (var item in list.EnumerateArray())
+            {
+                try
+                {
+                    var entry = ReadEntry(item, index);
+                    if (seen.Add(entry.Key))
+                    {
+                        entries.Add(entry);
+                    }
+                    else
+                    {
+                        bad.Add($"entry {index} repeats the key \"{Shorten(entry.Key)}\" (the first one is kept)");
+                    }
+                }
+                catch (Exception ex) when (ex is FormatException or InvalidOperationException)
+                {
+                    bad.Add(ex.Message);
+                }
+
+                index++;
+            }
+        }
+
+        return string.Join("; ", bad);
+    }
+
+    /// <summary>The version is the number 1, written as 1 or 1.0 and the like.</summary>
+    private static void CheckVersion(JsonElement version)
+    {
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetDouble(out var v) || !double.IsFinite(v))
         {
             throw new FormatException("the file has no version");
         }
 
         if (v != FormatVersion)
         {
-            throw new FormatException($"version {v} is not supported (this build reads version {FormatVersion})");
+            throw new FormatException($"version {version.GetRawText()} is not supported (this build reads version {FormatVersion})");
         }
-
-        if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Array)
-        {
-            throw new FormatException("the file has no entries list");
-        }
-
-        var index = 0;
-        var bad = new List<string>();
-        foreach (var item in list.EnumerateArray())
-        {
-            try
-            {
-                entries.Add(ReadEntry(item, index));
-            }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException)
-            {
-                bad.Add(ex.Message);
-            }
-
-            index++;
-        }
-
-        return string.Join("; ", bad);
     }
 
     private static KeyValuePair<string, Entry> ReadEntry(JsonElement item, int index)
     {
-        if (item.ValueKind != JsonValueKind.Object
-            || !item.TryGetProperty("key", out var keyElement) || keyElement.ValueKind != JsonValueKind.String
-            || !item.TryGetProperty("type", out var typeElement) || typeElement.ValueKind != JsonValueKind.String
-            || !item.TryGetProperty("value", out var value))
+        if (item.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException($"entry {index} lacks a key, type or value");
         }
 
-        var key = keyElement.GetString()!;
-        var entry = typeElement.GetString() switch
+        JsonElement? keyElement = null, typeElement = null, valueElement = null;
+        foreach (var member in item.EnumerateObject())
+        {
+            ref var slot = ref keyElement;
+            switch (member.Name)
+            {
+                case "key":
+                    break;
+                case "type":
+                    slot = ref typeElement;
+                    break;
+                case "value":
+                    slot = ref valueElement;
+                    break;
+                default:
+                    continue;
+            }
+
+            if (slot is not null)
+            {
+                throw new FormatException($"entry {index} gives its \"{member.Name}\" twice");
+            }
+
+            slot = member.Value;
+        }
+
+        if (keyElement is not { ValueKind: JsonValueKind.String } k || typeElement is not { ValueKind: JsonValueKind.String } t || valueElement is not { } value)
+        {
+            throw new FormatException($"entry {index} lacks a key, type or value");
+        }
+
+        var key = k.GetString()!;
+        if (key.Length > MaxEntryChars)
+        {
+            throw new FormatException($"entry {index} has a key of {key.Length} characters, more than {MaxEntryChars}");
+        }
+
+        var entry = t.GetString() switch
         {
             "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) =>
                 new Entry(PreferenceValueKind.Int, i, 0f, null),
@@ -284,12 +415,15 @@ public sealed class PreferenceStore
                 new Entry(PreferenceValueKind.Float, 0, f, null),
             "float" when value.ValueKind == JsonValueKind.String && TryParseNonFinite(value.GetString(), out var nf) =>
                 new Entry(PreferenceValueKind.Float, 0, nf, null),
-            "string" when value.ValueKind == JsonValueKind.String =>
-                new Entry(PreferenceValueKind.String, 0, 0f, value.GetString()),
-            var type => throw new FormatException($"entry {index} (\"{key}\") has a bad {type} value"),
+            "string" when value.ValueKind == JsonValueKind.String && value.GetString() is { Length: <= MaxEntryChars } text =>
+                new Entry(PreferenceValueKind.String, 0, 0f, text),
+            var type => throw new FormatException($"entry {index} (\"{Shorten(key)}\") has a bad {Shorten(type ?? string.Empty)} value"),
         };
         return new KeyValuePair<string, Entry>(key, entry);
     }
+
+    // A reason quotes at most the start of a long key, so one bad entry does not flood the log.
+    private static string Shorten(string text) => text.Length <= 80 ? text : string.Concat(text.AsSpan(0, 80), "…");
 
     private byte[] Serialize()
     {
@@ -400,6 +534,8 @@ public sealed class PreferenceStore
         {
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly record struct Entry(PreferenceValueKind Kind, int Int, float Float, string? Text);
 }

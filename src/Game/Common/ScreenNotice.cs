@@ -48,6 +48,16 @@ public sealed class ScreenNotice : Behaviour
         }
     }
 
+    /// <summary>Changes the text of the notice shown, keeping its time; nothing happens when it is not shown.</summary>
+    public void Retext(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (_shown && label.Text != message)
+        {
+            label.Text = message;
+        }
+    }
+
     /// <summary>Fades the notice out; nothing happens when it is not shown.</summary>
     public void Hide() => _shown = false;
 

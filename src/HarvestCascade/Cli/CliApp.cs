@@ -30,9 +30,10 @@ public static class CliApp
         var parseResult = CreateRootCommand(console).Parse(args);
         if (parseResult.Errors.Count > 0)
         {
+            // Lines quote the arguments: escaped, so none can start a line of its own or drive the terminal.
             foreach (var line in ParseErrorReport.Lines(parseResult))
             {
-                console.Error.WriteLine(line);
+                console.Error.WriteLine(Engine.LogText.Escape(line));
             }
 
             return ExitBadInput;
@@ -51,7 +52,7 @@ public static class CliApp
         }
         catch (CliInputException e)
         {
-            console.Error.WriteLine(e.Message);
+            console.Error.WriteLine(Engine.LogText.Escape(e.Message));
             return ExitBadInput;
         }
     }

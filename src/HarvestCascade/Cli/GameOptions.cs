@@ -242,7 +242,7 @@ public sealed class GameOptions
         var full = Path.GetFullPath(path);
         try
         {
-            Directory.CreateDirectory(full);
+            DataFile.CreateFolder(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,4 +51,44 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("warning: raylib: GLFW: something odd", File.ReadAllText(log));
         Assert.Contains((LogLevel.Warning, "raylib: GLFW: something odd"), _recorder.Entries);
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public async Task A_link_or_pipe_as_the_log_is_named_once_and_never_written_through(string planted)
+    {
+        var target = _folder.File("elsewhere.txt");
+        File.WriteAllText(target, "keep me");
+        var log = _folder.File("game.log");
+        if (planted == "link")
+        {
+            File.CreateSymbolicLink(log, target);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [log]);
+            mkfifo.WaitForExit();
+        }
+
+        var stderr = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(stderr);
+        try
+        {
+            Debug.SetLogFile(log);
+            await Task.Run(() =>
+            {
+                Debug.LogWarning("first");
+                Debug.LogWarning("second");
+            }).WaitAsync(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            Console.SetError(console);
+        }
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        var notices = stderr.ToString().Split(Environment.NewLine).Where(l => l.Contains("Log: not writing to")).ToList();
+        Assert.Contains($"Log: not writing to {log}: '{log}' is a ", Assert.Single(notices));
+    }
 }

@@ -32,21 +32,36 @@ public sealed class GarbageUpkeepTests : IDisposable
     [Fact]
     public void A_quiet_moment_collects_the_young_generation_only_once_enough_was_allocated_since_the_last_collection()
     {
-        var upkeep = Upkeep();
-        Assert.False(upkeep.OnQuietMoment());
+        // The runner's own threads can set off a collection of their own mid-way on a busy machine;
+        // such a round proves nothing either way, so it is played again.
+        for (var round = 0; round < 10; round++)
+        {
+            var upkeep = Upkeep();
+            var start = GC.CollectionCount(0);
+            Assert.False(upkeep.OnQuietMoment());
 
-        Litter(16L << 10);
-        Assert.False(upkeep.OnQuietMoment());
+            Litter(16L << 10);
+            var early = upkeep.OnQuietMoment();
 
-        Litter(128L << 10);
-        var before = GC.CollectionCount(0);
-        Assert.True(upkeep.OnQuietMoment());
-        Assert.True(GC.CollectionCount(0) > before);
-        Assert.Equal(1, upkeep.CollectionsMade);
+            Litter(128L << 10);
+            var before = GC.CollectionCount(0);
+            if (before != start)
+            {
+                continue;
+            }
 
-        // Counted from that collection on.
-        Assert.False(upkeep.OnQuietMoment());
-        Assert.Equal(1, upkeep.CollectionsMade);
+            Assert.False(early);
+            Assert.True(upkeep.OnQuietMoment());
+            Assert.True(GC.CollectionCount(0) > before);
+            Assert.Equal(1, upkeep.CollectionsMade);
+
+            // Counted from that collection on.
+            Assert.False(upkeep.OnQuietMoment());
+            Assert.Equal(1, upkeep.CollectionsMade);
+            return;
+        }
+
+        Assert.Fail("the collector ran on its own in every round");
     }
 
     [Fact]

@@ -129,6 +129,19 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal($"Application.OpenURL: refused \"{url}\": only absolute http and https addresses are opened.", error);
     }
 
+    [Theory]
+    [InlineData("javascript:x\n[2027-01-01 00:00:00.000] error: forged", "javascript:x\\n[2027-01-01 00:00:00.000] error: forged")]
+    [InlineData("\u001b]0;title\u0007\u001b[2Jftp://x/", "\\u001b]0;title\\u0007\\u001b[2Jftp://x/")]
+    public async Task A_refused_address_is_logged_escaped(string url, string escaped)
+    {
+        Application.OpenURL(url);
+        Assert.False(await Application.OpenURLAsync(url));
+
+        Assert.Empty(_started);
+        Assert.All(_log.Errors, error => Assert.Equal($"Application.OpenURL: refused \"{escaped}\": only absolute http and https addresses are opened.", error));
+        Assert.Equal(2, _log.Errors.Count());
+    }
+
     [Fact]
     public void A_failing_launch_is_logged_not_thrown()
     {

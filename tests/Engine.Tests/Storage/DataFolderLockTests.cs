@@ -71,4 +71,48 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.False(writable!.IsUnwritableFolder);
         }
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public async Task A_link_or_pipe_as_the_lock_file_is_named_and_never_written_through(string planted)
+    {
+        var target = Path.Combine(Path.GetTempPath(), "hc-lock-target-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(target, "keep me");
+        var lockFile = Path.Combine(_folder.Path, DataFolderLock.FileName);
+        try
+        {
+            if (planted == "link")
+            {
+                File.CreateSymbolicLink(lockFile, target);
+            }
+            else
+            {
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [lockFile]);
+                mkfifo.WaitForExit();
+            }
+
+            var error = await Task.Run(() => Assert.Throws<IOException>(() => DataFolderLock.TryAcquire(_folder.Path, out _))).WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.StartsWith($"Could not open the lock file {lockFile}: it is a ", error.Message);
+            Assert.Equal("keep me", File.ReadAllText(target));
+        }
+        finally
+        {
+            File.Delete(target);
+        }
+    }
+
+    [Fact]
+    public void A_lock_file_the_game_makes_is_private()
+    {
+        Assert.True(DataFolderLock.TryAcquire(_folder.Path, out var held));
+        using (held)
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(held!.FilePath));
+            }
+        }
+    }
 }

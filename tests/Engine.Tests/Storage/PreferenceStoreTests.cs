@@ -284,6 +284,177 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_save_whose_data_did_not_reach_the_disk_never_replaces_the_good_file()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("coin", 100);
+        store.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+
+        store.SetInt("coin", 200);
+        store.FlushToDisk = _ => throw new IOException("prefs.json.tmp did not reach the disk (Input/output error)", 5);
+        var error = Assert.Throws<IOException>(store.Save);
+
+        Assert.Equal(5, error.HResult);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.False(File.Exists(store.TempFilePath));
+
+        store.FlushToDisk = DataFile.FlushToDisk;
+        store.Save();
+        Assert.Equal(200, new PreferenceStore(PrefsPath).GetInt("coin"));
+    }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    [InlineData("folder-link")]
+    public void Whatever_is_planted_as_the_temporary_file_is_replaced_never_written_through(string planted)
+    {
+        var target = _folder.File("outside.txt");
+        File.WriteAllText(target, "keep me");
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("coin", 7);
+        switch (planted)
+        {
+            case "link":
+                File.CreateSymbolicLink(store.TempFilePath, target);
+                break;
+            case "pipe":
+                MakeFifo(store.TempFilePath);
+                break;
+            default:
+                File.CreateSymbolicLink(store.TempFilePath, _folder.Path);
+                break;
+        }
+
+        store.Save();
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(7, new PreferenceStore(PrefsPath).GetInt("coin"));
+        Assert.Null(new FileInfo(PrefsPath).LinkTarget);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(PrefsPath));
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe", "is a named pipe, not a regular file")]
+    [InlineData("/dev/zero", "is a link; the game does not follow links")]
+    [InlineData("link", "is a link; the game does not follow links")]
+    public async Task A_store_file_that_is_no_plain_file_is_kept_aside_at_once_and_never_read_through(string planted, string reason)
+    {
+        var target = _folder.File("outside.json");
+        File.WriteAllText(target, """{"format":"prefs-test-preferences","version":1,"entries":[]}""");
+        switch (planted)
+        {
+            case "pipe":
+                MakeFifo(PrefsPath);
+                break;
+            case "link":
+                File.CreateSymbolicLink(PrefsPath, target);
+                break;
+            default:
+                File.CreateSymbolicLink(PrefsPath, planted);
+                break;
+        }
+
+        var store = await Task.Run(() => new PreferenceStore(PrefsPath)).WaitAsync(TimeSpan.FromSeconds(10));
+        store.SetInt("coin", 3);
+        store.Save();
+
+        Assert.Contains($"('{PrefsPath}' {reason}", Assert.Single(_log.Errors));
+        Assert.Single(Directory.GetFiles(_folder.Path, "prefs.unreadable-*.json"));
+        Assert.Equal(3, new PreferenceStore(PrefsPath).GetInt("coin"));
+        Assert.Equal("""{"format":"prefs-test-preferences","version":1,"entries":[]}""", File.ReadAllText(target));
+    }
+
+    [Fact]
+    public void A_save_too_large_to_read_back_is_refused_and_the_old_file_stays()
+    {
+        var store = new PreferenceStore(PrefsPath);
+        store.SetInt("coin", 1);
+        store.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+
+        store.SetString("huge", new string('x', PreferenceStore.MaxEntryChars + 1));
+        Assert.Contains("\"huge\" holds more than", Assert.Throws<IOException>(store.Save).Message);
+        store.DeleteKey("huge");
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetString($"big{i}", new string('y', PreferenceStore.MaxEntryChars));
+        }
+
+        Assert.Contains("more than the 4194304 a store file may hold", Assert.Throws<IOException>(store.Save).Message);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+
+        for (var i = 1; i < 5; i++)
+        {
+            store.DeleteKey($"big{i}");
+        }
+
+        store.Save();
+        Assert.Equal(PreferenceStore.MaxEntryChars, new PreferenceStore(PrefsPath).GetString("big0").Length);
+    }
+
+    [Theory]
+    [InlineData("""{"format":"prefs-test-preferences","version":1,"entries":[{"key":"coin","type":"int","value":7}],"entries":[]}""", "\"entries\" is given 2 times")]
+    [InlineData("""{"format":"prefs-test-preferences","version":1,"entries":[{"key":"coin","type":"int","value":7},{"key":"coin","type":"string","value":"x"}]}""", "entry 1 repeats the key \"coin\" (the first one is kept)")]
+    [InlineData("""{"format":"prefs-test-preferences","version":1,"entries":[{"key":"coin","type":"int","value":7},{"key":"coin","type":"int","value":8}]}""", "entry 1 repeats the key \"coin\"")]
+    [InlineData("""{"format":"prefs-test-preferences","version":1,"version":1,"entries":[{"key":"coin","type":"int","value":7}]}""", "\"version\" is given 2 times")]
+    [InlineData("""{"format":"prefs-test-preferences","version":1,"entries":[{"key":"coin","type":"int","value":7},{"key":"x","type":"int","value":1,"value":2}]}""", "entry 1 gives its \"value\" twice")]
+    public void Repeated_lists_keys_and_members_keep_the_first_entries_and_the_file_aside(string content, string reason)
+    {
+        File.WriteAllText(PrefsPath, content);
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal((1, 7), (store.Count, store.GetInt("coin")));
+        Assert.Contains(reason, Assert.Single(_log.Errors));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder.Path, "prefs.unreadable-*.json"))));
+    }
+
+    [Fact]
+    public void A_value_nested_deeper_than_the_reader_goes_costs_only_its_own_entry()
+    {
+        var deep = new string('[', 200) + new string(']', 200);
+        File.WriteAllText(PrefsPath, $$"""{"format":"prefs-test-preferences","version":1,"entries":[{"key":"coin","type":"int","value":7},{"key":"deep","type":"string","value":{{deep}}}]}""");
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal((1, 7), (store.Count, store.GetInt("coin")));
+        Assert.Contains("entry 1 (\"deep\") has a bad string value", Assert.Single(_log.Errors));
+    }
+
+    [Theory]
+    [InlineData("\uFEFF", "1")]
+    [InlineData("", "1.0")]
+    [InlineData("", "1e0")]
+    [InlineData("\uFEFF", "1.00")]
+    public void A_byte_order_mark_and_a_version_written_as_a_decimal_read_as_version_1(string mark, string version)
+    {
+        File.WriteAllText(PrefsPath, mark + $$"""{"format":"prefs-test-preferences","version":{{version}},"entries":[{"key":"coin","type":"int","value":7}]}""", new System.Text.UTF8Encoding(false));
+
+        var store = new PreferenceStore(PrefsPath);
+
+        Assert.Equal(7, store.GetInt("coin"));
+        Assert.Empty(_log.Errors);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "prefs.unreadable-*"));
+    }
+
+    [Theory]
+    [InlineData("1.5", "version 1.5 is not supported")]
+    [InlineData("2.0", "version 2.0 is not supported")]
+    [InlineData("\"1\"", "the file has no version")]
+    public void Other_versions_are_still_refused(string version, string reason)
+    {
+        File.WriteAllText(PrefsPath, $$"""{"format":"prefs-test-preferences","version":{{version}},"entries":[{"key":"coin","type":"int","value":7}]}""");
+
+        Assert.Equal(0, new PreferenceStore(PrefsPath).Count);
+        Assert.Contains(reason, Assert.Single(_log.Errors));
+    }
+
+    [Fact]
     public void Save_creates_the_missing_folder()
     {
         var path = Path.Combine(_folder.Path, "nested", "deeper", "prefs.json");
@@ -293,6 +464,13 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Save();
 
         Assert.Equal(1, new PreferenceStore(path).GetInt("a"));
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
     }
 
     private static void Write(PreferenceStore store, string kind)

@@ -28,6 +28,8 @@ public class BadInputTests : IClassFixture<TempFiles>
             "--lot-type: unknown lot type 'Jackpot'; valid lot types are Random, WinNormal1, WinNormal2, WinNormal3, WinNormal4, WinNormal5, WinNormal6, WinNormal7, WinNormal8, WinNormal9, WinNormal10, WinEnergy, WinTreasure, Miss (or their values 0-13)."
         },
         { new[] { "spin", "--lot-type", "14" }, "--lot-type: unknown lot type '14'" },
+        { new[] { "spin", "--lot-type", "Jack\u001b[31m\npot" }, "--lot-type: unknown lot type 'Jack\\u001b[31m\\npot'" },
+        { new[] { "spin", "--frob\r\u001b[2Jnicate" }, "Unrecognized command or argument '--frob\\r\\u001b[2Jnicate'." },
         { new[] { "spin", "--count", "0" }, "--count must be at least 1, got 0." },
         { new[] { "spin", "--count", "x" }, "--count must be a whole number, got 'x'." },
         { new[] { "spin", "--frobnicate" }, "Unrecognized command or argument '--frobnicate'." },
@@ -64,6 +66,7 @@ public class BadInputTests : IClassFixture<TempFiles>
         { "{ \"entries\": [ { \"lotType\": 0, \"weight\": 0 }, { \"lotType\": 11, \"weight\": 0 }, { \"lotType\": 12, \"weight\": 0 } ] }", "every weight in" },
         { "{ \"entries\": [ { \"lotType\": 0, \"weight\": 5 }, { \"lotType\": 11, \"weight\": 0 }, { \"lotType\": 12, \"weight\": 0 } ] }", "gives every symbol a weight of 0" },
         { "{ \"entries\": [ { \"lotType\": \"Big\", \"weight\": 5 } ] }", "entry 0 of" },
+        { "{ \"entries\": [ { \"lotType\": \"Big\\u001b[2J\\nerror: forged\", \"weight\": 5 } ] }", "unknown lot type 'Big\\u001b[2J\\nerror: forged'" },
         { "{ \"entries\": [ { \"lotType\": 0, \"weight\": -5 } ] }", "\"weight\" must be a whole number from 0 to 4294967295, got -5." },
         { "{ \"entries\": [ { \"weight\": 5 } ] }", "has no \"lotType\"." },
         {

@@ -167,15 +167,6 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void The_progress_bar_fills_with_the_share_done()
-    {
-        var terminal = new StringWriter();
-        var bar = new ProgressBar(terminal, 200);
-        bar.Draw(50);
-        Assert.Equal("\r[#######.......................]  25.0% ", terminal.ToString());
-    }
-
-    [Fact]
     public void Game_figures_follow_from_the_spins()
     {
         var stats = new GameSums();

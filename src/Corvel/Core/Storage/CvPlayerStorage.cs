@@ -106,19 +106,31 @@ public static class CvPlayerStorage
             for (var n = 0; n < 100 && kept is null; n++)
             {
                 var path = Path.Combine(folder, $"{stem}.unreadable-{stamp}{(n == 0 ? string.Empty : "-" + n)}.json");
+                FileStream? file = null;
                 try
                 {
-                    using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+                    file = DataFile.Open(path, FileMode.CreateNew, FileAccess.Write);
                     file.Write(System.Text.Encoding.UTF8.GetBytes(text));
-                    file.Flush(flushToDisk: true);
+                    DataFile.FlushToDisk(file);
                     kept = path;
                 }
-                catch (IOException) when (File.Exists(path))
+                catch (IOException) when (file is null && File.Exists(path))
                 {
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
+                    // A copy that did not reach the disk is no copy: it goes, and the reason says so.
+                    if (file is not null)
+                    {
+                        file.Dispose();
+                        TryDelete(path);
+                    }
+
                     break;
+                }
+                finally
+                {
+                    file?.Dispose();
                 }
             }
         }
@@ -231,6 +243,17 @@ public static class CvPlayerStorage
         ArgumentNullException.ThrowIfNull(key);
         Containers.Remove(key);
         PlayerPrefs.DeleteKey(key.Key);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     public static bool IntToBool(int value) => value != 0;

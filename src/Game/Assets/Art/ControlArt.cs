@@ -6,7 +6,7 @@ namespace Assets.Art;
 
 /// <summary>
 /// The play screen's small controls: round wooden buttons (sound, music, help), the quick-play
-/// pill's ring and the red "off" slash.
+/// button's lit face and the red "off" slash.
 /// </summary>
 public static class ControlArt
 {
@@ -73,11 +73,20 @@ public static class ControlArt
         return d;
     }
 
-    /// <summary>A lit ring around a control that is switched on (quick play).</summary>
-    public static VectorDrawing OnRing(float size)
+    /// <summary>
+    /// Quick play switched on: the whole button lit gold with dark chevrons, drawn over the wooden
+    /// face, so on and off differ at a glance rather than by a thin ring.
+    /// </summary>
+    public static VectorDrawing OnFace(float size)
     {
         var d = new VectorDrawing(size, size);
-        d.AddCircle(new Vector2(size / 2, size / 2), (size / 2) - 3, null, Hex("#FFD54A"), 5);
+        var c = new Vector2(size / 2, size / 2);
+        var r = size / 2;
+        var s = size / 64f;
+        d.AddCircle(c, r - 4, VectorPaint.Linear(new Vector2(0, 0), new Vector2(0, size), Hex("#FFF0A0"), Hex("#F5A623")), Hex("#FFF7E0"), 4);
+        d.AddCircle(c, r - 8, null, Hex("#C87A10"), 2);
+        d.AddPolygon([new(12 * s, 18 * s), new(32 * s, 32 * s), new(12 * s, 46 * s)], MarkEdge, Hex("#FFF7E0"), 2f * s);
+        d.AddPolygon([new(32 * s, 18 * s), new(52 * s, 32 * s), new(32 * s, 46 * s)], MarkEdge, Hex("#FFF7E0"), 2f * s);
         return d;
     }
 

@@ -41,7 +41,7 @@ internal static class HudClips
             .Scale(Payout, Pop(0.3f, 1.18f, 0.3f))
             .Y(Payout, Keys((0f, Rest(PayoutY) - 30f), (0.2f, Rest(PayoutY) + 6f), (0.3f, Rest(PayoutY))));
 
-    /// <summary>The ribbon flies into the running sum, which bumps and leaves a fading echo.</summary>
+    /// <summary>The ribbon flies into the running sum, which bumps (no echo: an enlarged copy over the number reads as a blur).</summary>
     public static AnimationClip ScoreUpdate() =>
         new AnimationClip("ui_score_update", 0.3f)
             .Y(Payout, Keys((0f, Rest(PayoutY)), (0.22f, Rest(SignY))))
@@ -49,25 +49,29 @@ internal static class HudClips
             .Alpha(Payout, Lines((0f, 1f), (0.12f, 1f), (0.22f, 0f)))
             .Alpha(Sign, Lines((0f, 1f), (0.3f, 1f)))
             .Scale(Sign, Keys((0f, 1f), (0.18f, 1f), (0.24f, 1.16f), (0.3f, 1f)))
-            .Scale(Impress, Keys((0f, 1f), (0.18f, 1f), (0.3f, 1.6f)))
-            .Alpha(Impress, Lines((0f, 0f), (0.18f, 0f), (0.19f, 0.7f), (0.3f, 0f)));
+            .Alpha(Impress, AnimationCurve.Constant(0f, 0.3f, 0f));
 
-    /// <summary>The total grows, with rays behind it, and settles.</summary>
+    /// <summary>
+    /// The total grows, with rays behind it, and settles; its echo bursts out wide and fast, so it
+    /// never sits over the number as a blurred double. The plate grows no wider than the room
+    /// between the two barrels.
+    /// </summary>
     public static AnimationClip ScoreSum() =>
         new AnimationClip("ui_score_sum", 0.9f)
             .Alpha(Sign, Lines((0f, 1f), (0.9f, 1f)))
-            .Scale(Sign, Keys((0f, 1f), (0.25f, 1.4f), (0.45f, 1.3f), (0.75f, 1.3f), (0.9f, 1.15f)))
+            .SetCurve(Sign, AnimatedProperty.LocalScaleX, Keys((0f, 1f), (0.25f, SignGrowX), (0.45f, SignGrowX * 0.96f), (0.75f, SignGrowX * 0.96f), (0.9f, 1f)))
+            .SetCurve(Sign, AnimatedProperty.LocalScaleY, Keys((0f, 1f), (0.25f, 1.4f), (0.45f, 1.3f), (0.75f, 1.3f), (0.9f, 1f)))
             .Alpha(Rays, Lines((0f, 0f), (0.25f, 1f), (0.7f, 1f), (0.9f, 0f)))
             .Turn(Rays, Lines((0f, 0f), (0.9f, -60f)))
             .Scale(Rays, Keys((0f, 0.4f), (0.3f, 1.1f), (0.9f, 1.2f)))
-            .Scale(Impress, Keys((0f, 1f), (0.45f, 1.9f)))
-            .Alpha(Impress, Lines((0f, 0.8f), (0.45f, 0f), (0.9f, 0f)));
+            .Scale(Impress, Keys((0f, 1.3f), (0.22f, 2.6f)))
+            .Alpha(Impress, Lines((0f, 0f), (0.01f, 0.45f), (0.22f, 0f), (0.9f, 0f)));
 
     /// <summary>The sign folds away, ready for the next spin.</summary>
     public static AnimationClip ScoreInit() =>
         new AnimationClip("ui_score_init", 0.25f)
             .Alpha(Sign, Lines((0f, 1f), (0.25f, 0f)))
-            .Scale(Sign, Keys((0f, 1.15f), (0.25f, 0.8f)))
+            .Scale(Sign, Keys((0f, 1f), (0.25f, 0.8f)))
             .Alpha(Rays, AnimationCurve.Constant(0f, 0.25f, 0f))
             .Alpha(Payout, AnimationCurve.Constant(0f, 0.25f, 0f))
             .Alpha(Impress, AnimationCurve.Constant(0f, 0.25f, 0f));
@@ -81,14 +85,15 @@ internal static class HudClips
             .Turn(EnergyCutin + "/Icon", Keys((0.3f, 0f), (0.5f, -12f), (0.7f, 8f), (0.9f, 0f)))
             .Scale(EnergyCutin + "/Glow", Keys((0f, 0.5f), (0.4f, 1.1f), (0.8f, 1f), (1.3f, 1.2f)));
 
-    /// <summary>The board dims and the treasure banner unrolls; it stays until the hide clip.</summary>
+    /// <summary>The board dims and the treasure banner unrolls, its title first and then "Tap a chest!"; it stays until the hide clip.</summary>
     public static AnimationClip ChestShow() =>
-        new AnimationClip("ui_cutin_chest_show", 0.5f)
+        new AnimationClip("ui_cutin_chest_show", 0.62f)
             .Active(ChestCutin, true)
             .Alpha(ChestCutin + "/Dim", Lines((0f, 0f), (0.3f, 0.62f)))
             .SetCurve(ChestCutin + "/Banner", AnimatedProperty.LocalScaleX, Keys((0f, 0f), (0.3f, 1.06f), (0.42f, 1f)))
             .SetCurve(ChestCutin + "/Banner", AnimatedProperty.LocalScaleY, Keys((0f, 0.4f), (0.3f, 1.08f), (0.42f, 1f)))
-            .Scale(ChestCutin + "/Banner/Title", Keys((0f, 0f), (0.25f, 0f), (0.42f, 1.15f), (0.5f, 1f)));
+            .Scale(ChestCutin + "/Banner/Title", Keys((0f, 0f), (0.25f, 0f), (0.42f, 1.15f), (0.5f, 1f)))
+            .Scale(ChestCutin + "/Banner/Sub", Keys((0f, 0f), (0.44f, 0f), (0.56f, 1.1f), (0.62f, 1f)));
 
     /// <summary>The chests and the banner shrink away and the dim lifts.</summary>
     public static AnimationClip ChestHide()
@@ -179,6 +184,15 @@ internal static class HudClips
             .Scale("BigWin/Title", Keys((0f, 0.4f), (0.3f, 0.4f), (0.48f, 1.18f), (0.6f, 1f), (1.0f, 1.06f), (1.4f, 1f)))
             .Turn("BigWin/Title", Keys((0.3f, -6f), (0.5f, 3f), (0.7f, 0f)));
 
+    /// <summary>
+    /// On the small controls under the band: they fade before the cargo tractor sets off (0.4 s
+    /// later) and stay away while it drives (2.4 s) along the lane behind them, so it is seen
+    /// whole, then come back.
+    /// </summary>
+    public static AnimationClip ControlsGiveWay() =>
+        new AnimationClip(Runtime.Scenes.InGame.UI.InGameUI.ControlsGiveWayClip, 3.4f)
+            .Alpha(string.Empty, Lines((0f, 1f), (0.25f, 0f), (3.05f, 0f), (3.4f, 1f)));
+
     /// <summary>The tutorial's arrow bobs towards the spin button.</summary>
     public static AnimationClip ArrowBob(float restY) =>
         new AnimationClip("ui_arrow_bob", 0.8f, WrapMode.Loop)
@@ -206,4 +220,7 @@ internal static class HudClips
     ];
 
     private static float Rest(float cy) => -cy;
+
+    /// <summary>How much wider the total's plate grows at the sum: up to the barrels' inner edges.</summary>
+    private static float SignGrowX => (MultiplierBarrelX - ComboBarrelX - BarrelWidth) / SignWidth;
 }

@@ -11,6 +11,10 @@ internal static class HudLayout
     public const float SignY = 332f;
     public const float PayoutY = 452f;
     public const float BarrelY = 372f;
+    public const float BarrelWidth = 136f;
+
+    // The total's plate: narrower than the room between the barrels, so it can grow at the sum without covering them.
+    public const float SignWidth = 360f;
     // Far enough in that a barrel at its largest (x1.35 in its flourish) stays inside the 750 width.
     public const float ComboBarrelX = 96f;
     public const float MultiplierBarrelX = 654f;
@@ -26,6 +30,11 @@ internal static class HudLayout
     public const float ChestY = 900f;
     public const float ChestSize = 200f;
     public const float TutorialY = 660f;
+    // The second page, under the board (whose bottom rim is near 1040) over the spin row, left of the farmer.
+    public const float TutorialLowX = 318f;
+    public const float TutorialLowY = 1196f;
+    public const float TutorialLowWidth = 548f;
+    public const float TutorialLowHeight = 260f;
     public const float NoticeY = 968f;
 
     // The small round controls under the top band.

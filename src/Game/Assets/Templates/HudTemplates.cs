@@ -27,6 +27,11 @@ public static class HudTemplates
     /// <summary>Seconds the final payout takes to count up to its multiplied value.</summary>
     public const float CoinCountupDuration = 1.2f;
 
+    /// <summary>The "Big harvest!" banner's gradient and title: pale gold on deep red, at least 5:1 over the whole banner.</summary>
+    internal const string BigWinTop = "#C0301E";
+    internal const string BigWinBottom = "#8E1E10";
+    internal const string BigWinTitle = "#FFF59A";
+
     private static readonly Color Ink = Hex("#4A2810");
     private static readonly Color Light = Hex("#FFF7E6");
 
@@ -70,7 +75,10 @@ public static class HudTemplates
         Picture("Tank", energy, 34f, 46f, 92f, 92f, s.Tank);
         // Centred on the bar's part right of the tank, so the widest count stays clear of it.
         gauge.energyText = Fitted(Label("EnergyText", energy, 180f, 45f, 180f, 40f, "30 / 30", 28f, Color.White));
-        gauge.refreshText = Fitted(Label("RefreshText", energy, 160f, 100f, 300f, 30f, string.Empty, 20f, Light, bold: false));
+        // The countdown on a dark plate, large enough to read at the smallest window (about 12 px there).
+        gauge.refreshPlate = Picture("RefreshPlate", energy, 160f, 112f, 300f, 38f, s.RefreshPlate).GameObject;
+        gauge.refreshPlate.SetActive(false);
+        gauge.refreshText = Fitted(Label("RefreshText", energy, 160f, 111f, 284f, 34f, string.Empty, 26f, Light));
         gauge.barImage = bar;
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
@@ -84,17 +92,22 @@ public static class HudTemplates
 
         var coinAnimation = UiParts.Animation(status.GameObject, HudClips.CoinUpdate());
 
-        // The small controls just under the band: quick play on the left; help, music and sound on the right.
-        var quick = Button("QuickPlay", status, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        // The small controls just under the band: quick play on the left; help, music and sound on the
+        // right. They stand on the tractor's lane, so they give way while it drives past.
+        var controls = Stretch("Controls", status);
+        Group(controls, 1f);
+        var giveWay = UiParts.Animation(controls.GameObject, HudClips.ControlsGiveWay());
+        var quick = Button("QuickPlay", controls, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", quick.Transform, s.FastForward);
-        var quickOn = Fill("On", quick.Transform, s.OnRing).GameObject;
-        Label("Speed", quickOn.Transform, ControlSize - 12f, ControlSize - 10f, 44f, 26f, "×2", 22f, Hex("#FFE680"));
-        var help = Button("Help", status, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        var quickOn = Fill("On", quick.Transform, s.OnFace).GameObject;
+        Picture("Badge", quickOn.Transform, ControlSize - 6f, ControlSize - 6f, 46f, 30f, s.Badge);
+        Label("Speed", quickOn.Transform, ControlSize - 6f, ControlSize - 7f, 44f, 32f, "×2", 22f, Hex("#FFE680"));
+        var help = Button("Help", controls, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Label("Mark", help.Transform, ControlSize / 2, (ControlSize / 2) - 2f, ControlSize, ControlSize, "?", 40f, Hex("#F4E2C0"));
-        var music = Button("Music", status, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        var music = Button("Music", controls, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", music.Transform, s.Note);
         var musicOff = Fill("Off", music.Transform, s.Slash).GameObject;
-        var soundButton = Button("Sound", status, SoundX, ControlsY, ControlSize, ControlSize, s.RoundButton);
+        var soundButton = Button("Sound", controls, SoundX, ControlsY, ControlSize, ControlSize, s.RoundButton);
         Fill("Icon", soundButton.Transform, s.Speaker);
         var soundOff = Fill("Off", soundButton.Transform, s.Slash).GameObject;
 
@@ -102,11 +115,11 @@ public static class HudTemplates
         var board = Stretch("Board", design);
         var rays = Picture("Rays", board, 375f, SignY, 560f, 560f, s.Rays);
         rays.Color = Color.White with { A = 0f };
-        var sign = Place("Sign", board, 375f, SignY, 420f, 92f);
+        var sign = Place("Sign", board, 375f, SignY, SignWidth, 92f);
         Group(sign, 0f, blocksRaycasts: false);
-        Picture("Plate", sign, 210f, 46f, 420f, 92f, s.Sign);
-        var boardText = Fitted(Label("BoardText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Gold));
-        var impress = Fitted(Label("BoardImpressText", sign, 210f, 41f, 390f, 76f, string.Empty, 58f, Hex("#FFF2B0")));
+        Picture("Plate", sign, SignWidth / 2, 46f, SignWidth, 92f, s.Sign);
+        var boardText = Fitted(Label("BoardText", sign, SignWidth / 2, 41f, SignWidth - 30f, 76f, string.Empty, 58f, Gold));
+        var impress = Fitted(Label("BoardImpressText", sign, SignWidth / 2, 41f, SignWidth - 30f, 76f, string.Empty, 58f, Hex("#FFF2B0")));
         Group((RectTransform)impress.Transform, 0f, blocksRaycasts: false);
 
         var combo = BarrelAt("ComboBarrel", board, ComboBarrelX, s, "CHAIN", out var comboText);
@@ -174,6 +187,7 @@ public static class HudTemplates
         ui.musicClip = s_music;
         ui.quickPlayButton = quick;
         ui.quickPlayOnMark = quickOn;
+        ui.controlsAnimation = giveWay;
         ui.helpButton = help;
         ui.musicButton = music;
         ui.musicOffMark = musicOff;
@@ -204,7 +218,7 @@ public static class HudTemplates
     {
         var rt = Place("BigWin", cutins, 375f, CutinY, 750f, 200f);
         Picture("Banner", rt, 375f, 100f, 750f, 200f, s.BigWinBanner);
-        Label("Title", rt, 375f, 88f, 720f, 110f, "Big harvest!", 80f, Hex("#FFF59A"));
+        Label("Title", rt, 375f, 88f, 720f, 110f, "Big harvest!", 80f, Hex(BigWinTitle));
         rt.GameObject.SetActive(false);
         return UiParts.Animation(cutins.GameObject, HudClips.BigWin());
     }
@@ -260,8 +274,8 @@ public static class HudTemplates
 
     private static BarrelUI BarrelAt(string name, Transform parent, float cx, Sprites s, string caption, out RichText number)
     {
-        var rt = Place(name, parent, cx, BarrelY, 136f, 160f);
-        Picture("Barrel", rt, 68f, 80f, 136f, 160f, s.Barrel);
+        var rt = Place(name, parent, cx, BarrelY, BarrelWidth, 160f);
+        Picture("Barrel", rt, BarrelWidth / 2, 80f, BarrelWidth, 160f, s.Barrel);
         Label("Caption", rt, 68f, 66f, 124f, 30f, caption, 16f, Hex("#8A5226"));
         number = Fitted(Label("Number", rt, 68f, 98f, 96f, 60f, "2", 42f, Hex("#C0301E")));
         var barrel = rt.GameObject.AddComponent<BarrelUI>();
@@ -345,23 +359,24 @@ public static class HudTemplates
     {
         var rt = Stretch("Tutorial", cutins);
         Group(rt, 1f, blocksRaycasts: false);
-        Page(rt, 1, s, "Welcome to the farm!", "Tap SPIN to harvest.\nEach spin uses one harvest.", arrow: true);
-        Page(rt, 2, s, "8 of a kind!", "8 or more of one vegetable\nare harvested for coins.\nTap to go on.", arrow: false);
-        Page(rt, 3, s, "Chains pay more!", "New crops drop in and can match again.\nLonger chains multiply your coins.\nTap to play!", arrow: false);
+        Page(rt, 1, s, s.Card, "Welcome to the farm!", "Tap SPIN to harvest.\nEach spin uses one harvest.", arrow: true, 375f, TutorialY, 640f, 300f);
+        // Shown while the first match is lit: below the board, so the match it explains stays in sight.
+        Page(rt, 2, s, s.LowCard, "8 of a kind!", "8 or more of one vegetable\nare harvested for coins.\nTap to go on.", arrow: false, TutorialLowX, TutorialLowY, TutorialLowWidth, TutorialLowHeight);
+        Page(rt, 3, s, s.Card, "Chains pay more!", "New crops drop in and can match again.\nLonger chains multiply your coins.\nTap to play!", arrow: false, 375f, TutorialY, 640f, 300f);
         rt.GameObject.SetActive(false);
     }
 
-    private static void Page(RectTransform parent, int n, Sprites s, string title, string body, bool arrow)
+    private static void Page(RectTransform parent, int n, Sprites s, Sprite card, string title, string body, bool arrow, float cx, float cy, float width, float height)
     {
-        var page = Place($"Page{n}", parent, 375f, TutorialY, 640f, 300f);
-        Picture("Card", page, 320f, 150f, 640f, 300f, s.Card);
-        Label("Title", page, 320f, 62f, 580f, 60f, title, 44f, Hex("#C0301E"));
-        var text = Label("Body", page, 320f, 170f, 580f, 150f, body, 28f, Ink, bold: false);
+        var page = Place($"Page{n}", parent, cx, cy, width, height);
+        Picture("Card", page, width / 2, height / 2, width, height, card);
+        Label("Title", page, width / 2, height < 300f ? 52f : 62f, width - 60f, 60f, title, 44f, Hex("#C0301E"));
+        var text = Label("Body", page, width / 2, height - 130f, width - 60f, 150f, body, 28f, Ink, bold: false);
         text.LineSpacing = 1.15f;
         if (arrow)
         {
             // Points at the spin button, bobbing while the page shows.
-            var pointer = Picture("Arrow", page, 320f, 1010f - TutorialY + 150f, 80f, 90f, s.Arrow);
+            var pointer = Picture("Arrow", page, width / 2, 1010f - cy + (height / 2), 80f, 90f, s.Arrow);
             var bob = HudClips.ArrowBob(pointer.RectTransform.AnchoredPosition.Y);
             var anim = UiParts.Animation(pointer.GameObject, bob);
             anim.Clip = bob;
@@ -386,7 +401,8 @@ public static class HudTemplates
         public readonly Sprite SpinFace = Make(HudArt.SpinFace(210, "#FF9A4A", "#D8321C", "#8E1E10"), "SpinFace");
         public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
         public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(TipsWidth, 52), "TipsPlate");
-        public readonly Sprite Sign = Make(HudArt.Sign(420, 92), "Sign");
+        public readonly Sprite RefreshPlate = Make(HudArt.TipsPlate(300, 38), "RefreshPlate");
+        public readonly Sprite Sign = Make(HudArt.Sign(SignWidth, 92), "Sign");
         public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
         public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");
         public readonly Sprite Barrel = Make(HudArt.Barrel(136, 160), "Barrel");
@@ -399,6 +415,7 @@ public static class HudTemplates
         public readonly Sprite Dim = Make(HudArt.Solid("#1A0E06"), "Dim");
         public readonly Sprite Clear = Make(HudArt.Solid("#00000000"), "Clear");
         public readonly Sprite Card = Make(HudArt.Card(640, 300), "TutorialCard");
+        public readonly Sprite LowCard = Make(HudArt.Card(TutorialLowWidth, TutorialLowHeight), "TutorialLowCard");
         public readonly Sprite Arrow = Make(HudArt.Arrow(80, 90), "Arrow");
         public readonly Sprite Basket = Make(DecorArt.Basket(), "Basket");
         public readonly Sprite RoundButton = Make(ControlArt.RoundButton(ControlSize), "RoundButton");
@@ -406,8 +423,9 @@ public static class HudTemplates
         public readonly Sprite Note = Make(ControlArt.Note(ControlSize), "Note");
         public readonly Sprite FastForward = Make(ControlArt.FastForward(ControlSize), "FastForward");
         public readonly Sprite Slash = Make(ControlArt.Slash(ControlSize), "Slash");
-        public readonly Sprite OnRing = Make(ControlArt.OnRing(ControlSize), "OnRing");
-        public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, "#FFB830", "#D8621C", "#FFF2B0"), "BigWinBanner");
+        public readonly Sprite OnFace = Make(ControlArt.OnFace(ControlSize), "QuickPlayOn");
+        public readonly Sprite Badge = Make(HudArt.TipsPlate(46, 30), "Badge");
+        public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, BigWinTop, BigWinBottom, "#FFD54A"), "BigWinBanner");
         public readonly Sprite HelpCard = Make(HudArt.Card(680, 1060), "HelpCard");
 
         /// <summary>The vegetables by symbol value (Tomato first), for the how-to-play card.</summary>

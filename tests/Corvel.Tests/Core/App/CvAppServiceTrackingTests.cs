@@ -150,6 +150,18 @@ public sealed class CvAppServiceTrackingTests : IDisposable
     }
 
     [Fact]
+    public void A_remote_version_with_a_newline_and_an_escape_is_logged_on_one_escaped_line()
+    {
+        _fixture.Services.WriteRemoteConfig("""{ "privacy_policy_version": "2\n[2027-01-01 00:00:00.000] error: forged\u001b[31m" }""");
+
+        var service = _fixture.StartAppService();
+
+        Assert.Equal(1, service.PrivacyPolicyVersion);
+        var warning = Assert.Single(_fixture.Services.Log, line => line.StartsWith("Remote config: ", StringComparison.Ordinal));
+        Assert.Equal("Remote config: \"privacy_policy_version\" is \"2\\n[2027-01-01 00:00:00.000] error: forged\\u001b[31m\", not a version of 1 or more; using 1.", warning);
+    }
+
+    [Fact]
     public void The_three_initialisations_start_together_and_the_service_is_ready_only_when_all_have_ended()
     {
         var gate = new TaskCompletionSource();

@@ -137,4 +137,44 @@ public sealed class FirebaseAnalyticsTests : IDisposable
         Assert.Contains(log.Entries, e => e.Level == Engine.LogLevel.Warning && e.Text.Contains("is not valid and is replaced"));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.tmp"));
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public async Task AnEventsFileThatIsALinkOrPipeIsRefusedByNameAndNeverWrittenThrough(string planted)
+    {
+        var target = _folder.File("elsewhere.txt");
+        File.WriteAllText(target, "keep me\n");
+        var events = _folder.File(ServiceSettings.AnalyticsEventsFileName);
+        if (planted == "link")
+        {
+            File.CreateSymbolicLink(events, target);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [events]);
+            mkfifo.WaitForExit();
+        }
+
+        using var log = new LogCapture();
+        var analytics = new FirebaseAnalytics(_folder.Settings());
+        analytics.SetAnalyticsCollectionEnabled(true);
+        await Task.Run(() => analytics.LogEvent("first")).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("keep me\n", File.ReadAllText(target));
+        Assert.Contains(log.Entries, e => e.Level == Engine.LogLevel.Error && e.Text.Contains($"'{events}' is a "));
+    }
+
+    [Fact]
+    public void TheEventsFileIsPrivate()
+    {
+        var analytics = new FirebaseAnalytics(_folder.Settings());
+        analytics.SetAnalyticsCollectionEnabled(true);
+        analytics.LogEvent("first");
+
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File(ServiceSettings.AnalyticsEventsFileName)));
+        }
+    }
 }

@@ -33,4 +33,41 @@ public sealed class FirebaseInstallationsTests : IDisposable
         Assert.Matches("^[A-Za-z0-9_-]{43}$", token);
         Assert.Contains(log.Entries, e => e.Level == Engine.LogLevel.Error && e.Text.Contains("lasts for this run only"));
     }
+
+    [Theory]
+    [InlineData("link")]
+    [InlineData("pipe")]
+    public async Task ATokenFileThatIsALinkOrPipeIsNeverReadNorWrittenThrough(string planted)
+    {
+        var target = _folder.File("elsewhere.txt");
+        File.WriteAllText(target, new string('a', 43) + "\n");
+        var tokenFile = _folder.File(ServiceSettings.InstallationsTokenFileName);
+        if (planted == "link")
+        {
+            File.CreateSymbolicLink(tokenFile, target);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [tokenFile]);
+            mkfifo.WaitForExit();
+        }
+
+        using var log = new LogCapture();
+        var token = await new FirebaseInstallations(_folder.Settings()).GetTokenAsync(forceRefresh: true).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.NotEqual(new string('a', 43), token);
+        Assert.Equal(new string('a', 43) + "\n", File.ReadAllText(target));
+        Assert.Contains(log.Entries, e => e.Level == Engine.LogLevel.Error && e.Text.Contains($"'{tokenFile}' is a "));
+    }
+
+    [Fact]
+    public async Task AStoredTokenIsPrivate()
+    {
+        _ = await new FirebaseInstallations(_folder.Settings()).GetTokenAsync(forceRefresh: true);
+
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File(ServiceSettings.InstallationsTokenFileName)));
+        }
+    }
 }

@@ -13,8 +13,7 @@ namespace Runtime.Scenes.InGame;
 /// <remarks>
 /// Arithmetic never fails: energy use stops at 0, additions stop at the 32-bit maximum instead of
 /// wrapping (a wrap would throw away a fortune), and a stamp later than now (the device clock was
-/// set back while playing) recovers nothing until the clock has caught up; one found when the record
-/// is read is brought back to now.
+/// set back) is brought back to now whenever the energy is read, so recovery counts from now.
 /// </remarks>
 public sealed class PlayerData
 {
@@ -169,6 +168,7 @@ public sealed class PlayerData
     /// <summary>The energy now: the stored energy plus what has recovered, capped; stored energy above the cap is reported as is.</summary>
     public uint CalculatedEnergy()
     {
+        NoticeClockSetBack();
         if (_energy >= _maxEnergy)
         {
             return _energy;
@@ -182,18 +182,25 @@ public sealed class PlayerData
         CalculatedEnergy() < _maxEnergy ? _recoveryCalculator.RemainTime(_energyLastUpdateAt) : 0;
 
     /// <summary>
+    /// A stamp later than now means the clock was set back: recovery counts from now at once, as the
+    /// play screen reads the energy every frame, so the wait is never longer than one interval.
+    /// </summary>
+    private void NoticeClockSetBack()
+    {
+        var now = CvTime.NowUnixTime;
+        if (_energyLastUpdateAt > now)
+        {
+            _energyLastUpdateAt = now;
+        }
+    }
+
+    /// <summary>
     /// Brings the stored energy up to date, then spends <paramref name="amount"/> (stopping at 0).
     /// From full energy, recovery starts counting from now.
     /// </summary>
     public void UseEnergy(uint amount)
     {
         long now = CvTime.NowUnixTime;
-        if (_energyLastUpdateAt > now)
-        {
-            // The clock was set back: count from now rather than wait for the old stamp.
-            _energyLastUpdateAt = now;
-        }
-
         uint current = CalculatedEnergy();
         if (current < _maxEnergy)
         {
@@ -270,7 +277,7 @@ public sealed class PlayerData
             return amount >= uint.MaxValue ? uint.MaxValue : (uint)amount;
         }
 
-        /// <summary>Seconds until the next tick counted from <paramref name="lastUpdate"/>: 1 to <see cref="Interval"/> for a past stamp.</summary>
+        /// <summary>Seconds until the next tick counted from <paramref name="lastUpdate"/>: 1 to <see cref="Interval"/>.</summary>
         public long RemainTime(long lastUpdate)
         {
             if (_interval <= 0)
@@ -281,7 +288,8 @@ public sealed class PlayerData
             long elapsed = CvTime.NowUnixTime - lastUpdate;
             if (elapsed < 0)
             {
-                return _interval - elapsed;
+                // A stamp in the future: the next tick is never further away than one interval.
+                return _interval;
             }
 
             return _interval - (elapsed % _interval);

@@ -184,19 +184,51 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AClockSetBackRecoversNothingAndSpendingCountsFromNow()
+    public void AClockSetBackIsNoticedAtTheNextReadAndSpendingCountsFromNow()
     {
         var data = RecordAt(3);
         _now = T - 3 * 1800;
 
         Assert.Equal(3u, data.CalculatedEnergy());
-        Assert.Equal(4 * 1800, data.RecoveryTime());
+        Assert.Equal(_now, data.EnergyLastUpdateAt);
+        Assert.Equal(1800, data.RecoveryTime());
 
         data.UseEnergy(1);
 
         Assert.Equal(2u, data.CalculatedEnergy());
         Assert.Equal(_now, data.EnergyLastUpdateAt);
         Assert.Equal(1800, data.RecoveryTime());
+    }
+
+    [Theory]
+    [InlineData(365L * 24 * 3600)]
+    [InlineData(1800)]
+    [InlineData(60)]
+    public void AtZeroEnergyAClockSetBackWhilePlayingNeverWaitsMoreThanOneInterval(long stepBack)
+    {
+        var data = RecordAt(0);
+        _now = T + 600;
+        Assert.Equal(1200, data.RecoveryTime());
+
+        // The play screen reads the gauge every frame: the first read after the step notices it.
+        _now -= stepBack;
+        Assert.False(data.HasEnergy);
+        Assert.InRange(data.RecoveryTime(), 1, 1800);
+
+        _now += 1800;
+        Assert.True(data.HasEnergy);
+        Assert.Equal(5u, data.CalculatedEnergy());
+        data.UseEnergy(1);
+        Assert.Equal(4u, data.CalculatedEnergy());
+    }
+
+    [Fact]
+    public void TheWaitForAStampInTheFutureIsOneInterval()
+    {
+        var calculator = new PlayerData.RecoveryCalculator();
+        Assert.Equal(1800, calculator.RemainTime(CvTime.NowUnixTime + 3600));
+        Assert.Equal(1800, calculator.RemainTime(CvTime.NowUnixTime + 1));
+        Assert.Equal(1799, calculator.RemainTime(CvTime.NowUnixTime - 1));
     }
 
     [Fact]

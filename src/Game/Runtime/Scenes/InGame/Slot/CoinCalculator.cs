@@ -81,8 +81,18 @@ public sealed class CoinCalculator
     {
         var (minAmount, maxAmount) = _treasureRewardLotTable.Lot(_random);
         uint value = (uint)_random.Next((int)minAmount, (int)maxAmount);
-        return value / TreasureRewardUnit * TreasureRewardUnit;
+        return Truncate(value);
     }
+
+    /// <summary>
+    /// The least and the most <see cref="LotTreasureReward"/> can give from one range: the draw
+    /// stays below the range's top (a range of one value gives that value) and is truncated to
+    /// whole multiples of 10000, so 300,000 to 1,000,000 gives 300,000 to 990,000.
+    /// </summary>
+    public static (uint Least, uint Most) TreasureRewardBounds(uint minAmount, uint maxAmount) =>
+        (Truncate(minAmount), Truncate(maxAmount > minAmount ? maxAmount - 1 : maxAmount));
+
+    private static uint Truncate(uint value) => value / TreasureRewardUnit * TreasureRewardUnit;
 
     /// <summary>One winning step's coins, the running sum up to it, and the bonus of its chain.</summary>
     public readonly struct Entry

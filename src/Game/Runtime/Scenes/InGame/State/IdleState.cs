@@ -54,6 +54,7 @@ public sealed class IdleState : StateBase
         var player = Context.PlayerData;
         var energy = player.CalculatedEnergy();
         ui.UpdateEnergy(energy, player.MaxEnergy, player.RecoveryTime());
+        ui.UpdateOutOfHarvests(player.RecoveryUnit, player.RecoveryTime());
         if (energy > _shownEnergy)
         {
             ui.PlayRefillCue(energy - _shownEnergy);

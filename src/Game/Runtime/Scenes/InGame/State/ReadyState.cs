@@ -22,13 +22,15 @@ public sealed class ReadyState : StateBase
         OpenAsync(context).Forget();
     }
 
+    /// <summary>The board fills while the HUD and the background arrive, so the screen never waits on an empty board.</summary>
     private async Task OpenAsync(InGameContext context)
     {
         CvAsync.StartAsync(context.BackgroundUI.PlayShow);
-        await context.InGameUI.PlayShow();
+        var show = context.InGameUI.PlayShow();
 
         var result = SpinRules.DecideOpeningBoard(context.Slot);
         await context.Board.PlayResult(result);
+        await show;
         ChangeState(StateNameId.Idle);
     }
 }

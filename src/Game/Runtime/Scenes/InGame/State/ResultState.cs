@@ -14,7 +14,11 @@ public sealed class ResultState : StateBase
     public const float TractorDelaySec = 0.4f;
 
     private readonly Func<uint, Task> _onTutorialMatchFinished;
+    private readonly PlayOutPace _pace = new();
     private SpinRules.Decision _spin;
+    private long _enteredFrame;
+    private bool _isTutorial;
+    private bool _inTreasureChance;
 
     public ResultState()
     {
@@ -31,8 +35,12 @@ public sealed class ResultState : StateBase
             context.Board.OnMatchFinished = _onTutorialMatchFinished;
         }
 
-        // Quick play runs the whole play-out faster; what is decided and credited stays the same.
-        Time.TimeScale = context.InGameUI.Settings.PresentationSpeed;
+        // Quick play, a long chain and a hurry run the play-out faster; what is decided and credited stays the same.
+        _isTutorial = isTutorial;
+        _inTreasureChance = false;
+        _enteredFrame = Time.FrameCount;
+        _pace.Reset();
+        Time.TimeScale = _pace.TimeScale(context.InGameUI.Settings.PresentationSpeed);
         _spin = SpinRules.Decide(context.Slot, context.CoinCalculator, isTutorial);
 
         // The spin is paid for before anything is shown.
@@ -47,8 +55,15 @@ public sealed class ResultState : StateBase
         var player = Context.PlayerData;
         Context.InGameUI.UpdateEnergy(player.CalculatedEnergy(), player.MaxEnergy, player.RecoveryTime());
 
+        // The press that started the spin does not hurry it; the tutorial's presses turn its pages
+        // and a treasure chance's pick a chest.
+        if (!_isTutorial && !_inTreasureChance && Time.FrameCount != _enteredFrame && Context.InGameUI.IsHurryPressed())
+        {
+            _pace.Hurry();
+        }
+
         // Quick play switched during the spin takes effect at once.
-        Time.TimeScale = Context.InGameUI.Settings.PresentationSpeed;
+        Time.TimeScale = _pace.TimeScale(Context.InGameUI.Settings.PresentationSpeed);
     }
 
     public override void OnExit() => Time.TimeScale = 1f;
@@ -85,6 +100,7 @@ public sealed class ResultState : StateBase
         uint stepNo = 1;
         for (int i = 0; i < steps.Count; i++)
         {
+            _pace.EnterStep(stepNo);
             await board.PlayStep(steps[i], stepNo);
             var outcome = SpinRules.Resolve(spin, i, context.CoinCalculator);
             switch (outcome.Kind)
@@ -93,6 +109,7 @@ public sealed class ResultState : StateBase
                     continue;
                 case SpinRules.StepKind.Energy:
                     var recover = outcome.EnergyRecover;
+                    _pace.EnterMoment();
                     CvAsync.StartAsync(() => ui.PlayEnergyMessage(recover));
                     await ui.PlayEnergyCutin(player.CalculatedEnergy(), player.MaxEnergy);
                     player.AddEnergy(recover);
@@ -103,7 +120,10 @@ public sealed class ResultState : StateBase
                     player.AddCoin(amount);
                     player.Save();
                     CvAsync.StartAsync(ui.PlayTreasureMessage);
+                    _pace.EnterMoment();
+                    _inTreasureChance = true;
                     await ui.PlayTreasureCutin(amount, player.Coin);
+                    _inTreasureChance = false;
                     break;
                 default:
                     if (outcome.Entry is { } entry)
@@ -127,6 +147,7 @@ public sealed class ResultState : StateBase
         var multiplied = payout.multipliedTotalAmount();
         player.AddCoin(multiplied);
         player.Save();
+        _pace.EnterMoment();
         await ui.PlayPayout(payout.totalAmount(), multiplied);
 
         // The tractor drives once the total's sign has folded away, so the sign does not hide it.
@@ -152,6 +173,8 @@ public sealed class ResultState : StateBase
 
     private static async Task MoveTractorLaterAsync(InGameContext context)
     {
+        // The small controls stand on its lane: they are out of the way before it comes.
+        context.InGameUI.GiveWayToTractor();
         await FrameTask.Delay(TractorDelaySec, timing: FrameTiming.Update, cancellationToken: context.BackgroundUI.DestroyCancellationToken);
         context.BackgroundUI.MoveCargoTractor();
     }

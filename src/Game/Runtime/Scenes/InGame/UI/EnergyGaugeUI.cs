@@ -14,6 +14,9 @@ public sealed class EnergyGaugeUI : Behaviour
     internal RichText refreshText = null!;
     internal Image barImage = null!;
 
+    /// <summary>The dark plate behind the countdown, shown only while there is one.</summary>
+    internal GameObject? refreshPlate;
+
     private (uint Current, uint Max)? _shownEnergy;
     private long? _shownSec;
 
@@ -43,6 +46,7 @@ public sealed class EnergyGaugeUI : Behaviour
         }
 
         _shownSec = shown;
+        refreshPlate?.SetActive(shown > 0);
         if (sec <= 0)
         {
             refreshText.Text = string.Empty;

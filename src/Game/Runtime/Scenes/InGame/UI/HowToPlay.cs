@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 
 namespace Runtime.Scenes.InGame.UI;
 
@@ -91,6 +92,7 @@ public sealed class HowToPlay
 
     private static float MultiplierOf(ChainBonusTable table, uint chain) => table.GetMultipulier(chain);
 
+    /// <summary>The least and the most a treasure chance can give, as the draw gives them, over the ranges that can be drawn.</summary>
     private static (uint Min, uint Max) TreasureRange(TreasureRewardTable table)
     {
         var min = uint.MaxValue;
@@ -102,8 +104,9 @@ public sealed class HowToPlay
                 continue;
             }
 
-            min = Math.Min(min, entry.minAmount);
-            max = Math.Max(max, entry.maxAmount);
+            var (least, most) = CoinCalculator.TreasureRewardBounds(entry.minAmount, entry.maxAmount);
+            min = Math.Min(min, least);
+            max = Math.Max(max, most);
         }
 
         return min > max ? (0u, 0u) : (min, max);

@@ -24,6 +24,9 @@ public sealed class InGameUI : Behaviour
 {
     internal const string TreasureGuardKey = "TreasureCutin";
 
+    /// <summary>The small controls fading while the cargo tractor drives behind them.</summary>
+    public const string ControlsGiveWayClip = "ui_controls_give_way";
+
     /// <summary>The tips, in list order before shuffling.</summary>
     internal static readonly string[] Tips =
     [
@@ -70,6 +73,9 @@ public sealed class InGameUI : Behaviour
 
     // The player's presentation controls and their state marks.
     internal CvProtoButton? quickPlayButton;
+
+    /// <summary>Plays on the small controls' group (quick play, help, music, sound).</summary>
+    internal Animation? controlsAnimation;
     internal GameObject? quickPlayOnMark;
     internal CvProtoButton? helpButton;
     internal CvProtoButton? musicButton;
@@ -89,6 +95,7 @@ public sealed class InGameUI : Behaviour
     private PlaySettings? _settings;
     private bool _musicStarted;
     private bool _musicHeldBySound;
+    private bool _outOfHarvestsShown;
     private HowToPlay? _howToPlay;
     private CancellationTokenSource? _tipsCts;
     private CvStandardOptOutDialogController? _optOutDialogController;
@@ -121,10 +128,27 @@ public sealed class InGameUI : Behaviour
     public const float NoticeSec = 2.5f;
 
     /// <summary>Shows <paramref name="message"/> on the notice plate for a moment.</summary>
-    public void ShowNotice(string message) => notice?.Show(message, NoticeSec);
+    public void ShowNotice(string message)
+    {
+        _outOfHarvestsShown = false;
+        notice?.Show(message, NoticeSec);
+    }
 
     /// <summary>The notice for a spin asked for with no harvests left: when the next ones come.</summary>
-    public void ShowOutOfHarvests(uint refill, long secondsToRefill) => ShowNotice(OutOfHarvestsText(refill, secondsToRefill));
+    public void ShowOutOfHarvests(uint refill, long secondsToRefill)
+    {
+        ShowNotice(OutOfHarvestsText(refill, secondsToRefill));
+        _outOfHarvestsShown = true;
+    }
+
+    /// <summary>Keeps the out-of-harvests notice's time counting down with the gauge while it shows.</summary>
+    public void UpdateOutOfHarvests(uint refill, long secondsToRefill)
+    {
+        if (_outOfHarvestsShown && notice is { IsShown: true })
+        {
+            notice.Retext(OutOfHarvestsText(refill, secondsToRefill));
+        }
+    }
 
     /// <summary>"Out of harvests! +5 in 12:34" (without the time when none is pending).</summary>
     public static string OutOfHarvestsText(uint refill, long secondsToRefill)
@@ -178,11 +202,41 @@ public sealed class InGameUI : Behaviour
             return false;
         }
 
-        var rect = (RectTransform)spinButton.Transform;
+        return IsPointerOver(spinButton);
+    }
+
+    private static bool IsPointerOver(CvProtoButton? button)
+    {
+        if (button is null)
+        {
+            return false;
+        }
+
+        var rect = (RectTransform)button.Transform;
         var camera = rect.GetComponentInParent<Canvas>() is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : GameCommon.Instance?.Camera;
         return RectTransformUtility.RectangleContainsScreenPoint(rect, Input.MousePosition, camera);
     }
 
+    /// <summary>
+    /// Whether the player pressed to hurry the play-out this frame: Space, Enter or a tap, but not
+    /// on the how-to-play card, a guarded screen or a control that does something else (sound,
+    /// music, quick play, help, settings).
+    /// </summary>
+    public bool IsHurryPressed()
+    {
+        if (CvUI.TouchGuard is { IsGuarded: true } || !IsSkipPressed())
+        {
+            return false;
+        }
+
+        if (!Input.GetMouseButtonDown(0))
+        {
+            return true;
+        }
+
+        return !IsPointerOver(settingButton) && !IsPointerOver(quickPlayButton) && !IsPointerOver(helpButton)
+            && !IsPointerOver(musicButton) && !IsPointerOver(soundButton);
+    }
 
     public void Initialize(uint coin)
     {
@@ -265,22 +319,52 @@ public sealed class InGameUI : Behaviour
 
         SetBoardTotal(Format(multipliedAmount));
 
+        var celebration = Celebration.For(multipliedAmount);
         await FrameTask.Delay(0.1f);
-        if (GetPayoutEffectTemplate(multipliedAmount) is { } template && GameCommon.Instance is { } common)
+        var common = GameCommon.Instance;
+        if (GetPayoutEffectTemplate(multipliedAmount) is { } template && common is not null)
         {
-            PlaceEffect(template, common);
+            PlaceEffect(template, common, 0);
         }
 
         await FrameTask.Delay(0.1f);
-        if (SpinRules.TierOf(multipliedAmount) == SpinRules.PayoutTier.Large)
+        if (celebration.ShowsBanner)
         {
             bigWinAnimation?.Play("ui_bigwin_show");
+        }
 
-            // The big win holds its pose for a moment mid-clip.
+        if (celebration.Cheers)
+        {
+            CvAsync.StartAsync(charactorUI.PlayHooray());
+        }
+
+        if (celebration.HoldSec > 0f)
+        {
+            // The total holds its pose mid-clip, longer and with more bursts the larger it is.
             anim.Play("ui_score_sum");
             await FrameTask.Delay(0.45f);
             anim.Pause();
-            await FrameTask.Delay(0.3f);
+            var held = 0f;
+            for (var burst = 1; burst < celebration.Bursts; burst++)
+            {
+                if (GetPayoutEffectTemplate(multipliedAmount) is { } more && common is not null)
+                {
+                    PlaceEffect(more, common, burst);
+                }
+
+                var gap = MathF.Min(Celebration.BurstGapSec, celebration.HoldSec - held);
+                if (gap > 0f)
+                {
+                    await FrameTask.Delay(gap);
+                    held += gap;
+                }
+            }
+
+            if (celebration.HoldSec > held)
+            {
+                await FrameTask.Delay(celebration.HoldSec - held);
+            }
+
             anim.Resume();
             await anim.Wait("ui_score_sum");
         }
@@ -299,6 +383,9 @@ public sealed class InGameUI : Behaviour
         SpinRules.PayoutTier.Medium => payoutEffect1,
         _ => payoutEffect0,
     };
+
+    /// <summary>The small controls stand on the tractor's lane: they fade while it drives past and come back.</summary>
+    public void GiveWayToTractor() => controlsAnimation?.Play(ControlsGiveWayClip);
 
     public void HideBarrels()
     {
@@ -613,8 +700,12 @@ public sealed class InGameUI : Behaviour
         return tips;
     }
 
-    /// <summary>Puts the effect where the board text shows: through the main camera to the screen, back through the effect camera at depth 10.</summary>
-    private void PlaceEffect(Template template, GameCommon common)
+    /// <summary>
+    /// Puts the effect where the board text shows: through the main camera to the screen, back
+    /// through the effect camera at depth 10. Bursts after the first go off round the total, in
+    /// turn left and right of it and a little higher each time.
+    /// </summary>
+    private void PlaceEffect(Template template, GameCommon common, int burst)
     {
         var effect = common.Effects.Spawn(template, common.EffectRoot);
         if (common.EffecctCamera is not { } effectCamera)
@@ -625,6 +716,13 @@ public sealed class InGameUI : Behaviour
         var rect = boardText.RectTransform;
         var camera = boardText.Canvas is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : common.Camera;
         var screen = RectTransformUtility.WorldToScreenPoint(camera, rect.Position);
+        if (burst > 0)
+        {
+            var bounds = RectTransformUtility.GetScreenBounds(rect, camera);
+            var side = burst % 2 == 1 ? -1f : 1f;
+            screen += new Vector2(side * bounds.Width * 0.38f, bounds.Height * 0.9f * ((burst + 1) / 2));
+        }
+
         effect.Transform.Position = effectCamera.ScreenToWorldPoint(new Vector3(screen, 10f));
     }
 

@@ -72,11 +72,16 @@ public sealed class Board : Behaviour
         Transform.Position = new Vector3(p.X, position.Y, p.Z);
     }
 
-    /// <summary>The opening board: clears the old one in the background and plays every step.</summary>
+    /// <summary>The opening board: clears the old one in the background and plays every step (at once on an empty board, with nothing to clear).</summary>
     public async Task PlayResult(Snd_Slot.Result result)
     {
+        var hasSymbols = _reels.Exists(static r => r.Symbols.Count > 0);
         CvAsync.StartAsync(PlayClear);
-        await FrameTask.Delay(appearDelaySec, cancellationToken: DestroyCancellationToken);
+        if (hasSymbols)
+        {
+            await FrameTask.Delay(appearDelaySec, cancellationToken: DestroyCancellationToken);
+        }
+
         uint stepNo = 1;
         foreach (var step in result.steps)
         {

@@ -112,4 +112,23 @@ public class CoinCalculatorTests
         var reversed = Calculator(treasure: TreasureRewardTable.Create(new List<TreasureRewardTable.Entry> { new(60000, 50000, 1) }));
         Assert.Throws<ArgumentOutOfRangeException>(() => reversed.LotTreasureReward());
     }
+
+    [Theory]
+    [InlineData(50000u, 100000u)]
+    [InlineData(300000u, 1000000u)]
+    [InlineData(5000u, 777777u)]
+    [InlineData(120000u, 120000u)]
+    [InlineData(125000u, 150000u)]
+    public void Treasure_reward_bounds_are_the_least_and_most_the_draw_gives(uint min, uint max)
+    {
+        var calculator = Calculator(
+            treasure: TreasureRewardTable.Create(new List<TreasureRewardTable.Entry> { new(min, max, 1) }),
+            random: new Pallun.Randoms.Random(42));
+        var drawn = Enumerable.Range(0, 4000).Select(_ => calculator.LotTreasureReward()).ToList();
+
+        var (least, most) = CoinCalculator.TreasureRewardBounds(min, max);
+
+        Assert.Equal(drawn.Min(), least);
+        Assert.Equal(drawn.Max(), most);
+    }
 }

@@ -73,6 +73,20 @@ public sealed class PlayOutTests : IDisposable
     }
 
     [Fact]
+    public void The_opening_board_starts_dropping_in_the_first_frames_of_the_screen_while_the_HUD_arrives()
+    {
+        _fixture = new PlayScreenFixture();
+        var fixture = _fixture;
+        fixture.StepUntil(StateNameId.Ready);
+
+        var frames = fixture.Host.StepUntil(() => fixture.Context.Board.Reels.Any(r => r.Symbols.Count > 0), 120);
+
+        Assert.InRange(frames, 1, 3);
+        Assert.True(fixture.Context.InGameUI.anim.IsPlaying("ui_trans_game_show"), "The board should fill while the HUD is still arriving.");
+        fixture.StartToIdle();
+    }
+
+    [Fact]
     public void Opening_board_has_no_match_and_costs_nothing()
     {
         var fixture = Start();
@@ -207,13 +221,18 @@ public sealed class PlayOutTests : IDisposable
         Assert.Equal(pay, expected.Multiplied);
         var tractor = fixture.Context.BackgroundUI.tractorAnimation;
         var sign = fixture.Context.InGameUI.Transform.Find("Design/Board/Sign")!.GameObject.GetComponent<CanvasGroup>()!;
+        var controls = fixture.Context.InGameUI.Transform.Find("Design/Status/Controls")!.GameObject.GetComponent<CanvasGroup>()!;
         var ran = false;
         var ranUnderSign = false;
+        var ranBehindControls = false;
+        var controlsFaded = false;
         void Watch()
         {
             var playing = tractor.IsPlaying("ui_tractor_move_fast");
             ran |= playing;
             ranUnderSign |= playing && sign.Alpha > 0f;
+            controlsFaded |= controls.Alpha < 1f;
+            ranBehindControls |= playing && controls.Alpha > 0f;
         }
 
         // The tractor leaves once the total's sign has folded away, shortly after the spin.
@@ -226,6 +245,8 @@ public sealed class PlayOutTests : IDisposable
 
         Assert.Equal(runs, ran);
         Assert.False(ranUnderSign);
+        Assert.False(ranBehindControls);
+        Assert.Equal(runs, controlsFaded);
         Assert.Equal(pay, fixture.Player.Coin);
     }
 

@@ -5,6 +5,7 @@ using Runtime.Sandbox;
 using Runtime.Scenes.InGame;
 using Runtime.Scenes.InGame.Master;
 using Runtime.Scenes.InGame.State;
+using Runtime.Scenes.InGame.UI;
 using LotType = Runtime.Sandbox.Snd_Slot.LotType;
 
 namespace Game.Tests.Runtime.Scenes.InGame.State;
@@ -55,6 +56,33 @@ public sealed class PresentationFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_out_of_harvests_notice_counts_down_with_the_gauge_while_it_shows()
+    {
+        var fixture = Start(p =>
+        {
+            p.FinishTutorial();
+            p.UseEnergy(p.CalculatedEnergy());
+        });
+        var notice = fixture.Context.InGameUI.notice!;
+        fixture.Host.PressKey(KeyCode.Space);
+        var first = notice.Message;
+
+        fixture.Player.DebugAddEnergyLastUpdate(-75);
+        fixture.Host.Step();
+
+        var seconds = fixture.Player.RecoveryTime();
+        Assert.Equal(InGameUI.OutOfHarvestsText(fixture.Player.RecoveryUnit, seconds), notice.Message);
+        Assert.NotEqual(first, notice.Message);
+        Assert.Equal(fixture.Context.InGameUI.energyGaugeUI.refreshText.Text[^5..], notice.Message[^5..]);
+
+        // A notice of another kind is left as it was.
+        fixture.Context.InGameUI.ShowNotice("Saved.");
+        fixture.Player.DebugAddEnergyLastUpdate(-75);
+        fixture.Host.Step();
+        Assert.Equal("Saved.", notice.Message);
+    }
+
+    [Fact]
     public void A_refill_that_lands_while_idle_plays_the_cue_on_the_gauge_and_a_spin_does_not()
     {
         var fixture = Start(p => p.FinishTutorial());
@@ -94,7 +122,7 @@ public sealed class PresentationFlowTests : IDisposable
         Assert.Equal("98,765", panel.payTexts[5].Text);
         Assert.Equal("Chain bonus (the spin's total is multiplied):\n1-2: ×1   3-6: ×2.25   7+: ×9", panel.chainText.Text);
         Assert.Equal("4 energy tanks: +5 harvests", panel.tanksText.Text);
-        Assert.Equal("4 treasure chests: a Treasure Chance for 111 to 777,777 coins", panel.chestsText.Text);
+        Assert.Equal("4 treasure chests: a Treasure Chance for 0 to 770,000 coins", panel.chestsText.Text);
         Assert.Equal("Each spin uses one harvest. +5 harvests every 30 minutes, up to 30.", panel.energyText.Text);
         Assert.StartsWith("8 or more", panel.paysHeading.Text);
 

@@ -15,9 +15,9 @@ internal sealed class SpinOracle
     private readonly Snd_Slot _slot;
     private readonly CoinCalculator _calculator;
 
-    public SpinOracle(MasterPackage master)
+    public SpinOracle(MasterPackage master, ulong slotSeed = PlayScreenFixture.SlotSeed)
     {
-        _slot = SpinRules.CreateSlot(master.LotControlTable, new PallunRandom(PlayScreenFixture.SlotSeed));
+        _slot = SpinRules.CreateSlot(master.LotControlTable, new PallunRandom(slotSeed));
         _calculator = new CoinCalculator(master.PayTable, master.ChainBonusTable, master.TreasureRewardTable, new PallunRandom(PlayScreenFixture.CoinSeed));
         Opening = SpinRules.DecideOpeningBoard(_slot);
     }

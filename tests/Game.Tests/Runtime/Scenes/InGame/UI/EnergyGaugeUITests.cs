@@ -36,6 +36,7 @@ public sealed class EnergyGaugeUITests
         f.Hud.UpdateEnergy(10, 30, seconds);
 
         Assert.Equal(text, f.Hud.energyGaugeUI.refreshText.Text);
+        Assert.Equal(text.Length > 0, f.Hud.energyGaugeUI.refreshPlate!.ActiveSelf);
     }
 
     [Fact]

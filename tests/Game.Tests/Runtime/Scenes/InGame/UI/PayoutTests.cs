@@ -106,26 +106,72 @@ public sealed class PayoutTests
         Assert.Same(effects[tier], f.Hud.GetPayoutEffectTemplate(coin));
     }
 
-    [Theory]
-    [InlineData(299999u, false)]
-    [InlineData(300000u, true)]
-    public void Only_a_large_payout_freezes_the_sum_clip_for_a_moment(uint total, bool freezes)
+    /// <summary>Plays a final payout of <paramref name="total"/>: the seconds the total held its pose and the bursts that went off.</summary>
+    private static (float HeldSec, int Bursts, bool Banner, bool Cheered) Celebrate(uint total)
     {
         using var f = new HudFixture();
         var task = f.Hud.PlayPayout(total, total);
-        var frozen = f.Record(task, () => f.Hud.anim["ui_score_sum"] is { Enabled: true, Speed: 0f });
-
-        var frozenFrames = frozen.Count(x => x);
-        if (freezes)
+        var banner = false;
+        var cheered = false;
+        var frames = f.Record(task, () =>
         {
-            Assert.InRange(frozenFrames * f.DeltaTime, 0.28f, 0.34f);
-        }
-        else
-        {
-            Assert.Equal(0, frozenFrames);
-        }
-
+            banner |= f.Hud.bigWinAnimation!.IsPlaying("ui_bigwin_show");
+            cheered |= f.Hud.charactorUI.anim.IsPlaying("ui_char_hooray");
+            return f.Hud.anim["ui_score_sum"] is { Enabled: true, Speed: 0f };
+        });
         Assert.Equal(1f, f.Hud.anim["ui_score_sum"]!.Speed);
+        return (frames.Count(x => x) * f.DeltaTime, f.EffectRoot.ChildCount, banner, cheered);
+    }
+
+    [Theory]
+    [InlineData(49999u, 50000u)]
+    [InlineData(299999u, 300000u)]
+    [InlineData(300000u, 990000u)]
+    [InlineData(650000u, 1000000u)]
+    [InlineData(1000000u, 2000000u)]
+    public void A_larger_payout_holds_longer_with_more_bursts(uint smaller, uint larger)
+    {
+        var small = Celebrate(smaller);
+        var large = Celebrate(larger);
+
+        Assert.True(large.HeldSec > small.HeldSec + 0.1f, $"{larger:N0} held {large.HeldSec} s, {smaller:N0} {small.HeldSec} s.");
+        Assert.True(large.Bursts > small.Bursts, $"{larger:N0} had {large.Bursts} bursts, {smaller:N0} {small.Bursts}.");
+    }
+
+    [Theory]
+    [InlineData(1000u, false)]
+    [InlineData(299999u, false)]
+    [InlineData(300000u, true)]
+    public void Only_a_large_payout_shows_the_banner_and_the_farmer_cheering(uint total, bool large)
+    {
+        var played = Celebrate(total);
+
+        Assert.Equal(large, played.Banner);
+        Assert.Equal(large, played.Cheered);
+        Assert.Equal(Celebration.For(total).HoldSec, played.HeldSec, 0.05f);
+        Assert.Equal(Celebration.For(total).Bursts, played.Bursts);
+    }
+
+    [Fact]
+    public void The_big_harvest_title_reads_at_least_four_and_a_half_to_one_on_its_banner()
+    {
+        using var f = new HudFixture();
+        var title = f.Hud.Transform.Find("Design/Cutins/BigWin/Title")!.GetComponent<Engine.UI.RichText>()!;
+
+        Assert.Equal(Engine.Color.FromHex(global::Assets.Templates.HudTemplates.BigWinTitle), title.Color);
+        foreach (var banner in new[] { global::Assets.Templates.HudTemplates.BigWinTop, global::Assets.Templates.HudTemplates.BigWinBottom })
+        {
+            Assert.True(Contrast(title.Color, Engine.Color.FromHex(banner)) >= 4.5f, $"{banner}: {Contrast(title.Color, Engine.Color.FromHex(banner)):0.00}:1");
+        }
+    }
+
+    /// <summary>The contrast ratio of two colours by their relative luminance (sRGB).</summary>
+    private static float Contrast(Engine.Color a, Engine.Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Engine.Color c) => (0.2126f * Channel(c.R)) + (0.7152f * Channel(c.G)) + (0.0722f * Channel(c.B));
+        var (l1, l2) = (Luminance(a), Luminance(b));
+        return (MathF.Max(l1, l2) + 0.05f) / (MathF.Min(l1, l2) + 0.05f);
     }
 
     [Fact]
