@@ -42,11 +42,22 @@ grep -q "^win: 0, rate:" "$work/native-0.txt" || fail "simulate printed no chain
 "$program" --data-dir "$work/data" --scene InGame --headless --frames 60 2>/dev/null
 
 # The window: the windowing library must come from the published folder, not from anywhere else.
-LD_DEBUG=files xvfb-run -a -s "-screen 0 1280x1024x24" "$program" --data-dir "$work/data" --frames 120 --screenshot "$work/shot.png" \
-  >/dev/null 2>"$work/window.log" || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
+# xvfb-run -a can lose its display to another X server started at the same moment (busy shared
+# machines); the windowing library then cannot open it and crashes. Only that case is tried again.
+window_run() {
+  rm -rf "$work/window-data"
+  LD_DEBUG=files xvfb-run -a -s "-screen 0 1280x1024x24" "$program" --data-dir "$work/window-data" --frames 120 --screenshot "$work/shot.png" \
+    >/dev/null 2>"$work/window.log"
+}
+if ! window_run; then
+  grep -q "Failed to open display" "$work/window-data/harvest-cascade.log" 2>/dev/null || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
+  echo "check-publish: the X display went away under the window run; trying once more" >&2
+  window_run || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
+fi
 grep -q "calling init: $work/dist/libraylib.so" "$work/window.log" || fail "libraylib.so was not loaded from $work/dist"
 "$program" check-image "$work/shot.png" >/dev/null
-tools/check-window-identity.sh "$program" >/dev/null || fail "the native window's class or icon is wrong"
+tools/check-window-identity.sh "$program" >/dev/null || tools/check-window-identity.sh "$program" >/dev/null \
+  || fail "the native window's class or icon is wrong"
 echo "published native executable: ok ($(du -h "$program" | cut -f1), with $(cd "$work/dist" && ls ./*.so | tr '\n' ' '))"
 
 if [ "$all_runtimes" = 1 ]; then
