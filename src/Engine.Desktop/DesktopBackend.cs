@@ -52,33 +52,16 @@ public sealed class DesktopBackend : IPlatformBackend
     {
         options ??= new DesktopOptions();
         RaylibLog.Install();
-        if (DisplayProbe.FindProblem() is { } noDisplay)
+        if (DisplayProbe.FindProblem(out var probe) is { } noDisplay)
         {
             // Asked first: the windowing library does not survive a failed start without a display.
             throw new InvalidOperationException(noDisplay);
         }
 
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
-        if (options.VSync)
+        // The probe hangs up only once the window has its own connection (see FindProblem).
+        using (probe)
         {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            // On X11 the flag only shrinks the drawable; Windows and macOS scale properly with it.
-            flags |= ConfigFlags.HighDpiWindow;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
-        // The windowing library names the window's class after the title it is created with, and
-        // only then: open it under the application id, still hidden, and give it its real title after.
-        Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");
+            OpenWindow(options);
         }
 
         Raylib.SetWindowTitle(Application.ProductName);
@@ -109,6 +92,32 @@ public sealed class DesktopBackend : IPlatformBackend
         _sounds = new StreamedAudio(_audio);
         // The host paces frames; raylib's own wait would come on top of it.
         Raylib.SetTargetFPS(0);
+    }
+
+    private static void OpenWindow(DesktopOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            // On X11 the flag only shrinks the drawable; Windows and macOS scale properly with it.
+            flags |= ConfigFlags.HighDpiWindow;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        // The windowing library names the window's class after the title it is created with, and
+        // only then: open it under the application id, still hidden, and give it its real title after.
+        Raylib.InitWindow(options.Width, options.Height, options.AppId ?? Application.ProductName);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open the game window: no display or OpenGL driver is available (set DISPLAY, or run under xvfb-run).");
+        }
     }
 
     public bool IsCloseRequested => Raylib.WindowShouldClose();

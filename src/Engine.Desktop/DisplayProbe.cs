@@ -11,9 +11,25 @@ public static class DisplayProbe
 {
     public const string XvfbHint = "to play without a screen, run the same command under a virtual one (xvfb-run -a <command>), or use --headless --frames N";
 
-    /// <summary>Null when a display answers; otherwise one line saying what is missing and how to run anyway.</summary>
-    public static string? FindProblem() =>
-        OperatingSystem.IsLinux() ? FindX11Problem(Environment.GetEnvironmentVariable, TryOpenX11) : null;
+    /// <summary>
+    /// Null when a display answers; otherwise one line saying what is missing and how to run anyway. The
+    /// answering display's connection is kept in <paramref name="held"/> until it is disposed, after the
+    /// window is open: a virtual X server whose only client hangs up resets itself, and a window opened
+    /// during the reset (as a fast-starting program does) fails and takes the process down.
+    /// </summary>
+    public static string? FindProblem(out IDisposable? held)
+    {
+        held = null;
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        X11Connection? connection = null;
+        var problem = FindX11Problem(Environment.GetEnvironmentVariable, display => TryOpenX11(display, out connection));
+        held = connection;
+        return problem;
+    }
 
     /// <param name="environment">Reads an environment variable.</param>
     /// <param name="tryOpen">Connects to the named X display and hangs up; false when nothing answers.</param>
@@ -36,9 +52,10 @@ public static class DisplayProbe
         };
     }
 
-    /// <summary>True when the display answers, false when it does not, null when libX11 cannot be loaded.</summary>
-    private static bool? TryOpenX11(string display)
+    /// <summary>True (and the open connection) when the display answers, false when it does not, null when libX11 cannot be loaded.</summary>
+    private static bool? TryOpenX11(string display, out X11Connection? connection)
     {
+        connection = null;
         // Left loaded: the windowing library opens the same library right after.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)
             || !NativeLibrary.TryGetExport(lib, "XInitThreads", out var initThreads)
@@ -51,13 +68,13 @@ public static class DisplayProbe
         // Xlib's thread support must come before any other Xlib call of the process; the windowing
         // library asks for it when it starts, so it is asked for here first (asking twice is harmless).
         InitThreads(initThreads);
-        var connection = OpenDisplay(open, display);
-        if (connection == IntPtr.Zero)
+        var opened = OpenDisplay(open, display);
+        if (opened == IntPtr.Zero)
         {
             return false;
         }
 
-        CloseDisplay(close, connection);
+        connection = new X11Connection(close, opened);
         return true;
     }
 
@@ -78,4 +95,19 @@ public static class DisplayProbe
 
     private static unsafe void CloseDisplay(IntPtr close, IntPtr connection) =>
         _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+
+    /// <summary>The probe's open connection; disposing it hangs up, once.</summary>
+    private sealed class X11Connection(IntPtr close, IntPtr connection) : IDisposable
+    {
+        private IntPtr _connection = connection;
+
+        public void Dispose()
+        {
+            if (_connection != IntPtr.Zero)
+            {
+                CloseDisplay(close, _connection);
+                _connection = IntPtr.Zero;
+            }
+        }
+    }
 }
