@@ -42,22 +42,27 @@ grep -q "^win: 0, rate:" "$work/native-0.txt" || fail "simulate printed no chain
 "$program" --data-dir "$work/data" --scene InGame --headless --frames 60 2>/dev/null
 
 # The window: the windowing library must come from the published folder, not from anywhere else.
-# xvfb-run -a can lose its display to another X server started at the same moment (busy shared
-# machines); the windowing library then cannot open it and crashes. Only that case is tried again.
-window_run() {
-  rm -rf "$work/window-data"
-  LD_DEBUG=files xvfb-run -a -s "-screen 0 1280x1024x24" "$program" --data-dir "$work/window-data" --frames 120 --screenshot "$work/shot.png" \
-    >/dev/null 2>"$work/window.log"
-}
-if ! window_run; then
-  grep -q "Failed to open display" "$work/window-data/harvest-cascade.log" 2>/dev/null || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
-  echo "check-publish: the X display went away under the window run; trying once more" >&2
-  window_run || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
-fi
+LD_DEBUG=files xvfb-run -a -s "-screen 0 1280x1024x24" "$program" --data-dir "$work/data" --frames 120 --screenshot "$work/shot.png" \
+  >/dev/null 2>"$work/window.log" || { tail -5 "$work/window.log" >&2; fail "the window run failed"; }
 grep -q "calling init: $work/dist/libraylib.so" "$work/window.log" || fail "libraylib.so was not loaded from $work/dist"
 "$program" check-image "$work/shot.png" >/dev/null
-tools/check-window-identity.sh "$program" >/dev/null || tools/check-window-identity.sh "$program" >/dev/null \
-  || fail "the native window's class or icon is wrong"
+tools/check-window-identity.sh "$program" >/dev/null || fail "the native window's class or icon is wrong"
+
+# Quick starts, one after another, on an X server of their own that resets whenever its last client
+# hangs up (as Xvfb does): the display probe must not leave the window to open during a reset.
+display=""
+for n in $(seq 150 199); do
+  if [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
+done
+[ -n "$display" ] || fail "no free X display number"
+Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+trap 'kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
+for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
+for i in $(seq 10); do
+  DISPLAY="$display" "$program" --data-dir "$work/starts" --scene InGame --frames 1 >/dev/null 2>&1 || fail "start $i of 10 in a row on a fresh X server failed"
+done
+kill "$xvfb" 2>/dev/null || true
 echo "published native executable: ok ($(du -h "$program" | cut -f1), with $(cd "$work/dist" && ls ./*.so | tr '\n' ' '))"
 
 if [ "$all_runtimes" = 1 ]; then
