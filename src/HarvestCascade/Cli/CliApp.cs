@@ -21,6 +21,9 @@ public static class CliApp
         root.Add(new SimulateCommand(console));
         root.Add(new SpinCommand(console));
         root.Add(new MergeCommand(console));
+        root.Add(new WhatIfCommand(console));
+        root.Add(new TuneCommand(console));
+        root.Add(new CompareCommand(console));
         GameCommands.Attach(root, console);
         return root;
     }

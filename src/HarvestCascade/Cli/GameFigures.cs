@@ -99,7 +99,7 @@ public sealed class GameFigures
     /// (n·Σx² − (Σx)²) / (n(n − 1)) in whole numbers, so the variance does not lose its digits to
     /// cancellation however many spins are summed.
     /// </summary>
-    private static double SampleVariance(GameSums sums)
+    internal static double SampleVariance(GameSums sums)
     {
         if (sums.Spins < 2)
         {

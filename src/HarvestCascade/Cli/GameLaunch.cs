@@ -23,4 +23,7 @@ public sealed record GameLaunch
 
     /// <summary>Spins the game plays by itself before exiting (see <c>InGameAutoplay</c>); null: none.</summary>
     public int? AutoplaySpins { get; init; }
+
+    /// <summary>Master tables to play with instead of the game's own (--master, --lot-control); null: the game's.</summary>
+    public Runtime.Scenes.InGame.Master.MasterPackage? Master { get; init; }
 }

@@ -52,6 +52,10 @@ public sealed class GameOptions
         CustomParser = ValueParsers.PositiveCount("--autoplay"),
     };
 
+    private readonly Option<Runtime.Scenes.InGame.Master.MasterPackage?> _master = MasterOption.Create();
+
+    private readonly Option<Runtime.Scenes.InGame.Master.LotControlTable?> _lotControl = LotControlOption.Create();
+
     private readonly bool _withScene;
 
     /// <summary>The scene <c>--autoplay</c> plays in.</summary>
@@ -78,6 +82,8 @@ public sealed class GameOptions
         command.Add(_headless);
         command.Add(_frames);
         command.Add(_screenshot);
+        command.Add(_master);
+        command.Add(_lotControl);
         if (withScene)
         {
             _autoplay.Validators.Add(CheckAutoplay);
@@ -99,7 +105,22 @@ public sealed class GameOptions
             Frames = result.GetValue(_frames),
             ScreenshotFile = screenshot is null ? null : Path.GetFullPath(screenshot),
             AutoplaySpins = autoplay,
+            Master = MasterFor(result),
         };
+    }
+
+    // A lot-control file goes over the tables of --master (or the game's own).
+    private Runtime.Scenes.InGame.Master.MasterPackage? MasterFor(ParseResult result)
+    {
+        var master = result.GetValue(_master);
+        if (result.GetValue(_lotControl) is not { } lotControl)
+        {
+            return master;
+        }
+
+        master ??= Runtime.Scenes.InGame.Master.MasterDataFiles.LoadMasterPackage();
+        master.LotControlTable = lotControl;
+        return master;
     }
 
     private static void CheckScene(OptionResult result)

@@ -49,6 +49,13 @@ public static class GameRunner
         // The registering hooks need no world; run before any window, so a wrong --scene opens none.
         // The game's load hook configures the running world and waits for the host below.
         StartupHooks.RunWorldFreeOnce(HookList);
+        if (launch.Master is { } master)
+        {
+            // The play screen registers the game's own tables only where none are registered yet.
+            Resources.Unregister(Runtime.Scenes.InGame.Master.MasterPackage.AssetName);
+            Resources.Register(Runtime.Scenes.InGame.Master.MasterPackage.AssetName, master);
+        }
+
         var scene = launch.Scene ?? (SceneManager.IsRegistered(BootScene) ? BootScene : GalleryScene.Name);
         if (!SceneManager.IsRegistered(scene))
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Slot;
 
 namespace HarvestCascade.Cli;
@@ -7,7 +8,9 @@ namespace HarvestCascade.Cli;
 /// The raw sums of spins played as the result state plays them: whole-number counts and sums,
 /// the exact histogram of coins per spin, the longest run without a payout and checkpoints of the
 /// running coin sums. Everything adds up exactly, so workers, batches and shard files merge to the
-/// same figures in any grouping.
+/// same figures in any grouping. The same sums are kept per lot type (a spin's outcome depends on
+/// its lot type only through that type, so they give any other lot table's figures as a mixture),
+/// with coins per chain length and per vegetable kind for the breakdowns.
 /// </summary>
 public sealed class GameSums
 {
@@ -19,12 +22,33 @@ public sealed class GameSums
     private readonly Dictionary<ulong, long> _otherCoins = new();
     private long[]? _flatCoins;
     private readonly List<CoinCheckpoint> _checkpoints = new();
+    private readonly bool _isPart;
+
+    // Sums of the spins of each lot type, by its value; null where none was played (and in those sums
+    // themselves, which keep no histogram, coins per chain or checkpoints).
+    private readonly GameSums?[]? _byLotType;
+    private UInt128[] _coinsByChain = [];
+    private readonly UInt128[] _coinsByKind = new UInt128[VegetableKinds];
 
     // Spins of this stream without a payout, counted from the last one that paid.
     private long _dryRun;
     private int _spinEnergyWins;
     private int _spinTreasureWins;
     private long _nextCheckpoint = CoinCheckpoint.SpinsAt(0);
+
+    /// <summary>The vegetable kinds, Tomato to Carrot, by symbol value.</summary>
+    public const int VegetableKinds = 6;
+
+    public GameSums()
+        : this(isPart: false)
+    {
+    }
+
+    private GameSums(bool isPart)
+    {
+        _isPart = isPart;
+        _byLotType = isPart ? null : new GameSums?[(int)Snd_Slot.LotType.Miss + 1];
+    }
 
     public long Spins { get; internal set; }
 
@@ -56,7 +80,7 @@ public sealed class GameSums
 
     public UInt128 CoinSquareSum { get; internal set; }
 
-    /// <summary>The most winning steps of one spin (the chain count of its last payout entry).</summary>
+    /// <summary>The longest chain of one spin (see <see cref="ChainCounts"/> for what a chain counts).</summary>
     public int LongestChain { get; internal set; }
 
     /// <summary>
@@ -86,6 +110,57 @@ public sealed class GameSums
         }
     }
 
+    /// <summary>The sums of each lot type played, in lot type order; empty for the sums of one lot type.</summary>
+    public IEnumerable<(Snd_Slot.LotType LotType, GameSums Sums)> ByLotType
+    {
+        get
+        {
+            if (_byLotType is null)
+            {
+                yield break;
+            }
+
+            for (int t = 0; t < _byLotType.Length; t++)
+            {
+                if (_byLotType[t] is { } part)
+                {
+                    yield return ((Snd_Slot.LotType)t, part);
+                }
+            }
+        }
+    }
+
+    /// <summary>Coins credited by the spins of each chain length (index: the chain length).</summary>
+    public IReadOnlyList<UInt128> CoinsByChain => _coinsByChain;
+
+    /// <summary>
+    /// Coins each vegetable kind brought in (index: Tomato 0 to Carrot 5): a spin's multiplied payout
+    /// shared out by the kinds' part of its pay before the chain bonus, rounded down per spin.
+    /// </summary>
+    public IReadOnlyList<UInt128> CoinsByKind => _coinsByKind;
+
+    /// <summary>The most coins one spin credited.</summary>
+    public ulong LargestWin
+    {
+        get
+        {
+            ulong largest = _otherCoins.Count == 0 ? 0 : _otherCoins.Keys.Max();
+            if (_flatCoins is not null)
+            {
+                for (int step = FlatSteps - 1; step > 0; step--)
+                {
+                    if (_flatCoins[step] != 0)
+                    {
+                        largest = Math.Max(largest, (ulong)step * CoinStep);
+                        break;
+                    }
+                }
+            }
+
+            return largest;
+        }
+    }
+
     /// <summary>The running sums at each checkpoint the longest stream passed, in order.</summary>
     public IReadOnlyList<CoinCheckpoint> Checkpoints => _checkpoints;
 
@@ -102,9 +177,23 @@ public sealed class GameSums
         TreasureRewardSum += reward;
     }
 
-    /// <summary>Ends a spin whose energy and treasure wins were added before it.</summary>
-    public void AddSpin(uint payout, ulong treasureRewards, int chain)
+    /// <summary>Counts coins of a vegetable kind in the spin being played (before its <see cref="AddSpin"/>).</summary>
+    public void AddKindCoins(SymbolType kind, ulong coins) => _coinsByKind[(int)kind] += coins;
+
+    /// <summary>Ends a spin of <paramref name="lotType"/> whose energy and treasure wins were added before it.</summary>
+    public void AddSpin(uint payout, ulong treasureRewards, int chain, Snd_Slot.LotType lotType = Snd_Slot.LotType.Random)
     {
+        if (_byLotType is not null)
+        {
+            var part = _byLotType[(int)lotType] ??= new GameSums(isPart: true);
+            part.EnergyWins += _spinEnergyWins;
+            part.TreasureWins += _spinTreasureWins;
+            part.TreasureRewardSum += treasureRewards;
+            part._spinEnergyWins = _spinEnergyWins;
+            part._spinTreasureWins = _spinTreasureWins;
+            part.AddSpin(payout, treasureRewards, chain);
+        }
+
         Spins++;
         switch (SpinRules.TierOf(payout))
         {
@@ -144,8 +233,22 @@ public sealed class GameSums
         ulong coins = payout + treasureRewards;
         CoinSum += coins;
         CoinSquareSum += (UInt128)coins * coins;
-        CountCoins(coins, 1);
         LongestChain = Math.Max(LongestChain, chain);
+
+        // A lot type's sums serve the mixtures, which need its counts and sums only.
+        if (_isPart)
+        {
+            return;
+        }
+
+        CountCoins(coins, 1);
+        if (chain >= _coinsByChain.Length)
+        {
+            Array.Resize(ref _coinsByChain, chain + 1);
+        }
+
+        _coinsByChain[chain] += coins;
+
         if (Spins == _nextCheckpoint)
         {
             _checkpoints.Add(new CoinCheckpoint(Spins, Spins, CoinSum, CoinSquareSum));
@@ -174,6 +277,7 @@ public sealed class GameSums
         CoinSquareSum += other.CoinSquareSum;
         LongestChain = Math.Max(LongestChain, other.LongestChain);
         LongestDryRun = Math.Max(LongestDryRun, other.LongestDryRun);
+        MergeParts(other);
         foreach (var (coins, count) in other._otherCoins)
         {
             CountCoins(coins, count);
@@ -191,6 +295,55 @@ public sealed class GameSums
         // A merged total is no stream of its own.
         EndStream();
     }
+
+    private void MergeParts(GameSums other)
+    {
+        if (other._coinsByChain.Length > _coinsByChain.Length)
+        {
+            Array.Resize(ref _coinsByChain, other._coinsByChain.Length);
+        }
+
+        for (int chain = 0; chain < other._coinsByChain.Length; chain++)
+        {
+            _coinsByChain[chain] += other._coinsByChain[chain];
+        }
+
+        for (int kind = 0; kind < VegetableKinds; kind++)
+        {
+            _coinsByKind[kind] += other._coinsByKind[kind];
+        }
+
+        if (_byLotType is null || other._byLotType is null)
+        {
+            return;
+        }
+
+        for (int t = 0; t < _byLotType.Length; t++)
+        {
+            if (other._byLotType[t] is { } theirs)
+            {
+                (_byLotType[t] ??= new GameSums(isPart: true)).Merge(theirs);
+            }
+        }
+    }
+
+    /// <summary>The sums of one lot type's spins, to fill from a sums file.</summary>
+    internal GameSums RestoreLotType(Snd_Slot.LotType lotType) =>
+        _byLotType is null ? throw new InvalidOperationException("The sums of one lot type hold no lot types.") : _byLotType[(int)lotType] ??= new GameSums(isPart: true);
+
+    /// <summary>Puts back the coins of one chain length read from a sums file.</summary>
+    internal void RestoreChainCoins(int chain, UInt128 coins)
+    {
+        if (chain >= _coinsByChain.Length)
+        {
+            Array.Resize(ref _coinsByChain, chain + 1);
+        }
+
+        _coinsByChain[chain] += coins;
+    }
+
+    /// <summary>Puts back the coins of one vegetable kind read from a sums file.</summary>
+    internal void RestoreKindCoins(int kind, UInt128 coins) => _coinsByKind[kind] += coins;
 
     /// <summary>Puts back a histogram entry read from a sums file.</summary>
     internal void RestoreCoinCount(ulong coins, long count) => CountCoins(coins, count);

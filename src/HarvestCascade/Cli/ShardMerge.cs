@@ -82,19 +82,7 @@ public static class ShardMerge
 
     private static SimulationResult Read(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new CliInputException($"merge: file '{path}' does not exist.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new CliInputException($"merge: cannot read '{path}': {e.Message}");
-        }
+        string text = RunFile.ReadText(path, "merge");
 
         try
         {
@@ -123,6 +111,11 @@ public static class ShardMerge
         if (mine.Workers != first.Workers)
         {
             return string.Format(c, "{0} shards instead of {1}", mine.Workers, first.Workers);
+        }
+
+        if (mine.Streams != first.Streams)
+        {
+            return $"worker streams derived by {mine.Streams} instead of {first.Streams} (shards of one build's runs only)";
         }
 
         if (mine.Game != first.Game)

@@ -57,7 +57,7 @@ public static class SimulationJson
             writer.WriteEndObject();
             if (result.Game is not null)
             {
-                WriteGame(writer, result.Game);
+                WriteGame(writer, result.Game, result.Chains);
             }
 
             if (withTiming && result.Timing is KernelTiming timing)
@@ -193,6 +193,7 @@ public static class SimulationJson
         }
 
         writer.WriteNumber("workers", settings.Workers);
+        writer.WriteString("streams", settings.Streams);
         writer.WriteBoolean("game", settings.Game);
         if (!settings.Game)
         {
@@ -209,13 +210,134 @@ public static class SimulationJson
         }
 
         writer.WriteEndArray();
+        if (settings.LotWeights is { } weights)
+        {
+            writer.WriteStartArray("lotControl");
+            foreach (var (lotType, weight) in weights)
+            {
+                writer.WriteStartObject();
+                writer.WriteString("lotType", lotType.ToString());
+                writer.WriteNumber("weight", weight);
+                writer.WriteEndObject();
+            }
+
+            writer.WriteEndArray();
+        }
+
         writer.WriteEndObject();
     }
 
-    private static void WriteGame(Utf8JsonWriter writer, GameSums sums)
+    private static void WriteGame(Utf8JsonWriter writer, GameSums sums, ChainCounts chains)
     {
         writer.WriteStartObject("game");
         writer.WriteStartObject("sums");
+        WriteSumsFields(writer, sums, whole: true);
+        writer.WriteNumber("longestDryRun", sums.LongestDryRun);
+        writer.WriteStartArray("checkpoints");
+        foreach (var point in sums.Checkpoints)
+        {
+            writer.WriteRawValue(string.Create(CultureInfo.InvariantCulture, $"[{point.PerStream}, {point.Spins}, {point.CoinSum}, {point.CoinSquareSum}]"));
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("coinsByKind");
+        for (int kind = 0; kind < GameSums.VegetableKinds; kind++)
+        {
+            writer.WriteRawValue(string.Create(CultureInfo.InvariantCulture, $"[{kind}, {sums.CoinsByKind[kind]}]"));
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("lotTypes");
+        foreach (var (lotType, part) in sums.ByLotType)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("lotType", lotType.ToString());
+            WriteSumsFields(writer, part, whole: false);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+        WriteFigures(writer, GameFigures.From(sums));
+        WriteBreakdown(writer, GameBreakdown.From(sums, chains));
+        writer.WriteEndObject();
+    }
+
+    private static void WriteBreakdown(Utf8JsonWriter writer, GameBreakdown b)
+    {
+        writer.WriteStartObject("breakdown");
+        writer.WriteNumber("treasureCoinsPercent", b.TreasureShare);
+        writer.WriteNumber("largestWin", b.LargestWin);
+        writer.WriteStartObject("coinsPerSpinPercentiles");
+        for (int i = 0; i < GameBreakdown.Percentiles.Count; i++)
+        {
+            writer.WriteNumber(string.Create(CultureInfo.InvariantCulture, $"p{GameBreakdown.Percentiles[i]}"), b.PercentileCoins[i]);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteStartArray("rareChains");
+        foreach (var (threshold, spins, share) in b.RareChainShares)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("atLeast", threshold);
+            writer.WriteNumber("spins", spins);
+            WriteShare(writer, share);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartObject("largeTierOfSpins");
+        WriteShare(writer, b.LargeTierShare);
+        writer.WriteEndObject();
+        writer.WriteStartArray("lotTypes");
+        foreach (var t in b.LotTypes)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("lotType", t.LotType.ToString());
+            writer.WriteNumber("spins", t.Spins);
+            writer.WriteNumber("spinsPercent", t.SpinShare);
+            writer.WriteNumber("coinsPercent", t.CoinShare);
+            writer.WriteNumber("hitRatePercent", t.HitRate);
+            writer.WriteNumber("meanCoins", t.Mean);
+            writer.WriteNumber("standardDeviation", t.StandardDeviation);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("vegetableKinds");
+        foreach (var (kind, coins, share) in b.KindCoins)
+        {
+            writer.WriteStartObject();
+            writer.WriteString("kind", kind.ToString());
+            WriteWhole(writer, "coins", coins);
+            writer.WriteNumber("coinsPercent", share);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteStartArray("chainLengths");
+        foreach (var (chain, share) in b.ChainCoinShares)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("chain", chain);
+            writer.WriteNumber("coinsPercent", share);
+            writer.WriteEndObject();
+        }
+
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private static void WriteShare(Utf8JsonWriter writer, GameBreakdown.Share share)
+    {
+        writer.WriteNumber("percent", share.Percent);
+        writer.WriteNumber("percent95Low", share.Low);
+        writer.WriteNumber("percent95High", share.High);
+    }
+
+    /// <param name="whole">The run's own sums, with the histogram and coins per chain; a lot type's have neither.</param>
+    private static void WriteSumsFields(Utf8JsonWriter writer, GameSums sums, bool whole)
+    {
         writer.WriteNumber("spins", sums.Spins);
         writer.WriteNumber("hits", sums.Hits);
         writer.WriteNumber("smallTier", sums.SmallTier);
@@ -229,7 +351,11 @@ public static class SimulationJson
         WriteWhole(writer, "coinSum", sums.CoinSum);
         WriteWhole(writer, "coinSquareSum", sums.CoinSquareSum);
         writer.WriteNumber("longestChain", sums.LongestChain);
-        writer.WriteNumber("longestDryRun", sums.LongestDryRun);
+        if (!whole)
+        {
+            return;
+        }
+
         writer.WriteStartArray("coinCounts");
         foreach (var (coins, count) in sums.CoinCounts.OrderBy(p => p.Key))
         {
@@ -237,16 +363,16 @@ public static class SimulationJson
         }
 
         writer.WriteEndArray();
-        writer.WriteStartArray("checkpoints");
-        foreach (var point in sums.Checkpoints)
+        writer.WriteStartArray("coinsByChain");
+        for (int chain = 0; chain < sums.CoinsByChain.Count; chain++)
         {
-            writer.WriteRawValue(string.Create(CultureInfo.InvariantCulture, $"[{point.PerStream}, {point.Spins}, {point.CoinSum}, {point.CoinSquareSum}]"));
+            if (sums.CoinsByChain[chain] != 0)
+            {
+                writer.WriteRawValue(string.Create(CultureInfo.InvariantCulture, $"[{chain}, {sums.CoinsByChain[chain]}]"));
+            }
         }
 
         writer.WriteEndArray();
-        writer.WriteEndObject();
-        WriteFigures(writer, GameFigures.From(sums));
-        writer.WriteEndObject();
     }
 
     private static void WriteFigures(Utf8JsonWriter writer, GameFigures f)
@@ -345,31 +471,115 @@ public static class SimulationJson
                 Member(table, "sha256", JsonValueKind.String).GetString()!));
         }
 
-        return new RunSettings(spins, seed, workers, game, lotType, tables);
+        IReadOnlyList<(Snd_Slot.LotType, uint)>? weights = null;
+        if (element.TryGetProperty("lotControl", out var lotControl))
+        {
+            var list = new List<(Snd_Slot.LotType, uint)>();
+            foreach (var entry in Member(element, "lotControl", JsonValueKind.Array).EnumerateArray())
+            {
+                string? name = Member(entry, "lotType", JsonValueKind.String).GetString();
+                if (!Enum.TryParse(name, ignoreCase: false, out Snd_Slot.LotType entryType) || !Enum.IsDefined(entryType))
+                {
+                    throw new FormatException($"settings.lotControl names no lot type: '{name}'");
+                }
+
+                list.Add((entryType, (uint)Whole(entry, "weight", 0, uint.MaxValue)));
+            }
+
+            weights = list;
+        }
+
+        // Files written before the derivation was named drew worker k from seed + k.
+        string streams = element.TryGetProperty("streams", out var streamsElement) && streamsElement.ValueKind == JsonValueKind.String
+            ? streamsElement.GetString()!
+            : WorkerStreams.OldDerivation;
+        return new RunSettings(spins, seed, workers, game, lotType, tables) { LotWeights = weights, Streams = streams };
     }
 
     private static GameSums ReadGame(JsonElement game)
     {
         var element = Member(game, "sums", JsonValueKind.Object);
-        const long most = long.MaxValue;
-        var sums = new GameSums
-        {
-            Spins = (long)Whole(element, "spins", 0, most),
-            Hits = (long)Whole(element, "hits", 0, most),
-            SmallTier = (long)Whole(element, "smallTier", 0, most),
-            MediumTier = (long)Whole(element, "mediumTier", 0, most),
-            LargeTier = (long)Whole(element, "largeTier", 0, most),
-            EnergyWins = (long)Whole(element, "energyWins", 0, most),
-            TreasureWins = (long)Whole(element, "treasureWins", 0, most),
-            EnergyCutinSpins = (long)Whole(element, "energyCutinSpins", 0, most),
-            TreasureChanceSpins = (long)Whole(element, "treasureChanceSpins", 0, most),
-            TreasureRewardSum = Whole(element, "treasureRewardSum", 0, UInt128.MaxValue),
-            CoinSum = Whole(element, "coinSum", 0, UInt128.MaxValue),
-            CoinSquareSum = Whole(element, "coinSquareSum", 0, UInt128.MaxValue),
-            LongestChain = (int)Whole(element, "longestChain", 0, int.MaxValue),
-            LongestDryRun = (long)Whole(element, "longestDryRun", 0, most),
-        };
+        var sums = new GameSums();
+        ReadSumsFields(element, sums, "its game sums", whole: true);
+        sums.LongestDryRun = (long)Whole(element, "longestDryRun", 0, long.MaxValue);
         sums.EndStream();
+        foreach (var point in Member(element, "checkpoints", JsonValueKind.Array).EnumerateArray())
+        {
+            var values = Numbers(point, 4, "a checkpoint");
+            sums.RestoreCheckpoint(new CoinCheckpoint((long)values[0], (long)values[1], values[2], values[3]));
+        }
+
+        // Files of older builds have no breakdowns; their figures are still whole.
+        if (element.TryGetProperty("coinsByKind", out _))
+        {
+            foreach (var (kind, coins) in Pairs(element, "coinsByKind"))
+            {
+                if (kind >= GameSums.VegetableKinds)
+                {
+                    throw new FormatException($"vegetable kind {kind} does not exist");
+                }
+
+                sums.RestoreKindCoins((int)kind, coins);
+            }
+        }
+
+        if (element.TryGetProperty("lotTypes", out _))
+        {
+            long spins = 0;
+            foreach (var entry in Member(element, "lotTypes", JsonValueKind.Array).EnumerateArray())
+            {
+                string? name = Member(entry, "lotType", JsonValueKind.String).GetString();
+                if (!Enum.TryParse(name, ignoreCase: false, out Snd_Slot.LotType lotType) || !Enum.IsDefined(lotType))
+                {
+                    throw new FormatException($"game.sums.lotTypes names no lot type: '{name}'");
+                }
+
+                var part = sums.RestoreLotType(lotType);
+                if (part.Spins != 0)
+                {
+                    throw new FormatException($"game.sums.lotTypes holds {name} twice");
+                }
+
+                ReadSumsFields(entry, part, $"the sums of {name}", whole: false);
+                part.EndStream();
+                spins += part.Spins;
+            }
+
+            if (spins != sums.Spins)
+            {
+                throw new FormatException("the sums of its lot types do not add up to its spins");
+            }
+        }
+
+        return sums;
+    }
+
+    private static void ReadSumsFields(JsonElement element, GameSums sums, string what, bool whole)
+    {
+        const long most = long.MaxValue;
+        sums.Spins = (long)Whole(element, "spins", 0, most);
+        sums.Hits = (long)Whole(element, "hits", 0, most);
+        sums.SmallTier = (long)Whole(element, "smallTier", 0, most);
+        sums.MediumTier = (long)Whole(element, "mediumTier", 0, most);
+        sums.LargeTier = (long)Whole(element, "largeTier", 0, most);
+        sums.EnergyWins = (long)Whole(element, "energyWins", 0, most);
+        sums.TreasureWins = (long)Whole(element, "treasureWins", 0, most);
+        sums.EnergyCutinSpins = (long)Whole(element, "energyCutinSpins", 0, most);
+        sums.TreasureChanceSpins = (long)Whole(element, "treasureChanceSpins", 0, most);
+        sums.TreasureRewardSum = Whole(element, "treasureRewardSum", 0, UInt128.MaxValue);
+        sums.CoinSum = Whole(element, "coinSum", 0, UInt128.MaxValue);
+        sums.CoinSquareSum = Whole(element, "coinSquareSum", 0, UInt128.MaxValue);
+        sums.LongestChain = (int)Whole(element, "longestChain", 0, int.MaxValue);
+        if (sums.Hits != sums.SmallTier + sums.MediumTier + sums.LargeTier || sums.Hits > sums.Spins)
+        {
+            throw new FormatException($"{what} do not add up");
+        }
+
+        if (!whole)
+        {
+            return;
+        }
+
         long counted = 0;
         foreach (var (coins, count) in Pairs(element, "coinCounts"))
         {
@@ -382,18 +592,23 @@ public static class SimulationJson
             counted += (long)count;
         }
 
-        if (counted != sums.Spins || sums.Hits != sums.SmallTier + sums.MediumTier + sums.LargeTier)
+        if (counted != sums.Spins)
         {
-            throw new FormatException("its game sums do not add up");
+            throw new FormatException($"{what} do not add up");
         }
 
-        foreach (var point in Member(element, "checkpoints", JsonValueKind.Array).EnumerateArray())
+        if (element.TryGetProperty("coinsByChain", out _))
         {
-            var values = Numbers(point, 4, "a checkpoint");
-            sums.RestoreCheckpoint(new CoinCheckpoint((long)values[0], (long)values[1], values[2], values[3]));
-        }
+            foreach (var (chain, coins) in Pairs(element, "coinsByChain"))
+            {
+                if (chain > 1_000_000)
+                {
+                    throw new FormatException($"chain length {chain} is out of range");
+                }
 
-        return sums;
+                sums.RestoreChainCoins((int)chain, coins);
+            }
+        }
     }
 
     private static IEnumerable<(UInt128 First, UInt128 Second)> Pairs(JsonElement element, string name)

@@ -34,7 +34,10 @@ public static class SimulationMarkdown
         }
 
         md.Append("Coins are what a spin credits: its multiplied payout plus any treasure rewards. ");
-        md.Append("A spin *pays* when its payout is above 0. Percentages are of all spins unless a line says otherwise.\n\n");
+        md.Append("A spin *pays* when its payout is above 0 (treasure rewards alone do not make it pay). ");
+        md.Append("A spin's *chain* is the steps it won before its ending step; the ending step is the first that clears nothing, or the first that clears tanks or chests: ");
+        md.Append("that step refills the energy or opens a treasure chance and ends the spin, so a spin refills or opens a chance at most once, and the step is not counted in the chain. ");
+        md.Append("Percentages are of all spins unless a line says otherwise.\n\n");
 
         md.Append("## Summary\n\n");
         md.Append("| Figure | Value |\n|---|---:|\n");
@@ -74,13 +77,12 @@ public static class SimulationMarkdown
         EventRow(md, "Treasure chance (4 or more treasure chests)", f.TreasureChanceRate);
         EventRow(md, "Tractor across the field (large payout)", f.TractorRate);
         md.Append('\n');
-        md.Append(s_c, $"Energy refills per 100 spins: {f.EnergyPer100:F2}; treasure chances per 100 spins: {f.TreasurePer100:F2} ");
-        md.Append("(a spin can refill or open a chance more than once, so these can exceed the shares above).\n\n");
+        md.Append("A spin refills or opens a chance at most once, so these shares are also the energy refills and treasure chances per 100 spins of the text output.\n\n");
 
         md.Append("## Chains\n\n");
-        md.Append("Chain length counts the winning steps of a spin before its ending step (vegetables, tanks and chests alike).\n\n");
+        md.Append("Chains as defined at the top: a spin that cleared only tanks or chests, or nothing, has a chain of 0.\n\n");
         md.Append("| Chain length | Spins | Share of spins | About one spin in |\n|---|---:|---:|---:|\n");
-        md.Append(s_c, $"| 0 (nothing cleared) | {N0(result.Chains[0])} | {Pct(result.Chains[0] * 100.0 / Math.Max(1, result.Spins))} | |\n");
+        md.Append(s_c, $"| 0 (no step won before the ending step) | {N0(result.Chains[0])} | {Pct(result.Chains[0] * 100.0 / Math.Max(1, result.Spins))} | |\n");
         foreach (int threshold in s_chainThresholds)
         {
             long atLeast = 0;
@@ -96,6 +98,7 @@ public static class SimulationMarkdown
         md.Append(s_c, $"\nThe longest in this table was {Math.Max(0, result.Chains.Length - 1)} winning steps. ");
         md.Append("Where a count is small (under about 30), its share is a rough estimate; run more spins (shards) to pin it down.\n\n");
 
+        md.Append(Breakdown(GameBreakdown.From(sums, result.Chains), sums.LargeTier));
         md.Append("## Pictures\n\n");
         md.Append($"![Coins per spin]({SimulationPlots.CoinsFile})\n\n");
         md.Append("Coins per spin on a log scale: each bar is a tenth of a decade of coins; the height is its share of spins, also on a log scale, so rare large payouts stay visible.\n\n");
@@ -108,7 +111,7 @@ public static class SimulationMarkdown
         md.Append("| Table | SHA-256 of its content | Source |\n|---|---|---|\n");
         foreach (var table in settings.MasterTables)
         {
-            string source = gameTables.Contains(table) ? "the game's own" : "another file (--lot-control)";
+            string source = gameTables.Contains(table) ? "the game's own" : "another file (--master or --lot-control)";
             md.Append(s_c, $"| {table.Name} | `{table.Sha256}` | {source} |\n");
         }
 
@@ -124,9 +127,51 @@ public static class SimulationMarkdown
         md.Append("A higher index means the coins come in rarer, larger wins; it compares table versions at a glance.\n");
         md.Append("- **Payout distribution**: a spin falls in a bucket when its coins are above the lower end and at most the upper end (multiples of the mean); the counts are exact, taken from the histogram of every coin amount seen.\n");
         md.Append("- **Longest run without a payout**: the most spins in a row with a payout of 0 within one generator stream. Each worker or shard is a stream of its own (like one player), and runs are not joined across streams.\n");
-        md.Append("- **Longest chain** (summary): the most vegetable wins in one spin, the chain the payout's bonus counts; the chain table also counts steps won with tanks or chests.\n");
-        md.Append("- **Cut-in shares**: spins in which at least one step was won with 4 or more energy tanks (energy cut-in) or treasure chests (treasure chance), and spins whose payout reaches the large tier (tractor).\n");
+        md.Append("- **Longest chain**: the longest chain of any spin, as the chain table counts it.\n");
+        md.Append("- **Cut-in shares**: spins whose ending step cleared 4 or more energy tanks (energy cut-in) or treasure chests (treasure chance), and spins whose payout reaches the large tier (tractor).\n");
+        md.Append("- **Percentiles** of coins per spin: the least amount that at least that share of spins do not exceed, from the exact histogram.\n");
+        md.Append("- **Wilson intervals** on rare shares: the 95% score interval (z = 1.96), which stays inside 0-100% and is honest for counts near 0.\n");
+        md.Append("- **Coins by vegetable kind**: each paying spin's multiplied payout shared out by the kinds' part of its pay before the chain bonus (rounded down per spin, so the shares can sum a hair under the payout's share).\n");
         md.Append("- **Master data hashes**: SHA-256 of each table's content written as compact JSON (the data file's fields, no white space), so the same entries give the same hash whatever file they came from.\n");
+        return md.ToString();
+    }
+
+    private static string Breakdown(GameBreakdown b, long largeTierSpins)
+    {
+        var md = new StringBuilder();
+        md.Append("## Where the coins come from\n\n");
+        md.Append(s_c, $"Treasure rewards bring in {Pct(b.TreasureShare)} of all coins; the largest win of one spin was {N0(b.LargestWin)} coins.\n\n");
+        md.Append("| Percentile of coins per spin | Coins |\n|---|---:|\n");
+        for (int i = 0; i < GameBreakdown.Percentiles.Count; i++)
+        {
+            md.Append(s_c, $"| p{GameBreakdown.Percentiles[i]} | {N0(b.PercentileCoins[i])} |\n");
+        }
+
+        md.Append("\n| Lot type | Spins | Share of spins | Share of coins | Hit rate | Mean coins | SD |\n|---|---:|---:|---:|---:|---:|---:|\n");
+        foreach (var t in b.LotTypes)
+        {
+            md.Append(s_c, $"| {t.LotType} | {N0(t.Spins)} | {Pct(t.SpinShare)} | {Pct(t.CoinShare)} | {Pct(t.HitRate)} | {N0(t.Mean)} | {N0(t.StandardDeviation)} |\n");
+        }
+
+        md.Append("\n| Vegetable | Coins | Share of coins |\n|---|---:|---:|\n");
+        foreach (var (kind, coins, share) in b.KindCoins)
+        {
+            md.Append(s_c, $"| {kind} | {N0((double)coins)} | {Pct(share)} |\n");
+        }
+
+        md.Append("\n| Chain length | Share of coins |\n|---|---:|\n");
+        foreach (var (chain, share) in b.ChainCoinShares)
+        {
+            md.Append(s_c, $"| {chain} | {Rare(share)} |\n");
+        }
+
+        md.Append("\n| Rare event | Spins | Share of spins | 95% Wilson interval |\n|---|---:|---:|---:|\n");
+        foreach (var (threshold, spins, share) in b.RareChainShares)
+        {
+            md.Append(s_c, $"| Chain of {threshold} or more | {N0(spins)} | {Rare(share.Percent)} | {Rare(share.Low)} to {Rare(share.High)} |\n");
+        }
+
+        md.Append(s_c, $"| Large tier | {N0(largeTierSpins)} | {Rare(b.LargeTierShare.Percent)} | {Rare(b.LargeTierShare.Low)} to {Rare(b.LargeTierShare.High)} |\n\n");
         return md.ToString();
     }
 
@@ -136,7 +181,7 @@ public static class SimulationMarkdown
         string seed = settings.Seed is ulong s ? string.Create(s_c, $"seed {s}") : "a fresh secure seed";
         string split = result.Shard is ShardSpec shard
             ? string.Create(s_c, $"shard {shard} only ({N0(result.Spins)} of the run's {N0(settings.Spins)} spins)")
-            : settings.Workers == 1 ? "one worker" : string.Create(s_c, $"split over {settings.Workers} workers (or shards), worker k drawing from seed + k");
+            : settings.Workers == 1 ? "one worker" : string.Create(s_c, $"split over {settings.Workers} workers (or shards), worker 0 drawing from the seed and worker k from a hash of the seed and k");
         return $"Run with {seed}, {split}.";
     }
 

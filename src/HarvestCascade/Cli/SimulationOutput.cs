@@ -11,11 +11,11 @@ public static class SimulationOutput
     public const string ReportFile = "report.md";
     public const string ReportJsonFile = "report.json";
 
-    public static void Write(SimulationResult result, CliConsole console, bool json, string? reportDirectory, MasterPackage master)
+    public static void Write(SimulationResult result, CliConsole console, bool json, string? reportDirectory)
     {
         if (reportDirectory is not null)
         {
-            WriteReport(result, reportDirectory, master);
+            WriteReport(result, reportDirectory);
         }
 
         var output = console.Output;
@@ -31,6 +31,8 @@ public static class SimulationOutput
             {
                 output.Write("\n");
                 output.Write(SimulationReport.GameLines(result.Game));
+                output.Write("\n");
+                output.Write(SimulationReport.BreakdownLines(GameBreakdown.From(result.Game, result.Chains)));
             }
         }
 
@@ -57,8 +59,9 @@ public static class SimulationOutput
         return path;
     }
 
-    private static void WriteReport(SimulationResult result, string directory, MasterPackage master)
+    private static void WriteReport(SimulationResult result, string directory)
     {
+        var master = MasterDataFiles.LoadMasterPackage();
         var gameTables = MasterTableHash.ForRun(master.LotControlTable, master, game: true);
         try
         {

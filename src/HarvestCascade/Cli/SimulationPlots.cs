@@ -32,6 +32,8 @@ public static class SimulationPlots
     private static readonly Color s_barColor = Color.FromHex("#4E9A3A");
     private static readonly Color s_meanColor = Color.FromHex("#C0392B");
     private static readonly Color s_bandColor = Color.FromHex("#E3A857");
+    private static readonly Color s_mediumColor = Color.FromHex("#2E86C1");
+    private static readonly Color s_largeColor = Color.FromHex("#7D3C98");
 
     /// <summary>Draws all three into <paramref name="directory"/>.</summary>
     public static void WriteAll(string directory, ChainCounts chains, GameSums sums)
@@ -83,10 +85,15 @@ public static class SimulationPlots
             mean.LegendText = string.Format(CultureInfo.InvariantCulture, "mean {0:N0} coins", figures.Mean);
         }
 
-        foreach (var (from, name) in new[] { (SpinRules.MediumPayoutFrom, "medium"), (SpinRules.LargePayoutFrom, "large") })
+        // The two tier lines differ in colour and pattern as well as place, so the legend tells them apart.
+        foreach (var (from, name, color, pattern) in new[]
         {
-            var tier = plot.Add.VerticalLine(Math.Log10(from), 1, Colors.Gray);
-            tier.LinePattern = LinePattern.Dotted;
+            (SpinRules.MediumPayoutFrom, "medium", s_mediumColor, LinePattern.Dotted),
+            (SpinRules.LargePayoutFrom, "large", s_largeColor, LinePattern.DenselyDashed),
+        })
+        {
+            var tier = plot.Add.VerticalLine(Math.Log10(from), 2, color);
+            tier.LinePattern = pattern;
             tier.LegendText = string.Format(CultureInfo.InvariantCulture, "{0} payout tier from {1:N0}", name, from);
         }
 
@@ -128,7 +135,7 @@ public static class SimulationPlots
             LineWidth = 0,
         }).ToList());
         plot.Title(string.Format(CultureInfo.InvariantCulture, "Chain lengths of {0:N0} spins", chains.Total));
-        plot.XLabel("winning steps before the ending step");
+        plot.XLabel("chain length: steps a spin won before its ending step");
         plot.YLabel("share of spins, log scale");
         plot.Axes.Left.TickGenerator = LogTicks(Percent);
         plot.Axes.Bottom.TickGenerator = new NumericAutomatic { IntegerTicksOnly = true };
@@ -176,11 +183,11 @@ public static class SimulationPlots
         plot.Axes.Bottom.TickGenerator = LogTicks(v => string.Format(CultureInfo.InvariantCulture, "{0:N0}", v));
         plot.Axes.Left.TickGenerator = new NumericAutomatic { LabelFormatter = v => string.Format(CultureInfo.InvariantCulture, "{0:N0}", v) };
 
-        // The first points' bands are wide; keep the axis on the part where the mean settles.
-        double spread = Math.Max(figures.Mean * 0.05, (figures.MeanHigh - figures.MeanLow) * 4);
-        double low = Math.Max(0, Math.Min(means.Min(), figures.Mean - spread));
-        double high = Math.Max(means.Max(), figures.Mean + spread);
-        plot.Axes.SetLimitsY(Math.Max(low, figures.Mean - (3 * spread)), Math.Min(high, figures.Mean + (3 * spread)));
+        // The whole band is shown, the early wide part too: cutting it off would hide how unsure the first spins are.
+        double low = Math.Max(0, Math.Min(lows.Min(), means.Min()));
+        double high = Math.Max(highs.Max(), means.Max());
+        double margin = Math.Max(1, (high - low) * 0.05);
+        plot.Axes.SetLimitsY(Math.Max(0, low - margin), high + margin);
         plot.ShowLegend(Alignment.UpperRight);
         return plot;
     }

@@ -46,4 +46,35 @@ public static class SimulationReport
         builder.Append(string.Format(c, "longest chain: {0}\n", f.LongestChain));
         return builder.ToString();
     }
+
+    /// <summary>Where the coins come from; printed after the game figures, after a blank line.</summary>
+    public static string BreakdownLines(GameBreakdown b)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var builder = new StringBuilder();
+        builder.Append(string.Format(c, "treasure rewards' share of coins: {0:F2}%\n", b.TreasureShare));
+        builder.Append("coins per spin at ");
+        builder.Append(string.Join(", ", GameBreakdown.Percentiles.Select((q, i) => string.Format(c, "p{0} {1}", q, b.PercentileCoins[i]))));
+        builder.Append('\n');
+        builder.Append(string.Format(c, "largest win: {0}\n", b.LargestWin));
+        foreach (var (threshold, spins, share) in b.RareChainShares)
+        {
+            builder.Append(string.Format(c, "chains of {0} or more: {1} spins, {2} (95% CI {3} to {4})\n", threshold, spins, GameBreakdown.Percent(share.Percent), GameBreakdown.Percent(share.Low), GameBreakdown.Percent(share.High)));
+        }
+
+        builder.Append(string.Format(c, "large tier: {0} of spins (95% CI {1} to {2})\n", GameBreakdown.Percent(b.LargeTierShare.Percent), GameBreakdown.Percent(b.LargeTierShare.Low), GameBreakdown.Percent(b.LargeTierShare.High)));
+        builder.Append("by lot type: share of spins, share of coins, hit rate, mean coins, SD\n");
+        foreach (var t in b.LotTypes)
+        {
+            builder.Append(string.Format(c, "  {0,-11} {1,6:F2}% {2,6:F2}% {3,6:F2}% {4,8:F0} {5,8:F0}\n", t.LotType, t.SpinShare, t.CoinShare, t.HitRate, t.Mean, t.StandardDeviation));
+        }
+
+        builder.Append("share of coins by vegetable kind: ");
+        builder.Append(string.Join(", ", b.KindCoins.Select(k => string.Format(c, "{0} {1:F2}%", k.Kind, k.CoinShare))));
+        builder.Append('\n');
+        builder.Append("share of coins by chain length: ");
+        builder.Append(string.Join(", ", b.ChainCoinShares.Select(x => string.Format(c, "{0} {1:F2}%", x.Chain, x.CoinShare))));
+        builder.Append('\n');
+        return builder.ToString();
+    }
 }

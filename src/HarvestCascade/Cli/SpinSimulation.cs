@@ -40,14 +40,19 @@ public static class SpinSimulation
         RunGame(slot, calculator, spins, new ChainCounts(), new GameSums(), progress);
 
     /// <summary>Plays on into the counts and sums of the same stream, so runs and checkpoints go on across batches.</summary>
-    public static (ChainCounts Chains, GameSums Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ChainCounts counts, GameSums stats, ProgressCounter? progress)
+    /// <param name="payByKind">Each vegetable kind's pay (Tomato first), to share each payout out by kind; null counts no kinds.</param>
+    public static (ChainCounts Chains, GameSums Stats) RunGame(Snd_Slot slot, CoinCalculator calculator, int spins, ChainCounts counts, GameSums stats, ProgressCounter? progress, uint[]? payByKind = null)
     {
+        Span<ulong> kindPay = stackalloc ulong[GameSums.VegetableKinds];
         for (int i = 0; i < spins; i++)
         {
             var spin = SpinRules.DecideInPlace(slot, calculator, isTutorial: false);
-            int stepCount = spin.Result.steps.Count;
-            counts.Add(stepCount - 1);
+            var steps = spin.Result.steps;
+            int stepCount = steps.Count;
+            int chain = stepCount - 1;
+            counts.Add(chain);
             ulong rewards = 0;
+            kindPay.Clear();
             for (int step = 0; step < stepCount; step++)
             {
                 var outcome = SpinRules.Resolve(spin, step, calculator);
@@ -60,11 +65,34 @@ public static class SpinSimulation
                     rewards += outcome.TreasureReward;
                     stats.AddTreasureWin(outcome.TreasureReward);
                 }
+
+                // The calculator pays every kind a winning step cleared, a tank or chest step's vegetables too.
+                if (payByKind is not null && outcome.Kind != SpinRules.StepKind.Miss)
+                {
+                    foreach (var kind in steps[step].winSymbols)
+                    {
+                        if ((uint)kind < GameSums.VegetableKinds)
+                        {
+                            kindPay[(int)kind] += payByKind[(int)kind];
+                        }
+                    }
+                }
             }
 
-            var entries = spin.Payout.entries;
-            int chain = entries.Count == 0 ? 0 : (int)entries[^1].chain;
-            stats.AddSpin(SpinRules.CreditedPayout(spin.Payout), rewards, chain);
+            uint payout = SpinRules.CreditedPayout(spin.Payout);
+            ulong total = spin.Payout.totalAmount();
+            if (payout > 0 && payByKind is not null && total > 0)
+            {
+                for (int kind = 0; kind < GameSums.VegetableKinds; kind++)
+                {
+                    if (kindPay[kind] != 0)
+                    {
+                        stats.AddKindCoins((SymbolType)kind, (ulong)((UInt128)payout * kindPay[kind] / total));
+                    }
+                }
+            }
+
+            stats.AddSpin(payout, rewards, chain, spin.LotType);
             if (progress is not null && (i + 1) % ProgressStride == 0)
             {
                 progress.Add(ProgressStride);
@@ -77,8 +105,8 @@ public static class SpinSimulation
 
     /// <summary>
     /// Runs the spins over the settings' workers and merges them in worker order; with a shard,
-    /// runs only that worker. Seeded, worker k draws with Random(seed + k) and its calculator with
-    /// Random(~(seed + k)), and plays spins / workers spins, one more for the first spins % workers.
+    /// runs only that worker. Seeded, worker k draws with Random(s) and its calculator with
+    /// Random(~s), s = <see cref="WorkerStreams.SeedOf"/>(seed, k), and plays spins / workers spins, one more for the first spins % workers.
     /// When <paramref name="stop"/> is set, the workers end after their current batch and the sums
     /// cover the spins done until then.
     /// </summary>
@@ -105,7 +133,7 @@ public static class SpinSimulation
         for (int i = 0; i < threads; i++)
         {
             int k = first + i;
-            ulong? seed = settings.Seed is ulong s ? unchecked(s + (ulong)k) : null;
+            ulong? seed = settings.Seed is ulong s ? WorkerStreams.SeedOf(s, k) : null;
             int share = (int)ShardSpec.ShareOf(settings.Spins, k, split);
             workers[i] = new Worker(settings, master, seed, share, queue, progress, stop);
         }
@@ -163,6 +191,7 @@ public static class SpinSimulation
         private readonly SpinQueue? _queue;
         private readonly ProgressCounter? _progress;
         private readonly CancellationToken _stop;
+        private uint[]? _payByKind;
 
         public Worker(SimulationSettings settings, MasterPackage master, ulong? seed, int spins, SpinQueue? queue, ProgressCounter? progress, CancellationToken stop)
         {
@@ -191,6 +220,7 @@ public static class SpinSimulation
                     : null;
                 Chains = new ChainCounts();
                 Stats = calculator is null ? null : new GameSums();
+                _payByKind = calculator is null ? null : Enumerable.Range(0, GameSums.VegetableKinds).Select(k => _master.PayTable.GetAmount((SymbolType)k)).ToArray();
                 if (_queue is null)
                 {
                     // A fixed share goes in batches only when the run can be stopped between them;
@@ -225,7 +255,7 @@ public static class SpinSimulation
             }
             else
             {
-                RunGame(slot, calculator, spins, Chains!, Stats!, _progress);
+                RunGame(slot, calculator, spins, Chains!, Stats!, _progress, _payByKind);
             }
         }
     }

@@ -14,7 +14,12 @@ public class BadInputTests : IClassFixture<TempFiles>
 
     public static TheoryData<string[], string> BadArguments => new()
     {
-        { new[] { "simulate" }, "Option '--spins' is required." },
+        { new[] { "simulate" }, "Option '--spins' is required (or, with --game, --sessions N)." },
+        { new[] { "simulate", "--sessions", "5" }, "--sessions plays the game; add --game." },
+        { new[] { "simulate", "--sessions", "5", "--spins", "5", "--game" }, "--spins and --sessions cannot be combined" },
+        { new[] { "simulate", "--sessions", "5", "--game", "--threads", "2" }, "--sessions prints its figures (text or --json) on one thread; leave out --threads." },
+        { new[] { "simulate", "--sessions", "5", "--game", "--seconds-per-spin", "0" }, "--seconds-per-spin must be a number of seconds above 0" },
+        { new[] { "simulate", "--spins", "5", "--seconds-per-spin", "3" }, "--seconds-per-spin is for --sessions." },
         { new[] { "simulate", "--spins", "0" }, "--spins must be at least 1, got 0." },
         { new[] { "simulate", "--spins", "-4" }, "--spins must be at least 1, got -4." },
         { new[] { "simulate", "--spins", "many" }, "--spins must be a whole number, got 'many'." },

@@ -112,10 +112,14 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
         var tiers = Regex.Match(Line("payout tiers of paying spins"), @"small (\S+), medium (\S+), large (\S+)$");
         Assert.Equal(tiers.Groups[1].Value, Regex.Match(report, @"^\| Small \| (\S+) \|", RegexOptions.Multiline).Groups[1].Value);
         Assert.Equal(tiers.Groups[3].Value, Regex.Match(report, @"^\| Large \| (\S+) \|", RegexOptions.Multiline).Groups[1].Value);
-        Assert.Contains($"treasure chances per 100 spins: {Line("treasure chances per 100 spins")}", report);
+        Assert.Contains($"| Treasure chance (4 or more treasure chests) | {Line("treasure chances per 100 spins")}% |", report);
+        Assert.Contains($"the largest win of one spin was {ulong.Parse(Line("largest win"), CultureInfo.InvariantCulture):N0} coins", report);
+        var median = Regex.Match(text, @"coins per spin at p50 (\d+),").Groups[1].Value;
+        Assert.Equal(median, Cell("p50"));
 
         var reportJson = SimulationJson.Read(File.ReadAllText(Path.Combine(directory, SimulationOutput.ReportJsonFile)));
-        Assert.Equal(SimulationReport.GameLines(reportJson.Game!), text.Split("\n\n")[1]);
+        Assert.Equal(SimulationReport.GameLines(reportJson.Game!), text.Split("\n\n")[1] + "\n");
+        Assert.Equal(SimulationReport.BreakdownLines(GameBreakdown.From(reportJson.Game!, reportJson.Chains)), text.Split("\n\n")[2]);
         Assert.Matches(@"Kernel throughput: [\d,]+ spins per second per core", report);
 
         foreach (string picture in new[] { SimulationPlots.CoinsFile, SimulationPlots.ChainsFile, SimulationPlots.RunningMeanFile })
@@ -130,6 +134,7 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
     {
         { "other-seed", "does not match '{first}': seed 8 instead of 7." },
         { "other-table", "does not match '{first}': other master data (LotControlTable)." },
+        { "old-streams", "does not match '{first}': worker streams derived by seed-plus-worker instead of seed-splitmix64/1" },
         { "repeated", "is shard 1/3 again (also in '{second}')." },
         { "missing", "merge: shard 2/3 is missing; given were 0, 1" },
         { "whole", "holds a whole run, not a shard" },
@@ -148,6 +153,7 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
         {
             "other-seed" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "8", "--shard", "2/3", "--json", "--game").Out),
             "other-table" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "7", "--shard", "2/3", "--json", "--game", "--lot-control", table).Out),
+            "old-streams" => _files.Write($"{kind}.json", File.ReadAllText(shards[2]).Replace("\"streams\": \"seed-splitmix64/1\",", string.Empty)),
             "repeated" => _files.Write($"{kind}.json", File.ReadAllText(shards[1])),
             "whole" => _files.Write($"{kind}.json", Run("simulate", "--spins", "3001", "--seed", "7", "--json", "--game").Out),
             "broken" => _files.Write($"{kind}.json", File.ReadAllText(shards[2])[..200]),

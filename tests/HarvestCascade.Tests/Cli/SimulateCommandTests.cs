@@ -73,14 +73,32 @@ public class SimulateCommandTests
     }
 
     [Fact]
-    public void Seeded_workers_draw_from_seed_plus_their_index_and_are_merged()
+    public void Seeded_workers_draw_from_their_derived_streams_and_are_merged()
     {
         var (_, output, _) = Run("simulate", "--spins", "1001", "--seed", "20", "--threads", "2", "--lot-type", "Random");
 
         var table = MasterDataFiles.LoadMasterPackage().LotControlTable;
         var merged = SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(20)), LotType.Random, 501, null);
-        merged.Merge(SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(21)), LotType.Random, 500, null));
+        merged.Merge(SpinSimulation.RunChains(SpinRules.CreateSlot(table, new Pallun.Randoms.Random(WorkerStreams.SeedOf(20, 1))), LotType.Random, 500, null));
         Assert.Equal(SimulationReport.ChainLines(merged, 1001), output);
+    }
+
+    [Fact]
+    public void Runs_of_nearby_seeds_share_no_worker_stream()
+    {
+        // With seed + k, worker 1 of seed 11 was worker 0 of seed 12; with the game's calculator on ~stream, also no overlap.
+        var streams = new HashSet<ulong>();
+        for (ulong seed = 0; seed < 200; seed++)
+        {
+            for (int worker = 0; worker < 64; worker++)
+            {
+                ulong stream = WorkerStreams.SeedOf(seed, worker);
+                Assert.True(streams.Add(stream), $"seed {seed} worker {worker} repeats a stream");
+                Assert.DoesNotContain(~stream, streams);
+            }
+        }
+
+        Assert.Equal(11UL, WorkerStreams.SeedOf(11, 0));
     }
 
     [Theory]
@@ -137,7 +155,7 @@ public class SimulateCommandTests
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, error);
         var parts = output.Split("\n\n");
-        Assert.Equal(2, parts.Length);
+        Assert.Equal(3, parts.Length);
         Assert.Equal(4000, ParseChainLines(parts[0] + "\n").Sum(l => l.Num));
         string[] labels =
         {
@@ -150,6 +168,44 @@ public class SimulateCommandTests
         for (int i = 0; i < labels.Length; i++)
         {
             Assert.StartsWith(labels[i], lines[i]);
+        }
+
+        string[] breakdown =
+        {
+            "treasure rewards' share of coins: ", "coins per spin at p50 ", "largest win: ", "chains of 20 or more: ",
+            "chains of 30 or more: ", "chains of 40 or more: ", "chains of 60 or more: ", "large tier: ",
+            "by lot type: share of spins, share of coins, hit rate, mean coins, SD",
+        };
+        var breakdownLines = parts[2].TrimEnd('\n').Split('\n');
+        for (int i = 0; i < breakdown.Length; i++)
+        {
+            Assert.StartsWith(breakdown[i], breakdownLines[i]);
+        }
+
+        Assert.StartsWith("share of coins by vegetable kind: Tomato ", breakdownLines[^2]);
+        Assert.StartsWith("share of coins by chain length: 0 ", breakdownLines[^1]);
+    }
+
+    [Theory]
+    [InlineData("WinTreasure")]
+    [InlineData("WinEnergy")]
+    public void A_spin_that_clears_only_tanks_or_chests_has_a_chain_of_0_in_every_figure(string special)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"hc-only-{special}-{Guid.NewGuid():N}.json");
+        string other = special == "WinEnergy" ? "WinTreasure" : "WinEnergy";
+        File.WriteAllText(path, $$"""{ "entries": [ { "lotType": "{{special}}", "weight": 100 }, { "lotType": "{{other}}", "weight": 0 }, { "lotType": "Miss", "weight": 0 } ] }""");
+        try
+        {
+            var (code, output, error) = Run("simulate", "--spins", "300", "--seed", "1", "--game", "--lot-control", path);
+
+            Assert.True(code == 0, error);
+            Assert.StartsWith("win: 0, rate:100.00%, num: 300\n\n", output);
+            Assert.Contains("\nlongest chain: 0\n", output);
+            Assert.Contains("\nhit rate: 0.00% (payout above 0)\n", output);
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 

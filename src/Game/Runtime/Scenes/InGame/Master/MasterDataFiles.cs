@@ -31,6 +31,64 @@ public static class MasterDataFiles
         TreasureRewardTable = Load<TreasureRewardTable>(TreasureRewardTablePath),
     };
 
+    /// <summary>The most a table file of a master folder may hold; the game's own are a few hundred bytes.</summary>
+    public const int MaxTableFileBytes = 1024 * 1024;
+
+    /// <summary>The file names a master folder may hold, one per table, as in the game's own data.</summary>
+    public static IReadOnlyList<string> TableFileNames { get; } =
+    [
+        Path.GetFileName(PayTablePath) + ".json",
+        Path.GetFileName(ChainBonusTablePath) + ".json",
+        Path.GetFileName(TreasureRewardTablePath) + ".json",
+        Path.GetFileName(LotControlTablePath) + ".json",
+    ];
+
+    /// <summary>
+    /// The built-in tables, each replaced by its file in <paramref name="directory"/> where there is
+    /// one (the same shape as the game's own data files). <paramref name="found"/> lists the files used.
+    /// </summary>
+    public static MasterPackage LoadMasterPackage(string directory, out IReadOnlyList<string> found)
+    {
+        var package = LoadMasterPackage();
+        var used = new List<string>();
+        T Pick<[DynamicallyAccessedMembers(Fields)] T>(string path, T builtIn)
+            where T : DataAsset, new()
+        {
+            string file = Path.Combine(directory, Path.GetFileName(path) + ".json");
+            if (!File.Exists(file))
+            {
+                return builtIn;
+            }
+
+            used.Add(file);
+            if (RegularFile.WhyNot(file) is { } why)
+            {
+                throw new InvalidDataException($"'{file}' {why}.");
+            }
+
+            byte[] bytes;
+            try
+            {
+                bytes = RegularFile.ReadUtf8(file, MaxTableFileBytes);
+            }
+            catch (FileTooLargeException)
+            {
+                throw new InvalidDataException($"'{file}' is larger than {MaxTableFileBytes} bytes.");
+            }
+
+            var asset = FromJson<T>(System.Text.Encoding.UTF8.GetString(bytes), file);
+            asset.Name = Path.GetFileName(path);
+            return asset;
+        }
+
+        package.PayTable = Pick(PayTablePath, package.PayTable);
+        package.ChainBonusTable = Pick(ChainBonusTablePath, package.ChainBonusTable);
+        package.TreasureRewardTable = Pick(TreasureRewardTablePath, package.TreasureRewardTable);
+        package.LotControlTable = Pick(LotControlTablePath, package.LotControlTable);
+        found = used;
+        return package;
+    }
+
     /// <summary>Loads the data file at <paramref name="path"/> (no extension) into a new asset.</summary>
     public static T Load<[DynamicallyAccessedMembers(Fields)] T>(string path)
         where T : DataAsset, new()

@@ -64,7 +64,9 @@ public class MasterDataFilesTests
             Assert.Equal(json, MasterDataFiles.ToJson((Engine.DataAsset)reread));
         }
 
-        Assert.Contains("{\"chain\":2,\"multiplier\":1.5}", MasterDataFiles.ToJson(Package.ChainBonusTable));
+        Assert.Equal(
+            "{\"_table\":{\"entries\":[{\"chain\":1,\"multiplier\":1},{\"chain\":2,\"multiplier\":1.5}]}}",
+            MasterDataFiles.ToJson(ChainBonusTable.Create([new(1, 1f), new(2, 1.5f)])));
     }
 
     [Fact]

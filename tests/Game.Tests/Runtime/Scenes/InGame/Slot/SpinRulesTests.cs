@@ -17,8 +17,31 @@ public class SpinRulesTests
 
     private static readonly MasterPackage BuiltIn = MasterDataFiles.LoadMasterPackage();
 
-    private static CoinCalculator Calculator() =>
-        new(BuiltIn.PayTable, BuiltIn.ChainBonusTable, BuiltIn.TreasureRewardTable, new PallunRandom(CoinSeed));
+    // The rules' own fixture tables: a change to the shipping balance shows only in the test that records the game's tables.
+    private static readonly MasterPackage Fixture = new()
+    {
+        LotControlTable = BuiltIn.LotControlTable,
+        PayTable = PayTable.Create(
+        [
+            new(SymbolType.Tomato, 3000), new(SymbolType.Eggplant, 4000), new(SymbolType.Cabbage, 5000),
+            new(SymbolType.Paprika, 6000), new(SymbolType.Onion, 8000), new(SymbolType.Carrot, 10000),
+        ]),
+        ChainBonusTable = ChainBonusTable.Create(
+        [
+            new(1, 1.0f), new(2, 1.5f), new(3, 2.0f), new(4, 2.5f), new(5, 3.0f),
+            new(6, 4.0f), new(8, 5.0f), new(10, 6.0f), new(15, 8.0f), new(20, 10.0f),
+        ]),
+        TreasureRewardTable = TreasureRewardTable.Create(
+        [
+            new(50000, 100000, 60), new(100000, 300000, 30), new(300000, 1000000, 10),
+        ]),
+    };
+
+    private static CoinCalculator Calculator(MasterPackage? tables = null)
+    {
+        var t = tables ?? Fixture;
+        return new(t.PayTable, t.ChainBonusTable, t.TreasureRewardTable, new PallunRandom(CoinSeed));
+    }
 
     /// <summary>The built-in lot-control table, or one that nearly always draws <paramref name="favoured"/>.</summary>
     private static Snd_Slot Slot(LotType? favoured = null)
@@ -101,7 +124,7 @@ public class SpinRulesTests
     public void On_the_game_tables_the_opening_board_then_tutorial_then_drawn_spins_play_as_written_down()
     {
         var slot = Slot();
-        var calculator = Calculator();
+        var calculator = Calculator(BuiltIn);
 
         var opening = SpinRules.DecideOpeningBoard(slot);
         Assert.Equal(
