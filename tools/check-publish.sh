@@ -57,7 +57,7 @@ done
 [ -n "$display" ] || fail "no free X display number"
 Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
 xvfb=$!
-trap 'kill "$xvfb" 2>/dev/null; rm -rf "$work"' EXIT
+trap 'kill "$xvfb" 2>/dev/null || true; rm -rf "$work"' EXIT
 for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
 for i in $(seq 10); do
   DISPLAY="$display" "$program" --data-dir "$work/starts" --scene InGame --frames 1 >/dev/null 2>&1 || fail "start $i of 10 in a row on a fresh X server failed"
