@@ -63,7 +63,7 @@ internal sealed class CanvasDrawer : ICanvasDrawSink
             ref readonly var va = ref vertices[a];
             ref readonly var vb = ref vertices[b];
             ref readonly var vc = ref vertices[c];
-            RlDraw.Triangle(
+            _draw.Triangle(
                 va.Position, va.Uv, RlDraw.ToColor32(va.Color),
                 vb.Position, vb.Uv, RlDraw.ToColor32(vb.Color),
                 vc.Position, vc.Uv, RlDraw.ToColor32(vc.Color));

@@ -28,6 +28,13 @@ public sealed class DesktopOptions
     /// </summary>
     public string? AppId { get; init; }
 
+    /// <summary>
+    /// Called with one line saying why when the window cannot go on: its start failed inside the
+    /// windowing library, or the display went away. It must end the process (the library would
+    /// crash if it returned); by default the line goes to stderr and the exit code is 1.
+    /// </summary>
+    public Action<string>? Failed { get; init; }
+
     /// <summary>The window icon in several sizes (square pictures); the desktop picks the one that fits.</summary>
     public IReadOnlyList<Texture2D> Icons { get; init; } = [];
 }

@@ -9,31 +9,20 @@ namespace Engine.Desktop;
 /// </summary>
 public static class DisplayProbe
 {
+    private const int ConnectAttempts = 10;
+    private const int ConnectRetryMilliseconds = 100;
+
+    private static (IntPtr Connection, IntPtr Close)? _held;
+
     public const string XvfbHint = "to play without a screen, run the same command under a virtual one (xvfb-run -a <command>), or use --headless --frames N";
 
-    /// <summary>
-    /// Null when a display answers; otherwise one line saying what is missing and how to run anyway. The
-    /// answering display's connection is kept in <paramref name="held"/> until it is disposed, after the
-    /// window is open: a virtual X server whose only client hangs up resets itself, and a window opened
-    /// during the reset (as a fast-starting program does) fails and takes the process down.
-    /// </summary>
-    public static string? FindProblem(out IDisposable? held)
-    {
-        held = null;
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
-        X11Connection? connection = null;
-        var problem = FindX11Problem(Environment.GetEnvironmentVariable, display => TryOpenX11(display, out connection));
-        held = connection;
-        return problem;
-    }
+    /// <summary>Null when a display answers; otherwise one line saying what is missing and how to run anyway.</summary>
+    public static string? FindProblem() =>
+        OperatingSystem.IsLinux() ? FindX11Problem(Environment.GetEnvironmentVariable, TryOpenX11) : null;
 
     /// <param name="environment">Reads an environment variable.</param>
-    /// <param name="tryOpen">Connects to the named X display and hangs up; false when nothing answers.</param>
-    internal static string? FindX11Problem(Func<string, string?> environment, Func<string, bool?> tryOpen)
+    /// <param name="tryOpen">Connects to the named X display, asks it for OpenGL and hangs up.</param>
+    internal static string? FindX11Problem(Func<string, string?> environment, Func<string, X11Reply> tryOpen)
     {
         var display = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -46,36 +35,78 @@ public static class DisplayProbe
 
         return tryOpen(display) switch
         {
-            true => null,
-            false => $"No display found: DISPLAY '{display}' does not answer; {XvfbHint}.",
-            null => $"No display found: the X11 client library (libX11) is missing, so DISPLAY '{display}' cannot be reached; {XvfbHint}.",
+            X11Reply.Answers => null,
+            X11Reply.NoAnswer => $"No display found: DISPLAY '{display}' does not answer; {XvfbHint}.",
+            X11Reply.NoOpenGl => $"Could not open the game window: the X server at DISPLAY '{display}' has no OpenGL (GLX); {XvfbHint}.",
+            _ => $"No display found: the X11 client library (libX11) is missing, so DISPLAY '{display}' cannot be reached; {XvfbHint}.",
         };
     }
 
-    /// <summary>True (and the open connection) when the display answers, false when it does not, null when libX11 cannot be loaded.</summary>
-    private static bool? TryOpenX11(string display, out X11Connection? connection)
+    private static X11Reply TryOpenX11(string display)
     {
-        connection = null;
         // Left loaded: the windowing library opens the same library right after.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)
             || !NativeLibrary.TryGetExport(lib, "XInitThreads", out var initThreads)
             || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open)
-            || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+            || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)
+            || !NativeLibrary.TryGetExport(lib, "XQueryExtension", out var query))
         {
-            return null;
+            return X11Reply.NoLibrary;
         }
 
         // Xlib's thread support must come before any other Xlib call of the process; the windowing
         // library asks for it when it starts, so it is asked for here first (asking twice is harmless).
         InitThreads(initThreads);
-        var opened = OpenDisplay(open, display);
-        if (opened == IntPtr.Zero)
+        // An X server refuses connections for a moment while it resets (when its last client
+        // left, a script's xdotool say), so a refusal is asked again for up to a second.
+        var connection = OpenDisplay(open, display);
+        for (var attempt = 1; connection == IntPtr.Zero && attempt < ConnectAttempts; attempt++)
         {
-            return false;
+            Thread.Sleep(ConnectRetryMilliseconds);
+            connection = OpenDisplay(open, display);
         }
 
-        connection = new X11Connection(close, opened);
-        return true;
+        if (connection == IntPtr.Zero)
+        {
+            return X11Reply.NoAnswer;
+        }
+
+        // Without the extension the window's start gets as far as its GL context, then fails.
+        if (!HasExtension(query, connection, "GLX"))
+        {
+            CloseDisplay(close, connection);
+            return X11Reply.NoOpenGl;
+        }
+
+        // Held until the window has its own connection: an X server resets when its last client
+        // leaves, and a connection made during the reset is refused (the window would not open).
+        ReleaseHeld();
+        _held = (connection, close);
+        return X11Reply.Answers;
+    }
+
+    /// <summary>Hangs up the connection the last probe kept open (once the window is open, or failed to).</summary>
+    public static void ReleaseHeld()
+    {
+        if (_held is var (connection, close) && connection != IntPtr.Zero)
+        {
+            _held = null;
+            CloseDisplay(close, connection);
+        }
+    }
+
+    private static unsafe bool HasExtension(IntPtr query, IntPtr connection, string name)
+    {
+        var text = Marshal.StringToCoTaskMemUTF8(name);
+        try
+        {
+            int opcode, firstEvent, firstError;
+            return ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int*, int*, int*, int>)query)(connection, text, &opcode, &firstEvent, &firstError) != 0;
+        }
+        finally
+        {
+            Marshal.FreeCoTaskMem(text);
+        }
     }
 
     private static unsafe IntPtr OpenDisplay(IntPtr open, string display)
@@ -95,19 +126,4 @@ public static class DisplayProbe
 
     private static unsafe void CloseDisplay(IntPtr close, IntPtr connection) =>
         _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
-
-    /// <summary>The probe's open connection; disposing it hangs up, once.</summary>
-    private sealed class X11Connection(IntPtr close, IntPtr connection) : IDisposable
-    {
-        private IntPtr _connection = connection;
-
-        public void Dispose()
-        {
-            if (_connection != IntPtr.Zero)
-            {
-                CloseDisplay(close, _connection);
-                _connection = IntPtr.Zero;
-            }
-        }
-    }
 }

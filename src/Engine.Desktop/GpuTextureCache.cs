@@ -38,6 +38,9 @@ internal sealed class GpuTextureCache : IDisposable
     /// <summary>Number of uploads so far (first uploads and re-uploads).</summary>
     public long UploadCount { get; private set; }
 
+    /// <summary>Number of GPU copies let go so far (their ids may be given to other textures).</summary>
+    public long ReleaseCount { get; private set; }
+
     /// <summary>Marks the start of a frame: what is drawn from now on counts as used in it.</summary>
     public void BeginFrame(long frame) => _frame = frame;
 
@@ -108,6 +111,7 @@ internal sealed class GpuTextureCache : IDisposable
         if (_entries.Remove(texture, out var entry))
         {
             Bytes -= entry.Bytes;
+            ReleaseCount++;
             Rlgl.UnloadTexture(entry.Id);
         }
     }

@@ -39,6 +39,10 @@ internal static class RaylibLog
         {
             var message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             Debug.LogToFile(LevelOf(level), "raylib: " + message);
+            if (level >= (int)TraceLogLevel.Warning && WindowStart.IsWatching)
+            {
+                WindowStart.Observe(message);
+            }
         }
         catch (Exception)
         {

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Thin, allocation-free drawing on rlgl's batch: matrices, viewport, blend state and textured
 /// quads and triangles. rlgl draws its batch with the matrices current at flush time, so every
-/// change of matrix or viewport flushes first.
+/// change of matrix or viewport flushes first. While recording (<see cref="BeginRecording"/>) it
+/// draws nothing and notes each primitive in a <see cref="FrameFootprint"/> instead.
 /// </summary>
 internal sealed class RlDraw
 {
@@ -24,6 +25,57 @@ internal sealed class RlDraw
     private bool _depthWrite;
     private Rect? _area;
 
+    // Recording: the footprint filled, and what decides the pixels of the next primitive.
+    private FrameFootprint? _footprint;
+    private Matrix4x4 _clipMatrix = Matrix4x4.Identity;
+    private Engine.Rect _viewport;
+    private Engine.Rect? _scissor;
+    private bool _stateChanged = true;
+    private ulong _state;
+    private ulong _hash;
+    private float _xMin, _yMin, _xMax, _yMax;
+    private bool _unbounded;
+
+    // Primitives of the frame so far, and the range of them that is drawn.
+    private int _primitive;
+    private int _drawFrom;
+    private int _drawTo = int.MaxValue;
+    private bool _skipping;
+
+    /// <summary>True while recording: nothing reaches rlgl.</summary>
+    public bool IsRecording => _footprint is not null;
+
+    /// <summary>
+    /// From now until <see cref="EndRecording"/> nothing is drawn: every primitive is added to
+    /// <paramref name="footprint"/> (cleared first). Textures count by id: the caller sees to it that
+    /// no texture's pixels changed between two footprints it compares.
+    /// </summary>
+    public void BeginRecording(FrameFootprint footprint)
+    {
+        footprint.Clear();
+        _footprint = footprint;
+        _stateChanged = true;
+    }
+
+    public void EndRecording() => _footprint = null;
+
+    /// <summary>
+    /// From the next frame on, draws only primitives <paramref name="from"/> (counted from 0 at
+    /// <see cref="BeginFrame"/>, in recording order) up to but not including <paramref name="to"/>.
+    /// </summary>
+    public void SetPrimitiveRange(int from = 0, int to = int.MaxValue)
+    {
+        _drawFrom = from;
+        _drawTo = to;
+    }
+
+    /// <summary>Counts a primitive; true when it is outside the range drawn.</summary>
+    private bool Skip()
+    {
+        var index = _primitive++;
+        return index < _drawFrom || index >= _drawTo;
+    }
+
     /// <summary>Draw calls issued this frame (batch flushes), for diagnostics.</summary>
     public int Flushes { get; private set; }
 
@@ -31,6 +83,17 @@ internal sealed class RlDraw
     {
         _blend = null;
         Flushes = 0;
+        _clipMatrix = Matrix4x4.Identity;
+        _scissor = null;
+        _stateChanged = true;
+        _primitive = 0;
+        if (IsRecording)
+        {
+            _worldDepth = false;
+            _depthWrite = true;
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -54,6 +117,13 @@ internal sealed class RlDraw
 
         Flush();
         _worldDepth = on;
+        _stateChanged = true;
+        if (IsRecording)
+        {
+            _depthWrite = on ? _blend?.ZWrite ?? false : true;
+            return;
+        }
+
         if (on)
         {
             Rlgl.EnableDepthTest();
@@ -68,6 +138,11 @@ internal sealed class RlDraw
 
     public void Flush()
     {
+        if (IsRecording)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Flushes++;
     }
@@ -79,6 +154,13 @@ internal sealed class RlDraw
         var x = (int)MathF.Round(pixels.X);
         var w = (int)MathF.Round(pixels.Width);
         var h = (int)MathF.Round(pixels.Height);
+        _viewport = new Engine.Rect(x, (int)MathF.Round(pixels.Y), w, h);
+        _stateChanged = true;
+        if (IsRecording)
+        {
+            return;
+        }
+
         var y = framebufferHeight - (int)MathF.Round(pixels.Y) - h;
         Rlgl.Viewport(x, y, w, h);
     }
@@ -87,6 +169,13 @@ internal sealed class RlDraw
     public void SetClipMatrix(Matrix4x4 worldToClip)
     {
         Flush();
+        _clipMatrix = worldToClip;
+        _stateChanged = true;
+        if (IsRecording)
+        {
+            return;
+        }
+
         Rlgl.SetMatrixProjection(GlProjection(worldToClip));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
     }
@@ -126,7 +215,13 @@ internal sealed class RlDraw
         }
         else
         {
-            Rlgl.DisableScissorTest();
+            _scissor = null;
+            _stateChanged = true;
+            if (!IsRecording)
+            {
+                Rlgl.DisableScissorTest();
+            }
+
             return;
         }
 
@@ -134,6 +229,13 @@ internal sealed class RlDraw
         var y = (int)MathF.Floor(rect.Y);
         var w = Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(rect.YMax) - y);
+        _scissor = new Engine.Rect(x, y, w, h);
+        _stateChanged = true;
+        if (IsRecording)
+        {
+            return;
+        }
+
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, framebufferHeight - y - h, w, h);
     }
@@ -147,8 +249,16 @@ internal sealed class RlDraw
         _blend = null;
         Scissor(Snap(pixels), framebufferHeight);
         var (r, g, b, a) = color.ToBytes();
-        Rlgl.ClearColor(r, g, b, a);
-        Rlgl.ClearScreenBuffers();
+        if (IsRecording)
+        {
+            NoteClear(1u, (uint)(r | (g << 8) | (b << 16) | (a << 24)));
+        }
+        else if (!Skip())
+        {
+            Rlgl.ClearColor(r, g, b, a);
+            Rlgl.ClearScreenBuffers();
+        }
+
         Scissor(null, framebufferHeight);
     }
 
@@ -159,9 +269,17 @@ internal sealed class RlDraw
         SetDepthWrite(true);
         _blend = null;
         Scissor(Snap(pixels), framebufferHeight);
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        if (IsRecording)
+        {
+            NoteClear(2u, 0u);
+        }
+        else if (!Skip())
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
         Scissor(null, framebufferHeight);
     }
 
@@ -185,6 +303,12 @@ internal sealed class RlDraw
             SetDepthWrite(state.ZWrite);
         }
 
+        _stateChanged = true;
+        if (IsRecording)
+        {
+            return;
+        }
+
         Rlgl.SetBlendFactorsSeparate(
             BlendMapping.ToGl(state.SrcColor), BlendMapping.ToGl(state.DstColor),
             BlendMapping.ToGl(state.SrcAlpha), BlendMapping.ToGl(state.DstAlpha),
@@ -200,6 +324,12 @@ internal sealed class RlDraw
         }
 
         _depthWrite = on;
+        _stateChanged = true;
+        if (IsRecording)
+        {
+            return;
+        }
+
         if (on)
         {
             Rlgl.EnableDepthMask();
@@ -213,6 +343,22 @@ internal sealed class RlDraw
     /// <summary>A textured quad; corners in order top-left, bottom-left, bottom-right, top-right.</summary>
     public void Quad(uint texture, Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Vector2 uvTl, Vector2 uvBr, Color32 c)
     {
+        if (IsRecording)
+        {
+            BeginMark(texture);
+            NoteVertex(tl, uvTl, c);
+            NoteVertex(bl, new Vector2(uvTl.X, uvBr.Y), c);
+            NoteVertex(br, uvBr, c);
+            NoteVertex(tr, new Vector2(uvBr.X, uvTl.Y), c);
+            EndMark();
+            return;
+        }
+
+        if (Skip())
+        {
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
@@ -238,15 +384,55 @@ internal sealed class RlDraw
     /// </summary>
     public void BeginTriangles(uint texture)
     {
+        if (IsRecording)
+        {
+            BeginMark(texture);
+            return;
+        }
+
+        _skipping = Skip();
+        if (_skipping)
+        {
+            return;
+        }
+
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Quads);
     }
 
-    public void EndTriangles() => Rlgl.End();
+    public void EndTriangles()
+    {
+        if (IsRecording)
+        {
+            EndMark();
+            return;
+        }
+
+        if (_skipping)
+        {
+            _skipping = false;
+            return;
+        }
+
+        Rlgl.End();
+    }
 
     /// <summary>One triangle inside <see cref="BeginTriangles"/>.</summary>
-    public static void Triangle(Vector3 a, Vector2 uvA, Color32 cA, Vector3 b, Vector2 uvB, Color32 cB, Vector3 c, Vector2 uvC, Color32 cC)
+    public void Triangle(Vector3 a, Vector2 uvA, Color32 cA, Vector3 b, Vector2 uvB, Color32 cB, Vector3 c, Vector2 uvC, Color32 cC)
     {
+        if (IsRecording)
+        {
+            NoteVertex(a, uvA, cA);
+            NoteVertex(b, uvB, cB);
+            NoteVertex(c, uvC, cC);
+            return;
+        }
+
+        if (_skipping)
+        {
+            return;
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Vertex(a, uvA, cA);
         Vertex(b, uvB, cB);
@@ -266,4 +452,100 @@ internal sealed class RlDraw
         var (r, g, b, a) = c.ToBytes();
         return new Color32(r, g, b, a);
     }
+
+    private void BeginMark(uint texture)
+    {
+        if (_stateChanged)
+        {
+            _state = StateHash();
+            _stateChanged = false;
+        }
+
+        _hash = Mix(_state, texture);
+        _xMin = _yMin = float.MaxValue;
+        _xMax = _yMax = float.MinValue;
+        _unbounded = false;
+    }
+
+    private void NoteVertex(Vector3 p, Vector2 uv, Color32 c)
+    {
+        var h = Mix(_hash, BitConverter.SingleToUInt32Bits(p.X));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(p.Y));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(p.Z));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(uv.X));
+        h = Mix(h, BitConverter.SingleToUInt32Bits(uv.Y));
+        _hash = Mix(h, (uint)(c.R | (c.G << 8) | (c.B << 16) | (c.A << 24)));
+        var clip = Vector4.Transform(new Vector4(p, 1f), _clipMatrix);
+        if (!(clip.W > 1e-6f))
+        {
+            _unbounded = true;
+            return;
+        }
+
+        // Top-left-origin viewport pixels.
+        var x = _viewport.X + ((clip.X / clip.W) + 1f) * 0.5f * _viewport.Width;
+        var y = _viewport.Y + (1f - (clip.Y / clip.W)) * 0.5f * _viewport.Height;
+        _xMin = MathF.Min(_xMin, x);
+        _yMin = MathF.Min(_yMin, y);
+        _xMax = MathF.Max(_xMax, x);
+        _yMax = MathF.Max(_yMax, y);
+    }
+
+    private void EndMark()
+    {
+        // A pixel more on each side: rasterisation rounds, filtering reaches a little beyond.
+        var bounds = _unbounded ? _viewport : Engine.Rect.MinMax(MathF.Floor(_xMin) - 1f, MathF.Floor(_yMin) - 1f, MathF.Ceiling(_xMax) + 1f, MathF.Ceiling(_yMax) + 1f);
+        _footprint!.Add(_hash, Limit(Intersect(bounds, _viewport)), _worldDepth && _depthWrite);
+    }
+
+    private void NoteClear(uint kind, uint color)
+    {
+        if (_stateChanged)
+        {
+            _state = StateHash();
+            _stateChanged = false;
+        }
+
+        _footprint!.Add(Mix(Mix(_state, kind), color), Limit(_scissor ?? _viewport));
+    }
+
+    /// <summary>Limits a primitive's pixels to the scissor rectangle, when one is on.</summary>
+    private Engine.Rect Limit(Engine.Rect bounds) => _scissor is { } s ? Intersect(bounds, s) : bounds;
+
+    private static Engine.Rect Intersect(Engine.Rect a, Engine.Rect b)
+    {
+        var xMin = MathF.Max(a.XMin, b.XMin);
+        var yMin = MathF.Max(a.YMin, b.YMin);
+        var xMax = MathF.Min(a.XMax, b.XMax);
+        var yMax = MathF.Min(a.YMax, b.YMax);
+        return xMax > xMin && yMax > yMin ? Engine.Rect.MinMax(xMin, yMin, xMax, yMax) : default;
+    }
+
+    private ulong StateHash()
+    {
+        var h = 0xcbf29ce484222325UL;
+        var m = _clipMatrix;
+        h = Mix(h, m.M11, m.M12, m.M13, m.M14);
+        h = Mix(h, m.M21, m.M22, m.M23, m.M24);
+        h = Mix(h, m.M31, m.M32, m.M33, m.M34);
+        h = Mix(h, m.M41, m.M42, m.M43, m.M44);
+        h = Mix(h, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height);
+        h = _scissor is { } s ? Mix(h, s.X, s.Y, s.Width, s.Height) : Mix(h, 0x5c1550u);
+        h = Mix(h, (uint)((_worldDepth ? 1 : 0) | (_depthWrite ? 2 : 0)));
+        if (_blend is { } b)
+        {
+            h = Mix(h, (uint)b.SrcColor, (uint)b.DstColor, (uint)b.SrcAlpha, (uint)b.DstAlpha);
+            h = Mix(h, (uint)b.ColorOp, (uint)b.AlphaOp, b.ZWrite ? 1u : 0u, 0xb1e4du);
+        }
+
+        return h;
+    }
+
+    private static ulong Mix(ulong h, float a, float b, float c, float d) =>
+        Mix(h, BitConverter.SingleToUInt32Bits(a), BitConverter.SingleToUInt32Bits(b), BitConverter.SingleToUInt32Bits(c), BitConverter.SingleToUInt32Bits(d));
+
+    private static ulong Mix(ulong h, uint a, uint b, uint c, uint d) => Mix(Mix(Mix(Mix(h, a), b), c), d);
+
+    // FNV-1a over 32-bit words, then a rotation so neighbouring words do not cancel.
+    private static ulong Mix(ulong h, uint value) => System.Numerics.BitOperations.RotateLeft((h ^ value) * 0x100000001b3UL, 23);
 }

@@ -23,15 +23,18 @@ internal sealed class VectorRasterCache
     private readonly RasterAtlas _atlas;
     private readonly int _capacity;
     private readonly long _ownBytesBudget;
+    private readonly RasterDiskCache? _disk;
     private long _ownBytes;
 
     /// <param name="capacity">Rasters kept at most.</param>
     /// <param name="ownBytesBudget">Pixel bytes of rasters with a texture of their own kept at most (large
     /// backdrops at every size a resized window passed through would add up).</param>
-    public VectorRasterCache(int capacity = 512, RasterAtlas? atlas = null, long ownBytesBudget = 64L << 20)
+    /// <param name="disk">Rasters kept between runs, looked up before rasterising.</param>
+    public VectorRasterCache(int capacity = 512, RasterAtlas? atlas = null, long ownBytesBudget = 64L << 20, RasterDiskCache? disk = null)
     {
         _capacity = capacity;
         _ownBytesBudget = ownBytesBudget;
+        _disk = disk;
         _atlas = atlas ?? new RasterAtlas();
     }
 
@@ -92,10 +95,16 @@ internal sealed class VectorRasterCache
             return entry;
         }
 
-        var raster = VectorRasterizer.Rasterize(drawing, key.Width, key.Height);
-        BleedIntoTransparent(raster);
+        var raster = _disk?.TryLoad(drawing, key.Width, key.Height);
+        if (raster is null)
+        {
+            raster = VectorRasterizer.Rasterize(drawing, key.Width, key.Height);
+            BleedIntoTransparent(raster);
+            _disk?.Store(drawing, raster);
+            RasterCount++;
+        }
+
         raster.Apply();
-        RasterCount++;
         entry = Place(raster);
         _rasters.Add(key, entry);
         _order.Add(key);
@@ -173,9 +182,10 @@ internal sealed class VectorRasterCache
         return entry;
     }
 
-    /// <summary>Forgets the atlas copies of destroyed textures.</summary>
+    /// <summary>Forgets the atlas copies of destroyed textures, and what was read from disk for start-up.</summary>
     public void Sweep()
     {
+        _disk?.Release();
         foreach (var t in _bitmaps.Keys)
         {
             if (t.IsDestroyed)

@@ -70,6 +70,14 @@ internal static class WindowSizing
         return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
     }
 
+    /// <summary>
+    /// Where a <paramref name="width"/> x <paramref name="height"/> window sits centred on the
+    /// monitor at (<paramref name="monitorX"/>, <paramref name="monitorY"/>); never left of or
+    /// above the monitor, so a window larger than it keeps its title bar on screen.
+    /// </summary>
+    public static (int X, int Y) Centre(int monitorX, int monitorY, int monitorWidth, int monitorHeight, int width, int height) =>
+        (monitorX + Math.Max(0, (monitorWidth - width) / 2), monitorY + Math.Max(0, (monitorHeight - height) / 2));
+
     /// <summary>Window pixels to drawable pixels (they differ on high-DPI displays).</summary>
     public static System.Numerics.Vector2 ToDrawable(System.Numerics.Vector2 windowPoint, int windowWidth, int windowHeight, int renderWidth, int renderHeight)
     {

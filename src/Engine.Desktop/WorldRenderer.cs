@@ -235,7 +235,7 @@ internal sealed class WorldRenderer
                     continue;
                 }
 
-                RlDraw.Triangle(
+                _draw.Triangle(
                     Vector3.Transform(positions[indices[i]], toWorld), MeshUv(uvs, indices[i], st), RlDraw.ToColor32(colors[indices[i]] * color),
                     Vector3.Transform(positions[indices[i + 1]], toWorld), MeshUv(uvs, indices[i + 1], st), RlDraw.ToColor32(colors[indices[i + 1]] * color),
                     Vector3.Transform(positions[indices[i + 2]], toWorld), MeshUv(uvs, indices[i + 2], st), RlDraw.ToColor32(colors[indices[i + 2]] * color));

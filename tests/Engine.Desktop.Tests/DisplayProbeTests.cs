@@ -4,20 +4,21 @@ namespace Engine.Desktop.Tests;
 
 public sealed class DisplayProbeTests
 {
-    public static TheoryData<string?, string?, bool?, string?> Cases => new()
+    public static TheoryData<string?, string?, X11Reply, string?> Cases => new()
     {
-        { ":1", null, true, null },
-        { ":1", "wayland-0", true, null },
-        { null, null, null, "No display found: DISPLAY and WAYLAND_DISPLAY are not set; " },
-        { " ", "", null, "No display found: DISPLAY and WAYLAND_DISPLAY are not set; " },
-        { null, "wayland-0", null, "No X display found: WAYLAND_DISPLAY is set but DISPLAY is not (the game needs XWayland); " },
-        { ":42", null, false, "No display found: DISPLAY ':42' does not answer; " },
-        { ":42", null, null, "No display found: the X11 client library (libX11) is missing, so DISPLAY ':42' cannot be reached; " },
+        { ":1", null, X11Reply.Answers, null },
+        { ":1", "wayland-0", X11Reply.Answers, null },
+        { null, null, X11Reply.NoLibrary, "No display found: DISPLAY and WAYLAND_DISPLAY are not set; " },
+        { " ", "", X11Reply.NoLibrary, "No display found: DISPLAY and WAYLAND_DISPLAY are not set; " },
+        { null, "wayland-0", X11Reply.NoLibrary, "No X display found: WAYLAND_DISPLAY is set but DISPLAY is not (the game needs XWayland); " },
+        { ":42", null, X11Reply.NoAnswer, "No display found: DISPLAY ':42' does not answer; " },
+        { ":42", null, X11Reply.NoLibrary, "No display found: the X11 client library (libX11) is missing, so DISPLAY ':42' cannot be reached; " },
+        { ":42", null, X11Reply.NoOpenGl, "Could not open the game window: the X server at DISPLAY ':42' has no OpenGL (GLX); " },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_missing_or_silent_display_is_one_line_that_says_how_to_run_anyway(string? display, string? wayland, bool? answers, string? start)
+    public void A_missing_or_silent_display_is_one_line_that_says_how_to_run_anyway(string? display, string? wayland, X11Reply answers, string? start)
     {
         var asked = new List<string>();
         var problem = DisplayProbe.FindX11Problem(

@@ -17,6 +17,16 @@ public class WindowSizingTests
         Assert.Equal((ew, eh), WindowSizing.Fit(w, h, mw, mh));
     }
 
+    [Theory]
+    [InlineData(0, 0, 1280, 1024, 450, 800, 415, 112)]
+    [InlineData(0, 0, 1280, 1024, 1152, 648, 64, 188)] // the Cameras scene's landscape window
+    [InlineData(1920, 0, 1280, 1024, 1152, 648, 1984, 188)] // a second monitor to the right
+    [InlineData(0, 0, 1024, 600, 1200, 700, 0, 0)] // larger than the monitor: pinned to its corner
+    public void Centres_the_window_on_its_monitor_and_never_off_its_top_left(int mx, int my, int mw, int mh, int w, int h, int ex, int ey)
+    {
+        Assert.Equal((ex, ey), WindowSizing.Centre(mx, my, mw, mh, w, h));
+    }
+
     [Fact]
     public void Never_larger_than_the_monitor_for_any_request()
     {

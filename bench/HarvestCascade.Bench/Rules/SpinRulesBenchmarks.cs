@@ -12,11 +12,11 @@ namespace HarvestCascade.Bench.Rules;
 /// <summary>
 /// The spin rules side by side, so their ratios can be read off one run: the generator, one draw
 /// from the game's symbol table, whole spins as the game decides them (fresh result lists) and as
-/// the simulation does (in place), a game-mode spin with its payout and step outcomes, the
-/// calculator, and the simulation kernel on one thread and on all cores (reported per spin).
-/// Targets: Lot allocates nothing; an in-place Random spin costs at most 4 x (its generator
-/// outputs x Next) and allocates nothing. Scaling is measured against a control in
-/// <see cref="SpinScalingBenchmarks"/>.
+/// the simulation does (in place: the same draws, no drops written), a game-mode spin with its
+/// payout and step outcomes, the calculator, and the simulation kernel on one thread and on all
+/// cores (reported per spin). Targets: Lot allocates nothing; an in-place Random spin costs at
+/// most 2.5 x (its generator outputs x RandomNext) and allocates nothing. Scaling is measured
+/// against a control in <see cref="SpinScalingBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class SpinRulesBenchmarks

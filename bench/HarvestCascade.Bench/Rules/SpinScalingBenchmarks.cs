@@ -12,8 +12,12 @@ namespace HarvestCascade.Bench.Rules;
 /// generator loop that allocates nothing and touches no shared memory, on the same threads. On a
 /// machine shared with other work the control's speedup is what the cores gave at that moment, so
 /// the kernel's speedup is read against it rather than against the core count. Each pair does the
-/// same total work on one thread and on all cores; the Ratio column is all-cores time over
-/// one-thread time, so a speedup is 1 / Ratio. Target: kernel speedup at least 0.9 x control speedup.
+/// same total work on one thread and on all cores, and both share it out alike: fixed equal
+/// shares, one per thread, so a thread slowed by other programs holds up both the same way (the
+/// kernel runs seeded, which keeps its workers' shares fixed; unseeded it would take work from a
+/// queue, which evens out a busy machine that the control's fixed shares do not). The Ratio column
+/// is all-cores time over one-thread time, so a speedup is 1 / Ratio. Target: kernel speedup at
+/// least 0.9 x control speedup.
 /// BenchmarkDotNet runs the four one after another; on a busy machine <see cref="RunInterleaved"/>
 /// (<c>scaling [rounds]</c>) alternates them round by round, so that both pairs see the same load.
 /// </summary>
@@ -25,7 +29,7 @@ public class SpinScalingBenchmarks
     // Both pairs run for about the same time, a second or so on one thread, so that an all-cores
     // pass lasts long enough to even out what other programs do meanwhile and starting the
     // threads costs nothing next to it.
-    private const int KernelSpins = 2_000_000;
+    private const int KernelSpins = 5_000_000;
     private const int ControlDraws = 1_200_000_000;
 
     private MasterPackage _master = null!;
@@ -113,14 +117,16 @@ public class SpinScalingBenchmarks
         return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
+    // Seeded, as worker k of the control draws from Random(k + 1).
     private long RunKernel(int threads)
     {
-        var settings = new SimulationSettings(KernelSpins, null, LotType.Random, _master.LotControlTable, threads, false);
+        var settings = new SimulationSettings(KernelSpins, 1, LotType.Random, _master.LotControlTable, threads, false);
         return SpinSimulation.Run(settings, _master, null).Chains[0];
     }
 
-    // The kernel's threading (a thread per worker, started and joined) around a loop of draws;
-    // each worker builds its generator on its own thread, as the kernel's workers do.
+    // The kernel's threading (a thread per worker, started and joined, each with a fixed share)
+    // around a loop of draws; each worker builds its generator on its own thread, as the
+    // kernel's workers do.
     private static long RunControl(int threads)
     {
         var sums = new long[threads * 16];

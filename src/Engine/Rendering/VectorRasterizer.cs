@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -16,6 +17,9 @@ public static class VectorRasterizer
     public static Texture2D Rasterize(VectorDrawing drawing, int width, int height) => Rasterize(drawing, width, height, alwaysSupersample: false);
 
     /// <summary>With <paramref name="alwaysSupersample"/> every pixel takes all samples (the reference the fast path must match).</summary>
+    // Start-up rasterises every picture on the first screen: these loops are worth full optimisation
+    // from their first call (tier-0 code runs them several times slower).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static Texture2D Rasterize(VectorDrawing drawing, int width, int height, bool alwaysSupersample)
     {
         ArgumentNullException.ThrowIfNull(drawing);
@@ -56,6 +60,7 @@ public static class VectorRasterizer
         return texture;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void DrawShape(VectorShape shape, Matrix3x2 toPixels, Vector4[] accum, int width, int height, bool alwaysSupersample)
     {
         var hasFill = shape.Fill is not null && shape.Kind != VectorShapeKind.Polyline;
@@ -138,6 +143,7 @@ public static class VectorRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Supersample(VectorShape shape, Matrix3x2 toShape, int x, int y, bool hasFill, bool hasStroke, float halfStroke, out int fillHits, out int strokeHits)
     {
         fillHits = 0;
@@ -163,6 +169,7 @@ public static class VectorRasterizer
     }
 
     /// <summary>The smallest factor by which the matrix's linear part stretches any direction.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SmallestStretch(Matrix3x2 m)
     {
         // Singular values of [[a, b], [c, d]]: sqrt of the eigenvalues of M^T M.
@@ -173,6 +180,7 @@ public static class VectorRasterizer
         return MathF.Sqrt(MathF.Max(0f, (p - disc) * 0.5f));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blend(ref Vector4 dst, Color color, float coverage)
     {
         var a = Math.Clamp(color.A * coverage, 0f, 1f);
@@ -181,6 +189,7 @@ public static class VectorRasterizer
     }
 
     /// <summary>Distance from the outline in shape units: negative inside (polylines: distance to the line).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float SignedDistance(VectorShape shape, Vector2 p)
     {
         switch (shape.Kind)
@@ -236,6 +245,7 @@ public static class VectorRasterizer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float EllipseDistance(Vector2 p, Vector2 r)
     {
         if (r.X <= 0f || r.Y <= 0f)
@@ -254,6 +264,7 @@ public static class VectorRasterizer
         return k1 <= 0f ? -MathF.Min(r.X, r.Y) : k0 * (k0 - 1f) / k1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

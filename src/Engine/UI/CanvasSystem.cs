@@ -195,7 +195,7 @@ public sealed class CanvasSystem : WorldSystem
         do
         {
             var image = _preloads.Dequeue();
-            if (image.IsDestroyed || image.Canvas is not { } nearest)
+            if (IsGoingAway(image) || image.Canvas is not { } nearest)
             {
                 continue;
             }
@@ -208,6 +208,25 @@ public sealed class CanvasSystem : WorldSystem
             }
         }
         while (_preloads.Count > 0 && Stopwatch.GetElapsedTime(start) < PreloadBudget);
+    }
+
+    /// <summary>Whether the image is destroyed or will be at the end of this frame (itself or an object above it).</summary>
+    private static bool IsGoingAway(Image image)
+    {
+        if (image.IsDestroyed || image.IsDestroyPending)
+        {
+            return true;
+        }
+
+        for (var t = image.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.IsDestroyPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The camera that projects a sorting canvas (none for overlay).</summary>

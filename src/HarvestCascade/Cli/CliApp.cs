@@ -12,6 +12,9 @@ public static class CliApp
     public const int ExitOk = 0;
     public const int ExitBadInput = 2;
 
+    /// <summary>Standard output could not be written (full, closed, an I/O error).</summary>
+    public const int ExitOutputFailed = 1;
+
     /// <summary>Stopped by Ctrl-C (SIGINT), as shells report a program ended by that signal.</summary>
     public const int ExitInterrupted = 130;
 
@@ -24,7 +27,7 @@ public static class CliApp
         root.Add(new WhatIfCommand(console));
         root.Add(new TuneCommand(console));
         root.Add(new CompareCommand(console));
-        GameCommands.Attach(root, console);
+        LaunchCommands.Attach(root, console);
         return root;
     }
 
@@ -57,6 +60,11 @@ public static class CliApp
         {
             console.Error.WriteLine(Engine.LogText.Escape(e.Message));
             return ExitBadInput;
+        }
+        catch (CliOutputException e)
+        {
+            console.Error.WriteLine(e.Message);
+            return ExitOutputFailed;
         }
     }
 }

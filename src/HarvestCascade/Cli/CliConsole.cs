@@ -23,7 +23,7 @@ public sealed class CliConsole
     {
         // Console.Out hands the system a few hundred bytes per call; long outputs such as
         // spin --count go out in large blocks instead. Every write is still flushed as it ends.
-        var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16) { AutoFlush = true };
+        var output = new StreamWriter(new CliOutputStream(Console.OpenStandardOutput()), new UTF8Encoding(false), 1 << 16) { AutoFlush = true };
         return new(output, Console.Error, !Console.IsErrorRedirected);
     }
 }

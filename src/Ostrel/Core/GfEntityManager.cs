@@ -13,6 +13,10 @@ public sealed class GfEntityManager : GfComponentSingleton<GfEntityManager>
 {
     public const int HandleCapacity = 256;
 
+    // Where the next manager's issue numbers start: after the last one's, so a handle kept from
+    // an entity of a destroyed manager never resolves to an entity of a new one.
+    private static uint s_nextSequentialId = 1;
+
     private GfHandleManager<GfEntity>? mHandleManager;
     private List<GfEntity>? mAllEntity;
     private Dictionary<GfString, List<GfEntity>>? mObjectTypeMap;
@@ -94,14 +98,19 @@ public sealed class GfEntityManager : GfComponentSingleton<GfEntityManager>
 
     protected override void OnSingletonAwake()
     {
-        mHandleManager = new GfHandleManager<GfEntity>(0, HandleCapacity);
+        mHandleManager = new GfHandleManager<GfEntity>(0, HandleCapacity, s_nextSequentialId);
         mObjectTypeMap = new Dictionary<GfString, List<GfEntity>>();
         mAllEntity = new List<GfEntity>();
     }
 
     protected override void OnSingletonDestroy()
     {
-        mHandleManager?.Dispose();
+        if (mHandleManager is { } handles)
+        {
+            s_nextSequentialId = handles.NextSequentialId;
+            handles.Dispose();
+        }
+
         mHandleManager = null;
         mObjectTypeMap = null;
         mAllEntity = null;

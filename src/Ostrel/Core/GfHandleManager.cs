@@ -16,10 +16,20 @@ public sealed class GfHandleManager<T> : IDisposable where T : class, IGfHandleM
     private readonly ushort mType;
 
     public GfHandleManager(ushort type, int maxSize)
+        : this(type, maxSize, 1)
+    {
+    }
+
+    /// <summary>
+    /// A table whose first issue number is <paramref name="firstSequentialId"/>, so that it can go on
+    /// from where an earlier table of the same type stopped (see <see cref="NextSequentialId"/>).
+    /// </summary>
+    public GfHandleManager(ushort type, int maxSize, uint firstSequentialId)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxSize);
         var size = Math.Min(maxSize, MaxSize);
         mType = type;
+        mSequentialId = unchecked((int)Math.Max(1u, firstSequentialId));
         mBuffers = new T?[size];
         mIndices = new Stack<ushort>(size);
         for (var i = 0; i < size; i++)
@@ -27,6 +37,9 @@ public sealed class GfHandleManager<T> : IDisposable where T : class, IGfHandleM
             mIndices.Push((ushort)i);
         }
     }
+
+    /// <summary>The issue number the next handle gets.</summary>
+    public uint NextSequentialId => unchecked((uint)mSequentialId);
 
     /// <summary>Number of slots free to issue.</summary>
     public int FreeCount => mIndices?.Count ?? 0;

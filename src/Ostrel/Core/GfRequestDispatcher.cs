@@ -40,17 +40,19 @@ public sealed class GfRequestDispatcher : IDisposable
             return false;
         }
 
+        // Checked before a deferred request is kept too: found at the next dispatch, it would throw
+        // there and take the requests queued behind it along.
+        if (handler is not Handler<T> typed)
+        {
+            throw new InvalidCastException(
+                $"Request {typeof(T).Name} reports run-time number {request._RttId.Number}, which belongs to {handler.RequestType.Name}; its _RttId must be GfRunTimeTypeOf<{typeof(T).Name}>.Id.");
+        }
+
         if (deferred)
         {
             mDeferredRequests ??= new GfDoubleBuffer<IGfRequest>(0);
             mDeferredRequests.Add(request);
             return true;
-        }
-
-        if (handler is not Handler<T> typed)
-        {
-            throw new InvalidCastException(
-                $"Request {typeof(T).Name} reports run-time number {request._RttId.Number}, which belongs to {handler.RequestType.Name}; its _RttId must be GfRunTimeTypeOf<{typeof(T).Name}>.Id.");
         }
 
         typed.Invoke(ref request);

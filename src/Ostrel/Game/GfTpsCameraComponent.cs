@@ -29,6 +29,10 @@ public class GfTpsCameraComponent : GfBehaviour
     private GfHandle mHandle;
     private float mAngleX;
 
+    // The pointer's yaw, kept apart from the transform's, which holds AngleOffset on top of it.
+    private float mAngleY;
+    private bool mHasAngleY;
+
     /// <summary>The handle of the entity followed.</summary>
     public GfHandle TargetHandle => mHandle;
 
@@ -82,8 +86,15 @@ public class GfTpsCameraComponent : GfBehaviour
             case ThirdPersonCameraType.FollowIndependentRotation:
                 var move = CameraRotationMove();
                 mAngleX = Math.Clamp(mAngleX - (move.Y * RotationSpeed), MinPitch, MaxPitch);
-                var yaw = NonNegativeDegrees(mTransform.EulerAngles.Y) + (move.X * RotationSpeed);
-                mTransform.Rotation = GfCameraMotion.Euler(new Vector3(mAngleX, yaw, 0f)) * GfCameraMotion.Euler(AngleOffset);
+                if (!mHasAngleY)
+                {
+                    // From where the camera was put; the offset is applied once, on top.
+                    mAngleY = NonNegativeDegrees(mTransform.EulerAngles.Y);
+                    mHasAngleY = true;
+                }
+
+                mAngleY = NonNegativeDegrees(mAngleY + (move.X * RotationSpeed));
+                mTransform.Rotation = GfCameraMotion.Euler(new Vector3(mAngleX, mAngleY, 0f)) * GfCameraMotion.Euler(AngleOffset);
                 Place(targetTransform, dt);
                 break;
             case ThirdPersonCameraType.TopDown:

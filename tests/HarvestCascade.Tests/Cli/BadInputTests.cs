@@ -46,6 +46,8 @@ public class BadInputTests : IClassFixture<TempFiles>
         { new[] { "simulate", "--spins", "5", "--seed", "1", "--shard", "0/2", "--threads", "2" }, "--shard runs one worker of N; leave out --threads." },
         { new[] { "simulate", "--spins", "5", "--report", "out" }, "--report reports the game's figures; add --game." },
         { new[] { "merge" }, "Required argument 'FILE' missing for command: 'merge'." },
+        { new[] { "icon", "--size", "Infinity", "--output", "icon.png" }, "Cannot parse argument 'Infinity' for option '--size'" },
+        { new[] { "icon", "--size", "4096", "--output", "icon.png" }, "--size must be between 16 and 1024, got 4096." },
     };
 
     [Theory]

@@ -103,7 +103,7 @@ public class MasterFolderTests : IClassFixture<TempFiles>
         string folder = Folder("window", ("PayTable.json", pay));
         string lots = _files.Write("window-lots.json", """{ "entries": [ { "lotType": "Random", "weight": 1 }, { "lotType": 11, "weight": 1 }, { "lotType": 12, "weight": 1 } ] }""");
         var root = new System.CommandLine.RootCommand();
-        var options = new HarvestCascade.Cli.GameOptions(root);
+        var options = new HarvestCascade.Cli.LaunchOptions(root);
 
         var master = options.Read(root.Parse(["--master", folder, "--lot-control", lots])).Master;
         var plain = options.Read(root.Parse([])).Master;

@@ -35,6 +35,11 @@ public sealed class ProgramRunTests : IDisposable
         { "--remote-config", "folder" },
         { "--remote-config", "/dev/zero" },
         { "--remote-config", "fifo" },
+        { "merge", "/dev/zero" },
+        { "merge", "fifo" },
+        { "merge", "folder" },
+        { "check-image", "/dev/zero" },
+        { "check-image", "fifo" },
     };
 
     [Theory]
@@ -47,16 +52,19 @@ public sealed class ProgramRunTests : IDisposable
             "fifo" => MakeFifo(Path.Combine(_dir, "pipe.json")),
             _ => kind,
         };
-        string[] args = option == "--lot-control"
-            ? ["spin", option, path]
-            : [option, path, "--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "data")];
+        string[] args = option switch
+        {
+            "--lot-control" => ["spin", option, path],
+            "merge" or "check-image" => [option, path],
+            _ => [option, path, "--headless", "--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
+        };
 
         var run = BuiltProgram.Run(_dir, args, new Dictionary<string, string> { ["DOTNET_GCHeapHardLimit"] = "0x10000000" }, timeoutSeconds: 30);
 
         Assert.Equal(2, run.Code);
         Assert.Equal(string.Empty, run.Out);
         var line = Assert.Single(run.Err.TrimEnd('\n').Split('\n'));
-        Assert.StartsWith($"{option}", line);
+        Assert.StartsWith(option == "check-image" ? $"'{path}'" : option, line);
         Assert.Contains($"'{path}'", line);
         Assert.Contains(kind == "folder" ? "is a folder, not a file" : "is not a regular file", line);
     }
@@ -96,6 +104,36 @@ public sealed class ProgramRunTests : IDisposable
             var report = File.ReadAllText(Path.Combine(_dir, "report", "report.md"));
             Assert.Contains(string.Create(CultureInfo.InvariantCulture, $"**Interrupted:** the run was stopped with Ctrl-C after {done:N0} of the 2,000,000,000 spins asked for"), report);
         }
+    }
+
+    public static TheoryData<string, string, string> BadOutputs => new()
+    {
+        { "> /dev/full", "spin --count 3", "No space left on device" },
+        { "> /dev/full", "simulate --spins 500 --seed 1 --shard 0/2 --json", "No space left on device" },
+        { "> /dev/full", "--help", "No space left on device" },
+        { ">&-", "spin --count 3", "Bad file descriptor" },
+        { ">&-", "merge --help", "Bad file descriptor" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadOutputs))]
+    public async Task Output_that_cannot_be_written_ends_with_one_line_and_exit_code_one(string redirect, string command, string cause)
+    {
+        var program = typeof(HarvestCascade.Cli.CliApp).Assembly.Location;
+        using var shell = Process.Start(new ProcessStartInfo("bash")
+        {
+            ArgumentList = { "-c", $"exec dotnet '{program}' {command} {redirect}" },
+            WorkingDirectory = _dir,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        })!;
+        var error = shell.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await shell.WaitForExitAsync(limit.Token);
+
+        Assert.Equal(1, shell.ExitCode);
+        var line = Assert.Single((await error).TrimEnd('\n').Split('\n'));
+        Assert.Equal($"Cannot write to standard output: {cause}.", line);
     }
 
     private static string MakeFifo(string path)

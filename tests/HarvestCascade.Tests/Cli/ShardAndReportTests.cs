@@ -17,6 +17,14 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
     }
 
     /// <summary>Runs every shard of a run with --json into files and returns their paths.</summary>
+    /// <summary><paramref name="json"/> with the first whole number named <paramref name="name"/> raised by <paramref name="delta"/>.</summary>
+    private static string AddToFirst(string json, string name, int delta)
+    {
+        var number = new Regex($"\"{name}\": *(\\d+)");
+        Assert.Matches(number, json);
+        return number.Replace(json, m => $"\"{name}\": {UInt128.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) + (UInt128)delta}", 1);
+    }
+
     private string[] WriteShards(string tag, int spins, int seed, int count, params string[] extra)
     {
         var paths = new string[count];
@@ -141,6 +149,8 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
         { "broken", "is not a shard file of simulate --json: not valid JSON at line" },
         { "tampered", "holds 1000 spins, but shard 0/3 of a 3001-spin run plays 1001." },
         { "absent", "merge: file '{file}' does not exist." },
+        { "resummed", "is not a shard file of simulate --json: its coinSum " },
+        { "squared", "disagree with its coinCounts" },
     };
 
     [Theory]
@@ -159,6 +169,7 @@ public class ShardAndReportTests : IClassFixture<TempFiles>
             "broken" => _files.Write($"{kind}.json", File.ReadAllText(shards[2])[..200]),
             "tampered" => _files.Write($"{kind}.json", File.ReadAllText(shards[2]).Replace("\"index\": 2", "\"index\": 0")),
             "absent" => _files.PathOf("no-such-shard.json"),
+            "resummed" or "squared" => _files.Write($"{kind}.json", AddToFirst(File.ReadAllText(shards[2]), kind == "resummed" ? "coinSum" : "coinSquareSum", 10)),
             _ => string.Empty,
         };
         string[] files = kind switch

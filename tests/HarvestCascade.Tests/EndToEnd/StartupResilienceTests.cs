@@ -171,6 +171,37 @@ public sealed class StartupResilienceTests : IDisposable
         Assert.Contains("raylib: GL: OpenGL device information", log);
     }
 
+    public static TheoryData<string, string, string?, string> BrokenOpenGl => new()
+    {
+        // The server lacks the extension: found before the windowing library starts.
+        { "-extension GLX", "MESA_NO_SUCH_SETTING", null, "Could not open the game window: the X server at DISPLAY ':" },
+        // The driver cannot make the context: reported by the windowing library from inside its start.
+        { string.Empty, "MESA_GL_VERSION_OVERRIDE", "2.1", "Could not open the game window: the OpenGL driver cannot give OpenGL 3.3 (" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenOpenGl))]
+    public void A_display_without_usable_OpenGL_is_one_line_and_exit_one_with_the_log_kept(string serverArgs, string variable, string? value, string start)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // A server of its own rather than xvfb-run, whose clean-up races a program that ends at once.
+        using var server = VirtualDisplay.Start(serverArgs);
+        var (code, output, error) = Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = server.Name, [variable] = value },
+            "--data-dir", _dir, "--frames", "5");
+
+        Assert.Equal(1, code);
+        Assert.Equal(string.Empty, output);
+        var line = Assert.Single(Lines(error), l => !l.StartsWith("libGL", StringComparison.Ordinal));
+        Assert.StartsWith(start, line);
+        var log = File.ReadAllText(Path.Combine(_dir, App.AppDef.Identity.LogFileName));
+        Assert.Contains(line, log);
+    }
+
     private bool TryAndRelease()
     {
         if (!DataFolderLock.TryAcquire(_dir, out var held))

@@ -40,6 +40,25 @@ public sealed class GfEntityTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_from_a_destroyed_manager_never_resolves_in_a_new_one()
+    {
+        var first = NewManager();
+        var old = NewEntity("cow");
+        var handle = old.ThisHandle;
+        EngineObject.Destroy(first.GameObject);
+        EngineObject.Destroy(old.GameObject);
+        _host.Step();
+
+        NewManager();
+        var fresh = NewEntity("sheep");
+
+        Assert.Equal(handle.Index, fresh.ThisHandle.Index);
+        Assert.NotEqual(handle, fresh.ThisHandle);
+        Assert.Null(GfEntityManager.GetEntity(handle));
+        Assert.Same(fresh, GfEntityManager.GetEntity(fresh.ThisHandle));
+    }
+
+    [Fact]
     public void A_created_entity_is_registered_with_a_handle_that_resolves_until_it_is_destroyed()
     {
         NewManager();

@@ -128,4 +128,22 @@ public sealed class GfRequestDispatcherTests
         Assert.Contains("Mislabelled", e.Message);
         Assert.Contains("Ping", e.Message);
     }
+
+    [Fact]
+    public void A_deferred_request_carrying_another_types_number_fails_when_made_and_the_others_still_come()
+    {
+        var dispatcher = new GfRequestDispatcher();
+        var log = new List<int>();
+        dispatcher.Add((ref Ping p) => log.Add(p.Value));
+
+        Assert.True(dispatcher.Request(new Ping { Value = 1 }, deferred: true));
+        var e = Assert.Throws<InvalidCastException>(() => dispatcher.Request(new Mislabelled(), deferred: true));
+        Assert.True(dispatcher.Request(new Ping { Value = 2 }, deferred: true));
+        Assert.Empty(log);
+
+        dispatcher.DispatchDeferredRequests();
+
+        Assert.Contains("Mislabelled", e.Message);
+        Assert.Equal(new[] { 1, 2 }, log);
+    }
 }

@@ -126,6 +126,24 @@ public sealed class GfTpsCameraComponentTests : IDisposable
     }
 
     [Fact]
+    public void Independent_rotation_applies_the_angle_offsets_yaw_once_and_never_turns_by_itself()
+    {
+        var target = NewEntity("tractor", new Vector3(2f, 0f, 2f));
+        var camera = NewTps(ThirdPersonCameraType.FollowIndependentRotation, Vector3.Zero, target);
+        camera.AngleOffset = new Vector3(0f, 30f, 0f);
+
+        _host.Step();
+        Assert.Equal(30f, camera.Transform.EulerAngles.Y, 2);
+
+        _host.Step(10);
+        Assert.Equal(30f, camera.Transform.EulerAngles.Y, 2);
+
+        camera.Move = new Vector2(3f, 0f);
+        _host.Step(2);
+        Assert.Equal(60f, camera.Transform.EulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void Top_down_looks_straight_down_from_above_the_target()
     {
         var target = NewEntity("tractor", new Vector3(5f, 0f, -1f));

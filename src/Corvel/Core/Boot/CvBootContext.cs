@@ -24,6 +24,9 @@ public sealed class CvBootContext : ICvBootContext
 
     public async Task PlayTransitOut() => await ValidateBootScene().PlayTransitOut();
 
+    public Corvel.UI.CvStandardTitleScreen? CarryTitleOverSceneLoad() =>
+        HasBootScene && mBootScene!.TitleScreen is { } title && title.CarryOverSceneLoad() ? title : null;
+
     /// <summary>The scene, or an error when it is gone (the boot scene was left or destroyed mid-boot).</summary>
     public CvBootScene ValidateBootScene()
     {

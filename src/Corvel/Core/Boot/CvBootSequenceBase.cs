@@ -75,6 +75,15 @@ public abstract class CvBootSequenceBase<[DynamicallyAccessedMembers(RuntimeType
 
         if (context.HasTransitOutAnimation())
         {
+            // The landing scene sets itself up once the boot is over, in a long first frame: the
+            // title stays up through it and fades out over the new scene, so no plain backdrop shows.
+            if (context.CarryTitleOverSceneLoad() is { } title)
+            {
+                await SceneManager.LoadSceneAsync(LandingScene).Task;
+                CvAsync.StartAsync(title.FadeOutOverLoadedScene);
+                return;
+            }
+
             await context.PlayTransitOut();
         }
 

@@ -14,4 +14,10 @@ public interface ICvBootContext
     bool HasTransitOutAnimation();
 
     Task PlayTransitOut();
+
+    /// <summary>
+    /// The title kept over the coming scene load (<see cref="Corvel.UI.CvStandardTitleScreen.CarryOverSceneLoad"/>),
+    /// to fade out over the landing scene; none plays the transit-out before the load instead.
+    /// </summary>
+    Corvel.UI.CvStandardTitleScreen? CarryTitleOverSceneLoad() => null;
 }

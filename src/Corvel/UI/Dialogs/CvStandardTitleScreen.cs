@@ -2,6 +2,8 @@ using System.Diagnostics.CodeAnalysis;
 using Corvel.Core;
 using Engine;
 using Engine.Events;
+using Engine.Tasks;
+using Engine.UI;
 using Ostrel.Core;
 
 namespace Corvel.UI;
@@ -62,6 +64,54 @@ public class CvStandardTitleScreen : CvProtoRootView
         }
 
         return CvAnimationUtil.PlayAsync(Animation, transitOutClip, unique.Create());
+    }
+
+    /// <summary>
+    /// Keeps the title, at full strength and over everything, across the next scene load, so the
+    /// load's stall shows the title rather than a plain backdrop; <see cref="FadeOutOverLoadedScene"/>
+    /// then fades it out over the new scene. False (nothing changed) without a transit-out clip or
+    /// a canvas to carry.
+    /// </summary>
+    public bool CarryOverSceneLoad()
+    {
+        if (!HasTransitOutClip || GetComponentInParent<Canvas>() is null)
+        {
+            return false;
+        }
+
+        var root = Transform.Root.GameObject;
+        GameObject.DontDestroyOnLoad(root);
+        if (root.GetComponent<Canvas>() is { } canvas)
+        {
+            canvas.SortingOrder = short.MaxValue;
+        }
+
+        // It only shows from now on: touches go to the new scene (the buttons keep their look).
+        if (CanvasGroup is { } group)
+        {
+            group.BlocksRaycasts = false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// After <see cref="CarryOverSceneLoad"/> and the load: lets the new scene set itself up and
+    /// draw (its first frame is the long one), plays the transit-out over it, then removes the title.
+    /// </summary>
+    public async Task FadeOutOverLoadedScene()
+    {
+        var root = Transform.Root.GameObject;
+        try
+        {
+            await FrameTask.NextFrame();
+            await FrameTask.NextFrame();
+            await PlayTransitOut();
+        }
+        finally
+        {
+            Destroy(root);
+        }
     }
 
     protected override void OnAwakeEvent()

@@ -190,7 +190,7 @@ internal static class HudClips
     /// whole, then come back.
     /// </summary>
     public static AnimationClip ControlsGiveWay() =>
-        new AnimationClip(Runtime.Scenes.InGame.UI.InGameUI.ControlsGiveWayClip, 3.4f)
+        new AnimationClip(Runtime.Scenes.InGame.UI.PlayControlsUI.ControlsGiveWayClip, 3.4f)
             .Alpha(string.Empty, Lines((0f, 1f), (0.25f, 0f), (3.05f, 0f), (3.4f, 1f)));
 
     /// <summary>The tutorial's arrow bobs towards the spin button.</summary>

@@ -32,14 +32,13 @@ public static class HudTemplates
     internal const string BigWinBottom = "#8E1E10";
     internal const string BigWinTitle = "#FFF59A";
 
-    private static readonly Color Ink = Hex("#4A2810");
+    /// <summary>The dark brown of the HUD's texts on light plates.</summary>
+    internal static readonly Color Ink = Hex("#4A2810");
     private static readonly Color Light = Hex("#FFF7E6");
 
-    private static readonly Lazy<Sprites> s_sprites = new(() => new Sprites());
     private static readonly Lazy<AudioClip> s_spin = new(GameSounds.Spin);
     private static readonly Lazy<AudioClip> s_coin = new(GameSounds.Coin);
     private static readonly Lazy<AudioClip> s_chest = new(GameSounds.Chest);
-    private static readonly Lazy<AudioClip> s_music = new(FarmMusic.Create);
 
     public static Template InGameUI { get; } = new("InGameUI", Build);
 
@@ -48,7 +47,7 @@ public static class HudTemplates
 
     private static GameObject Build()
     {
-        var s = s_sprites.Value;
+        var s = HudSprites.Shared;
         var root = new GameObject("InGameUI", typeof(RectTransform));
         var rootRect = (RectTransform)root.Transform;
         rootRect.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -82,7 +81,7 @@ public static class HudTemplates
         gauge.barImage = bar;
 
         var setting = Button("Setting", top, 700f, 86f, 76f, 76f, s.Gear);
-        var refill = RefillCue(energy, s);
+        var refill = PlayControlsTemplates.RefillCue(energy, s);
 
         // The tips line ends before the farmer, so his hat never hides its last words.
         var tips = Place("Tips", status, 312f, TipsY, TipsWidth, 52f);
@@ -92,24 +91,7 @@ public static class HudTemplates
 
         var coinAnimation = UiParts.Animation(status.GameObject, HudClips.CoinUpdate());
 
-        // The small controls just under the band: quick play on the left; help, music and sound on the
-        // right. They stand on the tractor's lane, so they give way while it drives past.
-        var controls = Stretch("Controls", status);
-        Group(controls, 1f);
-        var giveWay = UiParts.Animation(controls.GameObject, HudClips.ControlsGiveWay());
-        var quick = Button("QuickPlay", controls, QuickPlayX, ControlsY, ControlSize, ControlSize, s.RoundButton);
-        Fill("Icon", quick.Transform, s.FastForward);
-        var quickOn = Fill("On", quick.Transform, s.OnFace).GameObject;
-        Picture("Badge", quickOn.Transform, ControlSize - 6f, ControlSize - 6f, 46f, 30f, s.Badge);
-        Label("Speed", quickOn.Transform, ControlSize - 6f, ControlSize - 7f, 44f, 32f, "×2", 22f, Hex("#FFE680"));
-        var help = Button("Help", controls, HelpX, ControlsY, ControlSize, ControlSize, s.RoundButton);
-        Label("Mark", help.Transform, ControlSize / 2, (ControlSize / 2) - 2f, ControlSize, ControlSize, "?", 40f, Hex("#F4E2C0"));
-        var music = Button("Music", controls, MusicX, ControlsY, ControlSize, ControlSize, s.RoundButton);
-        Fill("Icon", music.Transform, s.Note);
-        var musicOff = Fill("Off", music.Transform, s.Slash).GameObject;
-        var soundButton = Button("Sound", controls, SoundX, ControlsY, ControlSize, ControlSize, s.RoundButton);
-        Fill("Icon", soundButton.Transform, s.Speaker);
-        var soundOff = Fill("Off", soundButton.Transform, s.Slash).GameObject;
+        var controls = PlayControlsTemplates.Controls(status, s);
 
         // Board layer: the running payout on its sign, and the barrels at the board's upper corners.
         var board = Stretch("Board", design);
@@ -139,7 +121,7 @@ public static class HudTemplates
         var chests = ChestChance(cutins, s);
         Tutorials(cutins, s);
         var bigWin = BigWinBanner(cutins, s);
-        var notice = NoticeTemplates.Create("Notice", design, 375f, NoticeY, 600f, 80f, 30f);
+        var notice = HudNoticeTemplates.Notice(design);
 
         var payout = Place("Payout", design, 375f, PayoutY, 380f, 100f);
         Group(payout, 0f, blocksRaycasts: false);
@@ -149,14 +131,11 @@ public static class HudTemplates
         farmer.Transform.SetAsLastSibling();
         payout.SetAsLastSibling();
         notice.Transform.SetAsLastSibling();
-        var howToPlay = HowToPlay(rootRect, s);
+        var howToPlay = PlayControlsTemplates.HowToPlay(rootRect, s);
 
         var anim = UiParts.Animation(root, HudClips.Hud());
         var sound = root.AddComponent<AudioSource>();
-        var musicObject = new GameObject("Music");
-        musicObject.Transform.SetParent(root.Transform, false);
-        var musicSource = musicObject.AddComponent<AudioSource>();
-        musicSource.Loop = true;
+        var musicSource = PlayControlsTemplates.Music(root);
         var ui = root.AddComponent<InGameUI>();
         ui.settingButton = setting;
         ui.optOutDialog = Resources.Load<Template>(CvStandardViewTemplates.OptOutDialogPath);
@@ -183,38 +162,14 @@ public static class HudTemplates
         ui.spinSound = s_spin.Value;
         ui.chestSound = s_chest.Value;
         ui.coinSound = s_coin.Value;
-        ui.music = musicSource;
-        ui.musicClip = s_music;
-        ui.quickPlayButton = quick;
-        ui.quickPlayOnMark = quickOn;
-        ui.controlsAnimation = giveWay;
-        ui.helpButton = help;
-        ui.musicButton = music;
-        ui.musicOffMark = musicOff;
-        ui.soundButton = soundButton;
-        ui.soundOffMark = soundOff;
-        ui.howToPlayPanel = howToPlay;
-        ui.notice = notice;
         ui.bigWinAnimation = bigWin;
-        ui.refillAnimation = refill.Animation;
-        ui.refillText = refill.Text;
+        PlayControlsTemplates.Attach(ui, controls, musicSource, howToPlay, refill);
+        HudNoticeTemplates.Attach(root, notice);
         return root;
     }
 
-    /// <summary>"+5" rising from the gauge, and the bar bumping, when energy comes back while the player waits.</summary>
-    private static (Engine.Animation Animation, RichText Text) RefillCue(RectTransform energy, Sprites s)
-    {
-        // A glow behind the gauge (drawn first) and "+5" rising over the tank.
-        var glow = Picture("RefillGlow", energy, 168f, 46f, 300f, 110f, s.GreenGlow);
-        glow.RectTransform.SetAsFirstSibling();
-        glow.GameObject.SetActive(false);
-        var text = Label("RefillCue", energy, 40f, 60f, 110f, 48f, "+5", 38f, Hex("#FFF59A"));
-        text.GameObject.SetActive(false);
-        return (UiParts.Animation(energy.GameObject, HudClips.RefillCue()), text);
-    }
-
     /// <summary>The large-tier banner over the celebration, played by its own animation so it runs beside the total's clips.</summary>
-    private static Engine.Animation BigWinBanner(RectTransform cutins, Sprites s)
+    private static Engine.Animation BigWinBanner(RectTransform cutins, HudSprites s)
     {
         var rt = Place("BigWin", cutins, 375f, CutinY, 750f, 200f);
         Picture("Banner", rt, 375f, 100f, 750f, 200f, s.BigWinBanner);
@@ -223,56 +178,7 @@ public static class HudTemplates
         return UiParts.Animation(cutins.GameObject, HudClips.BigWin());
     }
 
-    private static HowToPlayPanel HowToPlay(RectTransform root, Sprites s)
-    {
-        var rt = Stretch("HowToPlay", root);
-        var area = DesignArea("Design", rt);
-        var dim = Place("Dim", area, 375f, 667f, 3000f, 3000f);
-        var dimImage = dim.GameObject.AddComponent<Image>();
-        dimImage.Sprite = s.Dim;
-        dimImage.Color = Color.White with { A = 0.62f };
-        var outside = dim.GameObject.AddComponent<Engine.UI.Button>();
-        outside.TargetGraphic = dimImage;
-
-        var card = Place("Card", area, 375f, 660f, 680f, 1060f);
-        Fill("Face", card, s.HelpCard, raycast: true);
-        Label("Title", card, 340f, 66f, 600f, 70f, "How to play", 50f, Hex("#C0301E"));
-        var heading = Label("Pays", card, 340f, 146f, 600f, 70f, string.Empty, 26f, Ink, bold: false);
-        var payTexts = new RichText[6];
-        var payIcons = new Image[6];
-        for (var i = 0; i < 6; i++)
-        {
-            var cx = 120f + (i % 3 * 220f);
-            var cy = 232f + (i / 3 * 96f);
-            payIcons[i] = Picture($"PayIcon{i}", card, cx - 52f, cy, 78f, 78f, s.Vegetables[i]!);
-            payTexts[i] = Fitted(Label($"Pay{i}", card, cx + 38f, cy, 110f, 50f, string.Empty, 30f, Ink, TextAnchor.MiddleLeft));
-        }
-
-        var chain = Label("Chain", card, 340f, 440f, 620f, 120f, string.Empty, 24f, Ink, bold: false);
-        chain.LineSpacing = 1.2f;
-        Picture("TankIcon", card, 84f, 570f, 80f, 80f, s.Tank);
-        var tanks = Label("Tanks", card, 392f, 570f, 520f, 80f, string.Empty, 26f, Ink, TextAnchor.MiddleLeft, bold: false);
-        Picture("ChestIcon", card, 84f, 672f, 84f, 84f, s.Chest);
-        var chests = Label("Chests", card, 392f, 672f, 520f, 96f, string.Empty, 26f, Ink, TextAnchor.MiddleLeft, bold: false);
-        var energy = Label("Energy", card, 340f, 800f, 600f, 96f, string.Empty, 26f, Ink, bold: false);
-        Label("Close", card, 340f, 990f, 600f, 40f, "Tap outside or press Esc to close", 22f, Hex("#8A5226"), bold: false);
-
-        var panel = rt.GameObject.AddComponent<HowToPlayPanel>();
-        panel.panel = rt.GameObject;
-        panel.outside = outside;
-        panel.paysHeading = heading;
-        panel.payTexts = payTexts;
-        panel.payIcons = payIcons;
-        panel.symbolSprites = s.Vegetables;
-        panel.chainText = chain;
-        panel.tanksText = tanks;
-        panel.chestsText = chests;
-        panel.energyText = energy;
-        rt.GameObject.SetActive(false);
-        return panel;
-    }
-
-    private static BarrelUI BarrelAt(string name, Transform parent, float cx, Sprites s, string caption, out RichText number)
+    private static BarrelUI BarrelAt(string name, Transform parent, float cx, HudSprites s, string caption, out RichText number)
     {
         var rt = Place(name, parent, cx, BarrelY, BarrelWidth, 160f);
         Picture("Barrel", rt, BarrelWidth / 2, 80f, BarrelWidth, 160f, s.Barrel);
@@ -284,7 +190,7 @@ public static class HudTemplates
         return barrel;
     }
 
-    private static CharactorUI Farmer(Transform parent, Sprites s)
+    private static CharactorUI Farmer(Transform parent, HudSprites s)
     {
         var rt = Place("Farmer", parent, FarmerX, FarmerY, FarmerArt.BodyWidth, FarmerArt.BodyHeight);
         Arm("ArmL", rt, 46f, s.Arm);
@@ -307,7 +213,7 @@ public static class HudTemplates
         rt.AnchoredPosition = new Vector2(shoulderX, -120f);
     }
 
-    private static void EnergyBanner(Transform cutins, Sprites s)
+    private static void EnergyBanner(Transform cutins, HudSprites s)
     {
         var rt = Place("Energy", cutins, 375f, CutinY, 750f, 240f);
         Picture("Banner", rt, 375f, 120f, 750f, 240f, s.EnergyBanner);
@@ -319,7 +225,7 @@ public static class HudTemplates
         rt.GameObject.SetActive(false);
     }
 
-    private static TreasureButton[] ChestChance(Transform cutins, Sprites s)
+    private static TreasureButton[] ChestChance(Transform cutins, HudSprites s)
     {
         var rt = Stretch("Chest", cutins);
         var dim = Place("Dim", rt, 375f, 667f, 3000f, 3000f);
@@ -355,7 +261,7 @@ public static class HudTemplates
         return chests;
     }
 
-    private static void Tutorials(Transform cutins, Sprites s)
+    private static void Tutorials(Transform cutins, HudSprites s)
     {
         var rt = Stretch("Tutorial", cutins);
         Group(rt, 1f, blocksRaycasts: false);
@@ -366,7 +272,7 @@ public static class HudTemplates
         rt.GameObject.SetActive(false);
     }
 
-    private static void Page(RectTransform parent, int n, Sprites s, Sprite card, string title, string body, bool arrow, float cx, float cy, float width, float height)
+    private static void Page(RectTransform parent, int n, HudSprites s, Sprite card, string title, string body, bool arrow, float cx, float cy, float width, float height)
     {
         var page = Place($"Page{n}", parent, cx, cy, width, height);
         Picture("Card", page, width / 2, height / 2, width, height, card);
@@ -384,61 +290,5 @@ public static class HudTemplates
         }
 
         page.GameObject.SetActive(false);
-    }
-
-    /// <summary>The HUD's pictures, rasterised once and shared by every HUD instance.</summary>
-    private sealed class Sprites
-    {
-        public readonly Sprite TopBand = Make(HudArt.TopBand(750, 190), "TopBand");
-        public readonly Sprite Pill = Make(HudArt.Pill(330, 86), "CoinPill");
-        public readonly Sprite Coin = Make(EffectArt.Coin(), "CoinIcon");
-        public readonly Sprite Tank = Make(VegetableArt.EnergyTank(), "TankIcon");
-        public readonly Sprite Chest = Make(VegetableArt.TreasureChest(), "Chest");
-        public readonly Sprite OpenChest = Make(HudArt.OpenChest(), "OpenChest");
-        public readonly Sprite GaugeBack = Make(HudArt.GaugeBack(230, 46), "GaugeBack");
-        public readonly Sprite GaugeFill = Make(HudArt.GaugeFill(218, 36), "GaugeFill");
-        public readonly Sprite Gear = Make(HudArt.GearButton(76), "Gear");
-        public readonly Sprite SpinFace = Make(HudArt.SpinFace(210, "#FF9A4A", "#D8321C", "#8E1E10"), "SpinFace");
-        public readonly Sprite SpinDisabled = Make(HudArt.SpinFace(210, "#C8C0B8", "#7E766E", "#4E4640"), "SpinDisabled");
-        public readonly Sprite TipsPlate = Make(HudArt.TipsPlate(TipsWidth, 52), "TipsPlate");
-        public readonly Sprite RefreshPlate = Make(HudArt.TipsPlate(300, 38), "RefreshPlate");
-        public readonly Sprite Sign = Make(HudArt.Sign(SignWidth, 92), "Sign");
-        public readonly Sprite Rays = Make(HudArt.Glow(560, "#FFF0A0C0"), "Rays");
-        public readonly Sprite Ribbon = Make(HudArt.Ribbon(380, 100), "Ribbon");
-        public readonly Sprite Barrel = Make(HudArt.Barrel(136, 160), "Barrel");
-        public readonly Sprite FarmerBody = Make(FarmerArt.Body(), "FarmerBody");
-        public readonly Sprite Arm = Make(FarmerArt.Arm(), "FarmerArm");
-        public readonly Sprite EnergyBanner = Make(HudArt.Banner(750, 240, "#5CC85A", "#23803A", "#FFE680"), "EnergyBanner");
-        public readonly Sprite ChestBanner = Make(HudArt.Banner(750, 200, "#8C5426", "#4A2810", "#FFD54A"), "ChestBanner");
-        public readonly Sprite GreenGlow = Make(HudArt.Glow(280, "#F8FFB0"), "GreenGlow");
-        public readonly Sprite GoldGlow = Make(HudArt.Glow(260, "#FFE680D0"), "GoldGlow");
-        public readonly Sprite Dim = Make(HudArt.Solid("#1A0E06"), "Dim");
-        public readonly Sprite Clear = Make(HudArt.Solid("#00000000"), "Clear");
-        public readonly Sprite Card = Make(HudArt.Card(640, 300), "TutorialCard");
-        public readonly Sprite LowCard = Make(HudArt.Card(TutorialLowWidth, TutorialLowHeight), "TutorialLowCard");
-        public readonly Sprite Arrow = Make(HudArt.Arrow(80, 90), "Arrow");
-        public readonly Sprite Basket = Make(DecorArt.Basket(), "Basket");
-        public readonly Sprite RoundButton = Make(ControlArt.RoundButton(ControlSize), "RoundButton");
-        public readonly Sprite Speaker = Make(ControlArt.Speaker(ControlSize), "Speaker");
-        public readonly Sprite Note = Make(ControlArt.Note(ControlSize), "Note");
-        public readonly Sprite FastForward = Make(ControlArt.FastForward(ControlSize), "FastForward");
-        public readonly Sprite Slash = Make(ControlArt.Slash(ControlSize), "Slash");
-        public readonly Sprite OnFace = Make(ControlArt.OnFace(ControlSize), "QuickPlayOn");
-        public readonly Sprite Badge = Make(HudArt.TipsPlate(46, 30), "Badge");
-        public readonly Sprite BigWinBanner = Make(HudArt.Banner(750, 200, BigWinTop, BigWinBottom, "#FFD54A"), "BigWinBanner");
-        public readonly Sprite HelpCard = Make(HudArt.Card(680, 1060), "HelpCard");
-
-        /// <summary>The vegetables by symbol value (Tomato first), for the how-to-play card.</summary>
-        public readonly Sprite?[] Vegetables =
-        [
-            Make(VegetableArt.Tomato(), "HelpTomato"),
-            Make(VegetableArt.Eggplant(), "HelpEggplant"),
-            Make(VegetableArt.Cabbage(), "HelpCabbage"),
-            Make(VegetableArt.Paprika(), "HelpPaprika"),
-            Make(VegetableArt.Onion(), "HelpOnion"),
-            Make(VegetableArt.Carrot(), "HelpCarrot"),
-        ];
-
-        private static Sprite Make(VectorDrawing drawing, string name) => Sprite.FromDrawing(drawing, name);
     }
 }

@@ -97,7 +97,7 @@ public sealed class Sandbox : Behaviour
         var counts = new SortedDictionary<int, uint>();
         for (var i = 0; i < simulateNum; i++)
         {
-            var n = slot.Spin(Snd_Slot.LotType.Random, false).steps.Count - 1;
+            var n = slot.SpinInPlace(Snd_Slot.LotType.Random, false).steps.Count - 1;
             counts[n] = counts.GetValueOrDefault(n) + 1;
         }
 

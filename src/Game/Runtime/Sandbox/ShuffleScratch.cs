@@ -19,7 +19,7 @@ internal sealed class ShuffleScratch
     private int[] _ranks = new int[32];
 
     /// <summary>Makes room for <paramref name="count"/> keys and symbols, plus padding to whole vectors.</summary>
-    public void EnsureCapacity(int count)
+    private void EnsureCapacity(int count)
     {
         int padded = Padded(count);
         if (padded <= Keys.Length)
@@ -31,6 +31,13 @@ internal sealed class ShuffleScratch
         Keys = new int[size];
         Symbols = new SymbolType[size + Vector256<int>.Count];
         _ranks = new int[size];
+    }
+
+    /// <summary>The first <paramref name="count"/> keys, with room made for them and their symbols.</summary>
+    public Span<int> KeysFor(int count)
+    {
+        EnsureCapacity(count);
+        return Keys.AsSpan(0, count);
     }
 
     /// <summary>The place of each of the first <paramref name="count"/> keys in the stable ascending order.</summary>

@@ -12,7 +12,7 @@ namespace Runtime.Sandbox;
 /// symbol table; when the lot type asks for it, only the newly drawn symbols are then bent so that
 /// the wanted kind wins or nothing wins. The board never changes what was carried over.
 /// </summary>
-public sealed class Snd_Slot
+public sealed partial class Snd_Slot
 {
     private const string EnergyGroup = "energy";
     private const string TreasureGroup = "treasure";
@@ -24,6 +24,7 @@ public sealed class Snd_Slot
     private readonly uint _needWinSymbolNumSpecial = 4;
     private readonly LotControlTable _lotControlTable;
     private readonly LotTable<SymbolType> _symboLotTable;
+    private readonly ulong[] _symbolWeights = new ulong[SymbolSet.KindCount];
     private readonly IRandom _random;
 
     private static readonly Step s_emptyStep = Step.Empty;
@@ -53,19 +54,13 @@ public sealed class Snd_Slot
     private readonly ShuffleScratch _shuffleScratch = new();
     private readonly List<Step> _stepScratch = new(16);
 
-    // What SpinInPlace hands out, overwritten by its next call: the steps and one symbol list per step.
+    // What SpinInPlace hands out, overwritten by its next call: the steps, and the empty drops they all share.
     private readonly List<Step> _reusedSteps = new(16);
-    private readonly List<List<SymbolType>> _reusedSymbolLists = new(16);
+    private readonly List<SymbolType> _noDrops = new(0);
     private readonly LotTable<LotType> _reusedLotTypeTable = RecyclableAllocator<LotTable<LotType>>.Allocate();
 
     // ChainNumSetting by lot type value, -1 where it has no entry, so a step needs no lookup.
     private readonly int[] _chainNumByLotType;
-
-    // The generator when it is the library's own, whose values can be drawn in bulk.
-    private readonly Random? _bulkRandom;
-
-    // NeedWinSymbolNum of every kind as one vector, lane i for kind i; kept in step with SetNum.
-    private Vector256<uint> _needWinSymbolNums;
 
     public Snd_Slot(uint symbolKindNum, uint reelSize, uint winSymbolNum, LotControlTable lotControlTable)
         : this(symbolKindNum, reelSize, winSymbolNum, lotControlTable, null)
@@ -121,11 +116,12 @@ public sealed class Snd_Slot
             }
 
             _symboLotTable.Add(weight, kind);
+            _symbolWeights[(int)kind] = weight;
         }
 
         _random = random ?? new Random(RandomUtility.CreateRandomSeed());
         _bulkRandom = _random as Random;
-        _needWinSymbolNums = NeedWinSymbolNumVector();
+        _needWinSymbolNums = NeedWinSymbolNums.Vector;
     }
 
     public enum LotType
@@ -152,6 +148,9 @@ public sealed class Snd_Slot
 
     internal LotTable<SymbolType> SymbolLotTable => _symboLotTable;
 
+    /// <summary>The weight <paramref name="kind"/> drops with, as derived from the lot-control table.</summary>
+    public ulong SymbolWeight(SymbolType kind) => _symbolWeights[(int)kind];
+
     public LotType LotLotType() => _lotControlTable.GetLotTable().Lot(_random);
 
     /// <summary>
@@ -175,7 +174,7 @@ public sealed class Snd_Slot
         ThrowIfNoThreshold(winSymbolNum);
         _symbolKindNum = symbolKindNum;
         _needWinSymbolNumNormal = winSymbolNum;
-        _needWinSymbolNums = NeedWinSymbolNumVector();
+        _needWinSymbolNums = NeedWinSymbolNums.Vector;
     }
 
     public Result Spin(LotType lotType, bool isTutorial)
@@ -184,26 +183,29 @@ public sealed class Snd_Slot
         // chains vary too much for any starting capacity to spare the growth copies.
         var steps = _stepScratch;
         steps.Clear();
-        SpinSteps(lotType, isTutorial, steps, reuseSymbolLists: false);
+        SpinSteps(lotType, isTutorial, steps, withDrops: true);
         var result = new List<Step>(steps.Count);
         result.AddRange(steps);
         return new Result(result);
     }
 
     /// <summary>
-    /// Decides a spin exactly as <see cref="Spin"/> does, into lists the lottery keeps: the result,
-    /// its steps and their symbol lists are overwritten by the next call. For loops that read each
-    /// spin once and drop it (the simulation); once the lists have grown it allocates nothing.
+    /// Decides a spin as <see cref="Spin"/> does, with the same draws, steps, counts and wins, into a
+    /// list the lottery keeps and overwrites on the next call; its steps carry no drops (their
+    /// <see cref="Step.additionalSymbols"/> are empty): the keys that shuffle the drops are drawn,
+    /// so the generator moves on as in <see cref="Spin"/>, but neither the drops nor their order
+    /// are written. For loops that read each spin's counts and wins once (the simulation); once
+    /// the list has grown it allocates nothing.
     /// </summary>
     public Result SpinInPlace(LotType lotType, bool isTutorial)
     {
         var steps = _reusedSteps;
         steps.Clear();
-        SpinSteps(lotType, isTutorial, steps, reuseSymbolLists: true);
+        SpinSteps(lotType, isTutorial, steps, withDrops: false);
         return new Result(steps);
     }
 
-    private void SpinSteps(LotType lotType, bool isTutorial, List<Step> steps, bool reuseSymbolLists)
+    private void SpinSteps(LotType lotType, bool isTutorial, List<Step> steps, bool withDrops)
     {
         while (true)
         {
@@ -214,26 +216,14 @@ public sealed class Snd_Slot
             }
 
             bool isTutorialLot = isTutorial && count == 0;
-            var symbols = reuseSymbolLists ? ReusedSymbolList(count) : null;
             ref readonly Step prev = ref count == 0 ? ref s_emptyStep : ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(steps)[count - 1];
-            var step = LotStep(lotType, in prev, isTutorialLot, symbols);
+            var step = LotStep(lotType, in prev, isTutorialLot, withDrops);
             steps.Add(step);
             if (!step.IsWin() || step.IsWinEnergy() || step.IsWinTreasure())
             {
                 return;
             }
         }
-    }
-
-    private List<SymbolType> ReusedSymbolList(int stepIndex)
-    {
-        var lists = _reusedSymbolLists;
-        while (lists.Count <= stepIndex)
-        {
-            lists.Add(new List<SymbolType>((int)_reelSize));
-        }
-
-        return lists[stepIndex];
     }
 
     internal uint NeedWinSymbolNum(SymbolType symbolType) => NeedWinSymbolNums.Of(symbolType);
@@ -255,11 +245,7 @@ public sealed class Snd_Slot
 
     private Thresholds NeedWinSymbolNums => new(_needWinSymbolNumNormal, _needWinSymbolNumSpecial);
 
-    private Vector256<uint> NeedWinSymbolNumVector() => NeedWinSymbolNums.Vector;
-
-    // Kept out of the spin's loop so that the inliner's budget is spent on the step's own helpers.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private Step LotStep(LotType lotType, in Step prev, bool isTutorialLot, List<SymbolType>? symbols)
+    private Step LotStep(LotType lotType, in Step prev, bool isTutorialLot, bool withDrops)
     {
         uint n = prev.WinSymbolNum();
         if (n == 0)
@@ -290,17 +276,13 @@ public sealed class Snd_Slot
         }
 
         var symbolCounter = counter.CreateTotalCounter();
-        byte wins = (byte)Vector256.GreaterThanOrEqual(symbolCounter.Vector, _needWinSymbolNums).ExtractMostSignificantBits();
-        var additionalSymbols = symbols ?? new List<SymbolType>((int)counter.NewTotal);
-        WriteShuffled(counter, additionalSymbols);
-        return new Step(additionalSymbols, SymbolSet.FromMask(wins), symbolCounter);
-    }
+        var wins = WinsOf(symbolCounter);
 
-    // The symbol table's items are the eight kinds in symbol order, so its counts are the kinds'.
-    // The table draws them in bulk, tallied in a register (see LotTable.LotCounts). Kept out of the
-    // spin's body so that its registers are its own.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void DrawSymbols(SymbolCounter counter, uint n) => _symboLotTable.LotCounts(_random, n, counter.NewCounts);
+        // The drops fall in an order shuffled by keys drawn for them. Without drops the keys are
+        // drawn all the same, so that the generator moves on as it does with them.
+        var drops = withDrops ? ShuffledDrops(counter) : SkipDrops(counter);
+        return new Step(drops, wins, symbolCounter);
+    }
 
     private void ForceWin(SymbolCounter counter, LotType lotType, bool isTutorialLot, Thresholds need)
     {
@@ -339,42 +321,6 @@ public sealed class Snd_Slot
         }
     }
 
-    // The new symbols in symbol order, then shuffled by a stable sort on keys drawn in list order:
-    // equal keys keep list order. Each symbol moves straight from the scratch run to its rank.
-    private void WriteShuffled(SymbolCounter counter, List<SymbolType> symbols)
-    {
-        int count = (int)counter.NewTotal;
-        var scratch = _shuffleScratch;
-        scratch.EnsureCapacity(count);
-        counter.WriteNewSymbolsPadded(scratch.Symbols);
-        DrawShuffleKeys(scratch.Keys.AsSpan(0, count));
-
-        var ranks = scratch.Rank(count);
-        System.Runtime.InteropServices.CollectionsMarshal.SetCount(symbols, count);
-        var target = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(symbols);
-        var ordered = scratch.Symbols.AsSpan(0, count);
-        for (int i = 0; i < ordered.Length; i++)
-        {
-            target[ranks[i]] = ordered[i];
-        }
-    }
-
-    // Out of line for the same reason as DrawSymbols.
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private void DrawShuffleKeys(Span<int> keys)
-    {
-        if (_bulkRandom is { } bulk)
-        {
-            bulk.Next(keys);
-            return;
-        }
-
-        for (int i = 0; i < keys.Length; i++)
-        {
-            keys[i] = _random.Next();
-        }
-    }
-
     private SymbolType DecideForceSymbol(LotType lotType, SymbolType mostMatchNormalSymbol)
     {
         if (ChainNum(lotType) >= 0)
@@ -390,8 +336,10 @@ public sealed class Snd_Slot
         };
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The lottery's draw helpers take the kind to avoid; neither draw uses it.")]
     private SymbolType LotSymbolType(SymbolType exceptSymbolType) => _symboLotTable.Lot(_random);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The lottery's draw helpers take the kind to avoid; neither draw uses it.")]
     private SymbolType LotNormalSymbolType(SymbolType exceptSymbolType) => (SymbolType)_random.Next(6);
 
     /// <summary>
@@ -490,7 +438,7 @@ public sealed class Snd_Slot
     }
 
     /// <summary>Working counts of one step: what stayed on the board and what was drawn anew.</summary>
-    public sealed class SymbolCounter
+    public sealed partial class SymbolCounter
     {
         private SymbolCountMap _remainCounter;
         private SymbolCountMap _newCounter;
@@ -503,14 +451,6 @@ public sealed class Snd_Slot
         internal Span<uint> NewCounts => _newCounter.AsSpan();
 
         internal uint NewTotal => _newCounter.Total;
-
-        /// <summary>Starts a step after <paramref name="prev"/>: its board less the kinds it cleared remains, nothing drawn yet.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        internal void ResetToRemainOf(in Step prev)
-        {
-            _remainCounter.Vector = Vector256.AndNot(prev.symbolCounter.Vector, prev.winSymbols.LaneMask());
-            _newCounter = default;
-        }
 
         public void AddToRemain(SymbolType symbolType, uint num) => _remainCounter[symbolType] += num;
 
@@ -530,8 +470,7 @@ public sealed class Snd_Slot
         {
             if (typeof(TNeed) == typeof(Thresholds))
             {
-                var thresholds = Unsafe.As<TNeed, Thresholds>(ref need).Vector;
-                return SymbolSet.FromMask((byte)Vector256.GreaterThanOrEqual(Total, thresholds).ExtractMostSignificantBits());
+                return GetWinSymbols(Unsafe.As<TNeed, Thresholds>(ref need).Vector);
             }
 
             var wins = default(SymbolSet);
@@ -545,40 +484,6 @@ public sealed class Snd_Slot
 
             return wins;
         }
-
-        // Each search below takes the first kind in symbol order among the best, as a walk that
-        // replaces its pick only on a strictly better kind would; on vectors, without branches
-        // that depend on the counts.
-        private Vector256<uint> Total => _remainCounter.Vector + _newCounter.Vector;
-
-        public SymbolType GetMost() => FirstOf(Vector256.Equals(Total, MaxOf(Total)));
-
-        public SymbolType GetMostInNew(SymbolType exceptSymbolType)
-        {
-            // Kinds with no new symbol, and the excepted kind, count as 0 and never beat a 1.
-            var counts = _newCounter.Vector;
-            if ((uint)exceptSymbolType < SymbolSet.KindCount)
-            {
-                counts = Vector256.AndNot(counts, SymbolSet.FromMask((byte)(1 << (int)exceptSymbolType)).LaneMask());
-            }
-
-            var most = MaxOf(counts);
-            return most.ToScalar() != 0
-                ? FirstOf(Vector256.Equals(counts, most))
-                : throw new InvalidOperationException("Sequence contains no elements");
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static Vector256<uint> MaxOf(Vector256<uint> values)
-        {
-            values = Vector256.Max(values, Vector256.Shuffle(values, Vector256.Create(4u, 5, 6, 7, 0, 1, 2, 3)));
-            values = Vector256.Max(values, Vector256.Shuffle(values, Vector256.Create(2u, 3, 0, 1, 6, 7, 4, 5)));
-            return Vector256.Max(values, Vector256.Shuffle(values, Vector256.Create(1u, 0, 3, 2, 5, 4, 7, 6)));
-        }
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static SymbolType FirstOf<T>(Vector256<T> lanes) =>
-            (SymbolType)System.Numerics.BitOperations.TrailingZeroCount(lanes.ExtractMostSignificantBits());
 
         public SymbolType GetLeastRateInNew(SymbolSet exceptSet, Func<SymbolType, uint> needWinSymbolNum) =>
             GetLeastRateInNew(exceptSet, new FuncThresholds(needWinSymbolNum));
@@ -611,24 +516,6 @@ public sealed class Snd_Slot
             return least != SymbolType.Invalid
                 ? least
                 : throw new InvalidOperationException("Sequence contains no elements");
-        }
-
-        // The lottery's thresholds are at least 1, so every rate is a finite float, each lane's
-        // division the same single-precision division as the walk's; excepted kinds rate as
-        // infinity and, since some kind is never excepted, are never the least.
-        private SymbolType GetLeastRateInNew(SymbolSet exceptSet, Vector256<uint> thresholds)
-        {
-            if (exceptSet.Count == SymbolSet.KindCount)
-            {
-                throw new InvalidOperationException("Sequence contains no elements");
-            }
-
-            var rates = Vector256.ConvertToSingle(Total) / Vector256.ConvertToSingle(thresholds);
-            rates = Vector256.ConditionalSelect(exceptSet.LaneMask().AsSingle(), Vector256.Create(float.PositiveInfinity), rates);
-            var least = Vector256.Min(rates, Vector256.Shuffle(rates, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
-            least = Vector256.Min(least, Vector256.Shuffle(least, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
-            least = Vector256.Min(least, Vector256.Shuffle(least, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
-            return FirstOf(Vector256.Equals(rates, least));
         }
 
         public void IncreaseUntilWin(SymbolType symbolType, Func<SymbolType, uint> needWinSymbolNum) =>
@@ -669,77 +556,6 @@ public sealed class Snd_Slot
             System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, total);
             WriteNewSymbols(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
             return list;
-        }
-
-        /// <summary>
-        /// The symbols of <see cref="CreateNewSymbolList"/> written at the start of
-        /// <paramref name="destination"/>, whose length is at least their count plus one whole
-        /// vector: each kind's run is written with whole-vector stores only, which may run past its
-        /// end into cells that the following kinds, or nothing, overwrite. An empty run writes one
-        /// vector too, which spares a mispredicted loop exit per kind.
-        /// </summary>
-        internal void WriteNewSymbolsPadded(SymbolType[] destination)
-        {
-            int total = (int)_newCounter.Total;
-            if (destination.Length < total + Vector256<int>.Count)
-            {
-                throw new ArgumentException($"{destination.Length} cells cannot take {total} symbols and a vector of padding.", nameof(destination));
-            }
-
-            ref int first = ref System.Runtime.CompilerServices.Unsafe.As<SymbolType, int>(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(destination));
-            int at = 0;
-            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
-            {
-                int end = at + (int)_newCounter[kind];
-                var run = Vector256.Create((int)kind);
-                int i = at;
-                do
-                {
-                    run.StoreUnsafe(ref first, (nuint)i);
-                    i += Vector256<int>.Count;
-                }
-                while (i < end);
-
-                at = end;
-            }
-        }
-
-        // Each kind's run is written with whole-vector stores, which may run past its end into
-        // cells that the following kinds overwrite; only near the end of the list, where a store
-        // would leave it, is a run filled exactly. This spares a mispredicted loop exit per kind.
-        private void WriteNewSymbols(Span<SymbolType> destination)
-        {
-            var cells = System.Runtime.InteropServices.MemoryMarshal.Cast<SymbolType, int>(destination);
-            ref int first = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(cells);
-            int at = 0;
-            for (var kind = SymbolType.Tomato; kind <= SymbolType.Treasure; kind++)
-            {
-                int end = at + (int)_newCounter[kind];
-                if (end + Vector256<int>.Count <= cells.Length)
-                {
-                    var run = Vector256.Create((int)kind);
-                    int i = at;
-                    do
-                    {
-                        run.StoreUnsafe(ref first, (nuint)i);
-                        i += Vector256<int>.Count;
-                    }
-                    while (i < end);
-                }
-                else
-                {
-                    cells[at..end].Fill((int)kind);
-                }
-
-                at = end;
-            }
-        }
-
-        public SymbolCountMap CreateTotalCounter()
-        {
-            var total = default(SymbolCountMap);
-            total.Vector = _remainCounter.Vector + _newCounter.Vector;
-            return total;
         }
     }
 

@@ -241,8 +241,9 @@ public class Snd_SlotTests
         Assert.Equal(SymbolType.Cabbage, slot.GetLessMatchedSymbolType(full, true));
     }
 
+    // Without the drops, which a spin in place does not write.
     private static string Describe(Snd_Slot.Result result) => string.Join(" | ", result.steps.Select(step =>
-        $"{step.Dump()}wins {step.winSymbols}; drop {string.Join(",", step.additionalSymbols)}"));
+        $"{step.Dump()}wins {step.winSymbols}"));
 
     [Fact]
     public void Spins_in_place_decide_what_fresh_spins_decide_and_draw_in_step()
@@ -255,7 +256,9 @@ public class Snd_SlotTests
             var lotType = lotTypes[i % lotTypes.Length];
             bool tutorial = i % 7 == 0;
             Assert.Equal(fresh.LotLotType(), inPlace.LotLotTypeInPlace());
-            Assert.Equal(Describe(fresh.Spin(lotType, tutorial)), Describe(inPlace.SpinInPlace(lotType, tutorial)));
+            var spin = inPlace.SpinInPlace(lotType, tutorial);
+            Assert.Equal(Describe(fresh.Spin(lotType, tutorial)), Describe(spin));
+            Assert.All(spin.steps, step => Assert.Empty(step.additionalSymbols));
         }
     }
 

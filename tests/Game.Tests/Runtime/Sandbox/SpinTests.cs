@@ -1,5 +1,6 @@
 using Runtime.Sandbox;
 using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 using static Game.Tests.Runtime.Sandbox.SlotFixtures;
 using LotType = Runtime.Sandbox.Snd_Slot.LotType;
 
@@ -147,6 +148,39 @@ public class SpinTests
             Assert.Equal(first.steps[i].additionalSymbols, second.steps[i].additionalSymbols);
         }
     }
+
+    /// <summary>
+    /// The drops of a seed's first two spins on the game's own table, written down from a run of
+    /// the lottery: each step's drop as the kinds' values in falling order, steps apart by spaces.
+    /// A change to the draws, their order or the shuffle shows here. A first spin decided in place
+    /// writes no drops but must draw the same, so that the second spin falls as written.
+    /// </summary>
+    [Theory]
+    [InlineData(1, LotType.Random, false, "310555024140061020534034421504 31335152", "342311015000442205534553215053")]
+    [InlineData(7, LotType.Random, false, "301320453352542553233125432532 132022222 5041321543242 525041045 50131510 11105421105221234 32230204", "434243031552222254455403254101")]
+    [InlineData(42, LotType.Random, false, "515042552053303230022035235133 15201130 2414003104550314 3525500543403015 23353451 15013304452251541134221550 13645210", "140222025153554540330101345420")]
+    [InlineData(3, LotType.WinNormal3, false, "111125403434521650254022022205 05032303 21044551 20705543", "003233212041333124030301134013 5045134351 4500414520201031 32154613")]
+    [InlineData(11, LotType.WinNormal1, false, "454114440732553000552304531442 45041120", "113415042034504034313200353453 23511360")]
+    [InlineData(5, LotType.WinEnergy, false, "223453425650163017112563630542", "214033421400354634261661505273")]
+    [InlineData(6, LotType.WinTreasure, false, "541511422374450104735725720421", "174575427130302346051372544102")]
+    [InlineData(8, LotType.Miss, false, "523400414343167311415541303342", "241400051433104551341625554435")]
+    [InlineData(9, LotType.WinNormal2, true, "020450535030110122524213504520 42124023 011025302", "203045035110013450135202530442 55012325 45264557")]
+    public void A_seed_decides_these_drops(ulong seed, LotType lotType, bool tutorial, string firstSpin, string secondSpin)
+    {
+        var table = MasterDataFiles.LoadMasterPackage().LotControlTable;
+        var fresh = SpinRules.CreateSlot(table, new Pallun.Randoms.Random(seed));
+        Assert.Equal(firstSpin, Drops(fresh.Spin(lotType, tutorial)));
+        Assert.Equal(secondSpin, Drops(fresh.Spin(lotType, tutorial)));
+
+        var inPlace = SpinRules.CreateSlot(table, new Pallun.Randoms.Random(seed));
+        var first = inPlace.SpinInPlace(lotType, tutorial);
+        Assert.Equal(firstSpin.Split(' ').Length, first.steps.Count);
+        Assert.All(first.steps, step => Assert.Empty(step.additionalSymbols));
+        Assert.Equal(secondSpin, Drops(inPlace.Spin(lotType, tutorial)));
+    }
+
+    private static string Drops(Snd_Slot.Result result) =>
+        string.Join(" ", result.steps.Select(step => string.Concat(step.additionalSymbols.Select(kind => (int)kind))));
 
     [Fact]
     public void The_games_own_table_spins_in_every_lot_type()

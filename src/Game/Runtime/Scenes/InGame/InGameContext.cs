@@ -14,6 +14,8 @@ public sealed class InGameContext
     private readonly Snd_Slot _slot;
     private readonly CoinCalculator _coinCalculator;
     private readonly PlayerData _playerData;
+    private PlayControlsUI? _controls;
+    private HudNotices? _notices;
 
     public InGameContext(InGameUI inGameUI, BackgroundUI backgroundUI, Board board, Snd_Slot slot, CoinCalculator coinCalculator, PlayerData playerData)
     {
@@ -36,4 +38,14 @@ public sealed class InGameContext
     public CoinCalculator CoinCalculator => _coinCalculator;
 
     public PlayerData PlayerData => _playerData;
+
+    /// <summary>The player's controls, on the HUD's root beside <see cref="InGameUI"/>.</summary>
+    public PlayControlsUI Controls => _controls ??= OnHud<PlayControlsUI>();
+
+    /// <summary>The play screen's notices, on the HUD's root beside <see cref="InGameUI"/>.</summary>
+    public HudNotices Notices => _notices ??= OnHud<HudNotices>();
+
+    private T OnHud<T>()
+        where T : Engine.Behaviour =>
+        _inGameUI.GetComponent<T>() ?? throw new InvalidOperationException($"The HUD '{_inGameUI.GameObject.Name}' has no {typeof(T).Name}.");
 }

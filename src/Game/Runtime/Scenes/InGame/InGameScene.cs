@@ -98,8 +98,8 @@ public sealed class InGameScene : CvMainSceneBase
             NoticeOverlay.Ensure().ShowNews(
                 $"Your saved farm could not be read, so a new one was started. The old record is kept as {Path.GetFileName(keptAside)} in {Path.GetDirectoryName(keptAside)}");
         }
-        inGameUI.SetHowToPlay(HowToPlay.From(master, slot, playerData, SpinRules.EnergyRecover));
         _context = new InGameContext(inGameUI, backgroundUI, theBoard, slot, coinCalculator, playerData);
+        _context.Controls.SetHowToPlay(HowToPlay.From(master, slot, playerData, SpinRules.EnergyRecover));
     }
 
     private void InitializeState()

@@ -155,7 +155,7 @@ public static class HudPreviewScene
                 await hud.PlayStepPayout(150000, 150000, 1, 1f);
                 await hud.PlayStepPayout(50000, 200000, 2, 2f);
                 await hud.PlayPayout(200000, 400000);
-                CvAsync.StartAsync(TractorLater(background));
+                CvAsync.StartAsync(TractorLater(hud, background));
                 coins += 400000;
                 CvAsync.StartAsync(hud.PlayCoin(coins));
                 hud.HideBarrels();
@@ -167,8 +167,10 @@ public static class HudPreviewScene
         }
     }
 
-    private static async Task TractorLater(BackgroundUI background)
+    /// <summary>As on the play screen: the small controls make way, then the tractor drives past.</summary>
+    private static async Task TractorLater(InGameUI hud, BackgroundUI background)
     {
+        hud.GetComponent<PlayControlsUI>()?.GiveWayToTractor();
         await FrameTask.Delay(0.4f);
         background.MoveCargoTractor();
     }

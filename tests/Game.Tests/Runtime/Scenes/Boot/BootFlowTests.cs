@@ -236,6 +236,39 @@ public sealed class BootFlowTests
         Assert.Empty(run.Errors);
     }
 
+    [Fact]
+    public void The_title_stays_up_through_the_scene_load_and_fades_out_over_the_landing_scene()
+    {
+        using var run = new BootFlowFixture();
+        Consent(run);
+        var title = run.Title;
+        var group = title.CanvasGroup!;
+        var canvas = title.GetComponentInParent<Engine.UI.Canvas>()!;
+        run.Tap(title.startButton);
+        run.StepUntil(() => CvBoot.IsCompleted);
+
+        // The landing scene is in, and the title still covers it at full strength, letting touches through.
+        Assert.Equal(BootFlowFixture.LandingScene, run.ActiveSceneName);
+        Assert.False(title.IsDestroyed);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(short.MaxValue, canvas.SortingOrder);
+        Assert.False(BootFlowFixture.AcceptsTouches(title));
+
+        var alphas = new List<float>();
+        run.StepUntil(
+            () =>
+            {
+                alphas.Add(title.IsDestroyed ? 0f : group.Alpha);
+                return title.IsDestroyed;
+            },
+            120);
+
+        Assert.True(title.IsDestroyed);
+        Assert.Contains(alphas, a => a is > 0.1f and < 0.9f);
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+        Assert.Empty(run.Errors);
+    }
+
     /// <summary>Ticks and submits the consent dialog of a fresh start and waits for the title.</summary>
     private static void Consent(BootFlowFixture run)
     {

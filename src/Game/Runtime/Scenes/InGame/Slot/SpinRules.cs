@@ -76,7 +76,8 @@ public static class SpinRules
     /// <summary>
     /// <see cref="Decide"/> with the same draws and the same decision, into lists that the lottery
     /// and the calculator keep and overwrite on the next such call: for loops that read each spin
-    /// once and drop it (the simulation), which then allocate nothing.
+    /// once and drop it (the simulation), which then allocate nothing. The steps carry no drops
+    /// (see <see cref="Snd_Slot.SpinInPlace"/>).
     /// </summary>
     public static Decision DecideInPlace(Snd_Slot slot, CoinCalculator calculator, bool isTutorial) =>
         Decide(slot, calculator, isTutorial, inPlace: true);

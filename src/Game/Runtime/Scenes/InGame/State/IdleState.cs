@@ -54,10 +54,10 @@ public sealed class IdleState : StateBase
         var player = Context.PlayerData;
         var energy = player.CalculatedEnergy();
         ui.UpdateEnergy(energy, player.MaxEnergy, player.RecoveryTime());
-        ui.UpdateOutOfHarvests(player.RecoveryUnit, player.RecoveryTime());
+        Context.Notices.UpdateOutOfHarvests(player.RecoveryUnit, player.RecoveryTime());
         if (energy > _shownEnergy)
         {
-            ui.PlayRefillCue(energy - _shownEnergy);
+            Context.Controls.PlayRefillCue(energy - _shownEnergy);
         }
 
         _shownEnergy = energy;
@@ -67,10 +67,10 @@ public sealed class IdleState : StateBase
         {
             ui.ActivateSpinButton();
         }
-        else if (ui.IsSpinAsked())
+        else if (Context.Controls.IsSpinAsked())
         {
             // The button is off; say why instead of doing nothing.
-            ui.ShowOutOfHarvests(player.RecoveryUnit, player.RecoveryTime());
+            Context.Notices.ShowOutOfHarvests(player.RecoveryUnit, player.RecoveryTime());
         }
     }
 

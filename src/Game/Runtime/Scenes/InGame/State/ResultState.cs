@@ -40,7 +40,7 @@ public sealed class ResultState : StateBase
         _inTreasureChance = false;
         _enteredFrame = Time.FrameCount;
         _pace.Reset();
-        Time.TimeScale = _pace.TimeScale(context.InGameUI.Settings.PresentationSpeed);
+        Time.TimeScale = _pace.TimeScale(context.Controls.Settings.PresentationSpeed);
         _spin = SpinRules.Decide(context.Slot, context.CoinCalculator, isTutorial);
 
         // The spin is paid for before anything is shown.
@@ -57,13 +57,13 @@ public sealed class ResultState : StateBase
 
         // The press that started the spin does not hurry it; the tutorial's presses turn its pages
         // and a treasure chance's pick a chest.
-        if (!_isTutorial && !_inTreasureChance && Time.FrameCount != _enteredFrame && Context.InGameUI.IsHurryPressed())
+        if (!_isTutorial && !_inTreasureChance && Time.FrameCount != _enteredFrame && Context.Controls.IsHurryPressed())
         {
             _pace.Hurry();
         }
 
         // Quick play switched during the spin takes effect at once.
-        Time.TimeScale = _pace.TimeScale(Context.InGameUI.Settings.PresentationSpeed);
+        Time.TimeScale = _pace.TimeScale(Context.Controls.Settings.PresentationSpeed);
     }
 
     public override void OnExit() => Time.TimeScale = 1f;
@@ -174,7 +174,7 @@ public sealed class ResultState : StateBase
     private static async Task MoveTractorLaterAsync(InGameContext context)
     {
         // The small controls stand on its lane: they are out of the way before it comes.
-        context.InGameUI.GiveWayToTractor();
+        context.Controls.GiveWayToTractor();
         await FrameTask.Delay(TractorDelaySec, timing: FrameTiming.Update, cancellationToken: context.BackgroundUI.DestroyCancellationToken);
         context.BackgroundUI.MoveCargoTractor();
     }

@@ -17,15 +17,13 @@ namespace Runtime.Scenes.InGame.UI;
 /// The play screen's HUD: coin counter, energy gauge, spin and setting buttons, the running and
 /// step payouts over the board with the two barrels, the tips line, the farmer, the cut-ins and the
 /// treasure chance. It shows what the game rules computed and plays the authored clips; it never
-/// changes game state. The in-game states call it.
+/// changes game state. The in-game states call it. The player's controls are
+/// <see cref="PlayControlsUI"/> and the notices <see cref="HudNotices"/>, on the same root.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "An engine component: its token and dialog controller are disposed when the engine destroys it.")]
 public sealed class InGameUI : Behaviour
 {
     internal const string TreasureGuardKey = "TreasureCutin";
-
-    /// <summary>The small controls fading while the cargo tractor drives behind them.</summary>
-    public const string ControlsGiveWayClip = "ui_controls_give_way";
 
     /// <summary>The tips, in list order before shuffling.</summary>
     internal static readonly string[] Tips =
@@ -67,36 +65,13 @@ public sealed class InGameUI : Behaviour
     internal AudioClip? chestSound;
     internal AudioClip? coinSound;
 
-    /// <summary>The looping background music, started with the screen's show; the clip is made on first use.</summary>
-    internal AudioSource? music;
-    internal Lazy<AudioClip>? musicClip;
-
-    // The player's presentation controls and their state marks.
-    internal CvProtoButton? quickPlayButton;
-
-    /// <summary>Plays on the small controls' group (quick play, help, music, sound).</summary>
-    internal Animation? controlsAnimation;
-    internal GameObject? quickPlayOnMark;
-    internal CvProtoButton? helpButton;
-    internal CvProtoButton? musicButton;
-    internal GameObject? musicOffMark;
-    internal CvProtoButton? soundButton;
-    internal GameObject? soundOffMark;
-    internal HowToPlayPanel? howToPlayPanel;
-    internal ScreenNotice? notice;
+    /// <summary>The large-tier banner over the celebration, on its own animation.</summary>
     internal Animation? bigWinAnimation;
-    internal Animation? refillAnimation;
-    internal RichText? refillText;
 
     /// <summary>Draws the tips' shuffle keys; tests give it a seed.</summary>
     internal System.Random random = new();
 
     private GfCompositeDisposable? _subscriptions;
-    private PlaySettings? _settings;
-    private bool _musicStarted;
-    private bool _musicHeldBySound;
-    private bool _outOfHarvestsShown;
-    private HowToPlay? _howToPlay;
     private CancellationTokenSource? _tipsCts;
     private CvStandardOptOutDialogController? _optOutDialogController;
 
@@ -106,137 +81,14 @@ public sealed class InGameUI : Behaviour
     /// <summary>Raised when the spin button is released inside.</summary>
     public UIEvent OnSpin { get; } = new();
 
-    /// <summary>Sound, music and quick play as the player chose them (read from the preference store on wake).</summary>
-    public PlaySettings Settings => _settings ??= PlaySettingsKeeper.Ensure().Settings;
+    /// <summary>Raised when the HUD starts to arrive (the background music starts with it).</summary>
+    public UIEvent OnShow { get; } = new();
 
-    /// <summary>Whether the how-to-play card is open.</summary>
-    public bool IsHowToPlayOpen => howToPlayPanel is { IsOpen: true };
+    /// <summary>Whether the player asked this frame to cut the final count-up short; none lets it run.</summary>
+    public Func<bool>? IsSkipAsked { get; set; }
 
-    /// <summary>What the how-to-play card shows; the play screen sets it from its tables.</summary>
-    public void SetHowToPlay(HowToPlay content) => _howToPlay = content;
-
-    /// <summary>Opens the how-to-play card (nothing before the tables are known).</summary>
-    public void ShowHowToPlay()
-    {
-        if (_howToPlay is not null && howToPlayPanel is not null)
-        {
-            howToPlayPanel.Show(_howToPlay);
-        }
-    }
-
-    /// <summary>How long a play-screen notice stays up.</summary>
-    public const float NoticeSec = 2.5f;
-
-    /// <summary>Shows <paramref name="message"/> on the notice plate for a moment.</summary>
-    public void ShowNotice(string message)
-    {
-        _outOfHarvestsShown = false;
-        notice?.Show(message, NoticeSec);
-    }
-
-    /// <summary>The notice for a spin asked for with no harvests left: when the next ones come.</summary>
-    public void ShowOutOfHarvests(uint refill, long secondsToRefill)
-    {
-        ShowNotice(OutOfHarvestsText(refill, secondsToRefill));
-        _outOfHarvestsShown = true;
-    }
-
-    /// <summary>Keeps the out-of-harvests notice's time counting down with the gauge while it shows.</summary>
-    public void UpdateOutOfHarvests(uint refill, long secondsToRefill)
-    {
-        if (_outOfHarvestsShown && notice is { IsShown: true })
-        {
-            notice.Retext(OutOfHarvestsText(refill, secondsToRefill));
-        }
-    }
-
-    /// <summary>"Out of harvests! +5 in 12:34" (without the time when none is pending).</summary>
-    public static string OutOfHarvestsText(uint refill, long secondsToRefill)
-    {
-        if (secondsToRefill <= 0)
-        {
-            return "Out of harvests!";
-        }
-
-        var span = TimeSpan.FromSeconds(secondsToRefill);
-        var time = span.TotalHours >= 1
-            ? string.Format(CultureInfo.CurrentCulture, "{0}:{1:mm}:{1:ss}", (int)span.TotalHours, span)
-            : string.Format(CultureInfo.CurrentCulture, "{0:mm}:{0:ss}", span);
-        return string.Format(CultureInfo.CurrentCulture, "Out of harvests! +{0} in {1}", refill, time);
-    }
-
-    /// <summary>The small cue on the gauge for energy that came back while the player waited.</summary>
-    public void PlayRefillCue(uint amount)
-    {
-        if (refillAnimation is null)
-        {
-            return;
-        }
-
-        if (refillText is not null)
-        {
-            refillText.Text = string.Format(CultureInfo.CurrentCulture, "+{0}", amount);
-        }
-
-        refillAnimation.Play("ui_energy_refill");
-    }
-
-    /// <summary>
-    /// Whether the player asked for a spin this frame by Space, Enter or a press on the spin button,
-    /// whether or not the button is on; the card and the opt-out dialog keep the keys to themselves.
-    /// </summary>
-    public bool IsSpinAsked()
-    {
-        if (IsHowToPlayOpen || (CvUI.TouchGuard is { IsGuarded: true }))
-        {
-            return false;
-        }
-
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter))
-        {
-            return _optOutDialogController?.Dialog is not { GameObject.ActiveInHierarchy: true };
-        }
-
-        if (!Input.GetMouseButtonDown(0))
-        {
-            return false;
-        }
-
-        return IsPointerOver(spinButton);
-    }
-
-    private static bool IsPointerOver(CvProtoButton? button)
-    {
-        if (button is null)
-        {
-            return false;
-        }
-
-        var rect = (RectTransform)button.Transform;
-        var camera = rect.GetComponentInParent<Canvas>() is { EffectiveRenderMode: RenderMode.ScreenSpaceOverlay } ? null : GameCommon.Instance?.Camera;
-        return RectTransformUtility.RectangleContainsScreenPoint(rect, Input.MousePosition, camera);
-    }
-
-    /// <summary>
-    /// Whether the player pressed to hurry the play-out this frame: Space, Enter or a tap, but not
-    /// on the how-to-play card, a guarded screen or a control that does something else (sound,
-    /// music, quick play, help, settings).
-    /// </summary>
-    public bool IsHurryPressed()
-    {
-        if (CvUI.TouchGuard is { IsGuarded: true } || !IsSkipPressed())
-        {
-            return false;
-        }
-
-        if (!Input.GetMouseButtonDown(0))
-        {
-            return true;
-        }
-
-        return !IsPointerOver(settingButton) && !IsPointerOver(quickPlayButton) && !IsPointerOver(helpButton)
-            && !IsPointerOver(musicButton) && !IsPointerOver(soundButton);
-    }
+    /// <summary>Whether the data-usage opt-out dialog is up (it keeps the keys to itself).</summary>
+    public bool IsOptOutDialogOpen => _optOutDialogController?.Dialog is { GameObject.ActiveInHierarchy: true };
 
     public void Initialize(uint coin)
     {
@@ -244,11 +96,10 @@ public sealed class InGameUI : Behaviour
         SetCoin(coin);
     }
 
-    /// <summary>The HUD arrives; the background music starts with it (when the player has it on).</summary>
+    /// <summary>The HUD arrives; <see cref="OnShow"/> tells the controls first.</summary>
     public Task PlayShow()
     {
-        _musicStarted = true;
-        ApplyMusic();
+        OnShow.Invoke();
         return anim.PlayAsync("ui_trans_game_show");
     }
 
@@ -309,7 +160,7 @@ public sealed class InGameUI : Behaviour
         foreach (var v in CountDownNumber.NextUpNumber(coin, multipliedAmount, coinCountupDuration))
         {
             await FrameTask.NextFrameValue();
-            if (IsSkipPressed())
+            if (IsSkipAsked?.Invoke() == true)
             {
                 break;
             }
@@ -383,9 +234,6 @@ public sealed class InGameUI : Behaviour
         SpinRules.PayoutTier.Medium => payoutEffect1,
         _ => payoutEffect0,
     };
-
-    /// <summary>The small controls stand on the tractor's lane: they fade while it drives past and come back.</summary>
-    public void GiveWayToTractor() => controlsAnimation?.Play(ControlsGiveWayClip);
 
     public void HideBarrels()
     {
@@ -518,46 +366,10 @@ public sealed class InGameUI : Behaviour
             OnSpin.Invoke();
         }));
         _subscriptions.Add(settingButton.OnTouchUpInside.GfSubscribe(ShowOptOutDialog));
-        if (soundButton is not null)
-        {
-            _subscriptions.Add(soundButton.OnTouchUpInside.GfSubscribe(ToggleSound));
-        }
-
-        if (musicButton is not null)
-        {
-            _subscriptions.Add(musicButton.OnTouchUpInside.GfSubscribe(ToggleMusic));
-        }
-
-        if (quickPlayButton is not null)
-        {
-            _subscriptions.Add(quickPlayButton.OnTouchUpInside.GfSubscribe(ToggleQuickPlay));
-        }
-
-        if (helpButton is not null)
-        {
-            _subscriptions.Add(helpButton.OnTouchUpInside.GfSubscribe(ShowHowToPlay));
-        }
-
-        Settings.Changed += ApplySettings;
-        ApplySettings();
-    }
-
-    protected override void Update()
-    {
-        // Q works wherever the play screen is (M is the settings keeper's, in every scene).
-        if (Input.GetKeyDown(KeyCode.Q))
-        {
-            ToggleQuickPlay();
-        }
     }
 
     protected override void OnDestroy()
     {
-        if (_settings is not null)
-        {
-            _settings.Changed -= ApplySettings;
-        }
-
         _subscriptions?.Dispose();
         _subscriptions = null;
         _tipsCts?.Cancel();
@@ -574,58 +386,6 @@ public sealed class InGameUI : Behaviour
             spinButton.ChangeButtonEnabled(enabled);
         }
     }
-
-    private void ToggleSound() => Settings.SetSound(!Settings.Sound);
-
-    private void ToggleMusic() => Settings.SetMusic(!Settings.Music);
-
-    private void ToggleQuickPlay() => Settings.SetQuickPlay(!Settings.QuickPlay);
-
-    /// <summary>Shows the choices on the controls and follows them with the music (the keeper applies sound; the spin's state, quick play).</summary>
-    private void ApplySettings()
-    {
-        var settings = Settings;
-        soundOffMark?.SetActive(!settings.Sound);
-        musicOffMark?.SetActive(!settings.Music);
-        quickPlayOnMark?.SetActive(settings.QuickPlay);
-        ApplyMusic();
-    }
-
-    /// <summary>
-    /// Music plays while both sound and music are on, once the screen has shown. It is restarted
-    /// when sound comes back, since nothing can start while the listener is paused.
-    /// </summary>
-    private void ApplyMusic()
-    {
-        if (music is null || musicClip is null || !_musicStarted || EngineObject.IsNullOrDestroyed(music))
-        {
-            return;
-        }
-
-        var settings = Settings;
-        if (settings.Music && settings.Sound)
-        {
-            if (!music.IsPlaying || _musicHeldBySound)
-            {
-                music.Clip = musicClip.Value;
-                music.Play();
-            }
-
-            _musicHeldBySound = false;
-        }
-        else if (!settings.Music)
-        {
-            music.Stop();
-        }
-        else
-        {
-            _musicHeldBySound = true;
-        }
-    }
-
-    /// <summary>Space, Enter or a tap (not on the how-to-play card) during the count-up.</summary>
-    private bool IsSkipPressed() =>
-        !IsHowToPlayOpen && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Enter) || Input.GetMouseButtonDown(0));
 
     /// <summary>The running total and its enlarged echo always show the same number, so no stale copy peeks out behind a count-up.</summary>
     private void SetBoardTotal(string text)

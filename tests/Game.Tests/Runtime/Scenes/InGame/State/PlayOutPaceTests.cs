@@ -99,7 +99,7 @@ public sealed class PlayOutPaceTests : IDisposable
         Dispose();
 
         var fixture = Start(Table(LotType.WinNormal3), quickPlay: false);
-        var ui = fixture.Context.InGameUI;
+        var ui = fixture.Context.Controls;
         Assert.True(ui.Settings.Sound);
         fixture.TapSpinButton();
         fixture.Host.Step(30);

@@ -40,8 +40,7 @@ public sealed class PresentationFlowTests : IDisposable
             p.FinishTutorial();
             p.UseEnergy(p.CalculatedEnergy());
         });
-        var ui = fixture.Context.InGameUI;
-        var notice = ui.notice!;
+        var notice = fixture.Context.Notices.notice!;
         Assert.False(notice.IsShown);
 
         fixture.Host.PressKey(KeyCode.Space);
@@ -63,7 +62,7 @@ public sealed class PresentationFlowTests : IDisposable
             p.FinishTutorial();
             p.UseEnergy(p.CalculatedEnergy());
         });
-        var notice = fixture.Context.InGameUI.notice!;
+        var notice = fixture.Context.Notices.notice!;
         fixture.Host.PressKey(KeyCode.Space);
         var first = notice.Message;
 
@@ -71,12 +70,12 @@ public sealed class PresentationFlowTests : IDisposable
         fixture.Host.Step();
 
         var seconds = fixture.Player.RecoveryTime();
-        Assert.Equal(InGameUI.OutOfHarvestsText(fixture.Player.RecoveryUnit, seconds), notice.Message);
+        Assert.Equal(HudNotices.OutOfHarvestsText(fixture.Player.RecoveryUnit, seconds), notice.Message);
         Assert.NotEqual(first, notice.Message);
         Assert.Equal(fixture.Context.InGameUI.energyGaugeUI.refreshText.Text[^5..], notice.Message[^5..]);
 
         // A notice of another kind is left as it was.
-        fixture.Context.InGameUI.ShowNotice("Saved.");
+        fixture.Context.Notices.ShowNotice("Saved.");
         fixture.Player.DebugAddEnergyLastUpdate(-75);
         fixture.Host.Step();
         Assert.Equal("Saved.", notice.Message);
@@ -86,7 +85,7 @@ public sealed class PresentationFlowTests : IDisposable
     public void A_refill_that_lands_while_idle_plays_the_cue_on_the_gauge_and_a_spin_does_not()
     {
         var fixture = Start(p => p.FinishTutorial());
-        var ui = fixture.Context.InGameUI;
+        var ui = fixture.Context.Controls;
         fixture.PlaySpin();
         fixture.Host.Step(5);
         Assert.False(ui.refillAnimation!.IsPlaying("ui_energy_refill"));
@@ -111,7 +110,7 @@ public sealed class PresentationFlowTests : IDisposable
             TreasureRewardTable = TreasureRewardTable.Create([new(111, 222, 1), new(5000, 777777, 2), new(1, 99999999, 0)]),
         };
         var fixture = Start(p => p.FinishTutorial(), master);
-        var ui = fixture.Context.InGameUI;
+        var ui = fixture.Context.Controls;
         var panel = ui.howToPlayPanel!;
 
         Tap(fixture, ui.helpButton!.Transform);

@@ -75,6 +75,9 @@ public sealed class HudFixture : IDisposable
 
     public InGameUI Hud { get; }
 
+    /// <summary>The player's controls beside <see cref="Hud"/> on its root.</summary>
+    public PlayControlsUI Controls => Hud.GetComponent<PlayControlsUI>()!;
+
     public BackgroundUI Background { get; }
 
     public Canvas HudCanvas { get; }

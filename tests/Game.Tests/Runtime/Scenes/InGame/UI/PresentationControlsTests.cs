@@ -62,14 +62,14 @@ public sealed class PresentationControlsTests
     [InlineData(0L, "Out of harvests!")]
     public void Out_of_harvests_says_when_the_next_ones_come(long seconds, string text)
     {
-        Assert.Equal(text, InGameUI.OutOfHarvestsText(5, seconds));
+        Assert.Equal(text, HudNotices.OutOfHarvestsText(5, seconds));
     }
 
     [Fact]
     public void Sound_music_and_quick_play_are_saved_when_they_change_and_read_back_on_the_next_launch()
     {
         using var f = new HudFixture();
-        var settings = f.Hud.Settings;
+        var settings = f.Controls.Settings;
         Assert.True(settings.Sound);
         Assert.True(settings.Music);
         Assert.False(settings.QuickPlay);
@@ -80,9 +80,9 @@ public sealed class PresentationControlsTests
         settings.SetMusic(false);
 
         Assert.True(AudioListener.Pause);
-        Assert.True(f.Hud.soundOffMark!.ActiveSelf);
-        Assert.True(f.Hud.musicOffMark!.ActiveSelf);
-        Assert.True(f.Hud.quickPlayOnMark!.ActiveSelf);
+        Assert.True(f.Controls.soundOffMark!.ActiveSelf);
+        Assert.True(f.Controls.musicOffMark!.ActiveSelf);
+        Assert.True(f.Controls.quickPlayOnMark!.ActiveSelf);
         Assert.Equal(PlaySettings.QuickPlaySpeed, settings.PresentationSpeed);
 
         // What a fresh start reads: the file on disk, not the store in memory.
@@ -93,7 +93,7 @@ public sealed class PresentationControlsTests
 
         f.Host.PressKey(KeyCode.M);
         Assert.False(AudioListener.Pause);
-        Assert.False(f.Hud.soundOffMark.ActiveSelf);
+        Assert.False(f.Controls.soundOffMark.ActiveSelf);
         PlayerPrefs.Open(file);
         Assert.True(PlaySettings.Load().Sound);
     }
@@ -103,20 +103,20 @@ public sealed class PresentationControlsTests
     {
         using var f = new HudFixture();
         var recorder = (RecordingAudioOutput)f.Host.World.GetSystem<AudioSystem>().Output;
-        var music = f.Hud.music!;
+        var music = f.Controls.music!;
         Assert.False(music.IsPlaying);
 
         f.Run(f.Hud.PlayShow());
         Assert.True(music.IsPlaying);
         Assert.Contains(("farm-music", 1f, true), recorder.Plays);
 
-        f.Hud.Settings.SetMusic(false);
+        f.Controls.Settings.SetMusic(false);
         Assert.False(music.IsPlaying);
         Assert.NotEmpty(recorder.Stopped);
 
         // With sound off nothing starts; music comes back with the sound.
         f.Host.PressKey(KeyCode.M);
-        f.Hud.Settings.SetMusic(true);
+        f.Controls.Settings.SetMusic(true);
         var plays = recorder.Plays.Count(p => p.Clip == "farm-music");
         f.Host.PressKey(KeyCode.M);
         Assert.True(music.IsPlaying);

@@ -29,6 +29,12 @@ public sealed class IconCommand : Command
         Hidden = true;
         _size.Validators.Add(result =>
         {
+            // A value that is not a whole number has its own parse error; reading it would throw.
+            if (result.Tokens is [{ } token] && !int.TryParse(token.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+            {
+                return;
+            }
+
             if (result.GetValueOrDefault<int>() is < 16 or > 1024)
             {
                 result.AddError($"--size must be between 16 and 1024, got {result.GetValueOrDefault<int>()}.");

@@ -1,8 +1,14 @@
+using System.Text;
+using Engine;
+
 namespace HarvestCascade.Cli;
 
 /// <summary>Reads the JSON of a game run (simulate --game --json, or merge --json) for the commands that work from one.</summary>
 public static class RunFile
 {
+    /// <summary>The most a run or shard file may hold.</summary>
+    public const int MaxBytes = 64 * 1024 * 1024;
+
     /// <summary>The run in <paramref name="path"/>; refusals are one line starting with <paramref name="command"/>.</summary>
     public static SimulationResult Load(string path, string command, bool needLotTypes)
     {
@@ -35,11 +41,21 @@ public static class RunFile
     {
         try
         {
-            return File.ReadAllText(path);
+            // A device or pipe would never end or never start; a run file is well under a MiB.
+            if (RegularFile.WhyNot(path) is { } why)
+            {
+                throw new CliInputException($"{command}: cannot read '{path}': it {why}.");
+            }
+
+            return Encoding.UTF8.GetString(RegularFile.ReadUtf8(path, MaxBytes));
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new CliInputException($"{command}: file '{path}' does not exist.");
+        }
+        catch (FileTooLargeException)
+        {
+            throw new CliInputException($"{command}: cannot read '{path}': it is larger than {MaxBytes} bytes, more than any run file.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Engine;
 using Engine.Desktop;
 
 namespace HarvestCascade.Cli;
@@ -24,6 +25,11 @@ public sealed class CheckImageCommand : Command
     private int Execute(ParseResult result)
     {
         var file = result.GetValue(_file)!;
+        if (RegularFile.WhyNot(file) is { } why)
+        {
+            throw new CliInputException($"'{file}' {why}.");
+        }
+
         var colours = Screenshot.CountColors(file, limit: 16);
         if (colours < 0)
         {
@@ -33,7 +39,7 @@ public sealed class CheckImageCommand : Command
         if (colours < 2)
         {
             _console.Error.WriteLine($"'{file}' is blank: every pixel has the same colour.");
-            return GameRunner.ExitFailure;
+            return Launcher.ExitFailure;
         }
 
         _console.Output.WriteLine($"{file}: {(colours >= 16 ? "16 or more" : colours.ToString(System.Globalization.CultureInfo.InvariantCulture))} colours");

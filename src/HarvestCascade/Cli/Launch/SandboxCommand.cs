@@ -7,14 +7,14 @@ public sealed class SandboxCommand : Command
 {
     public const string SceneName = "Sandbox";
 
-    private readonly GameOptions _options;
+    private readonly LaunchOptions _options;
     private readonly CliConsole _console;
 
     public SandboxCommand(CliConsole console)
         : base("sandbox", "Open the developer sandbox scene in a window.")
     {
         _console = console;
-        _options = new GameOptions(this, withScene: false);
-        SetAction(result => GameRunner.Run(_options.Read(result) with { Scene = SceneName }, _console, "The sandbox scene is not in this build yet."));
+        _options = new LaunchOptions(this, withScene: false);
+        SetAction(result => Launcher.Run(_options.Read(result) with { Scene = SceneName }, _console, "The sandbox scene is not in this build yet."));
     }
 }

@@ -7,9 +7,9 @@ namespace HarvestCascade.Cli;
 /// <summary>
 /// The options that start the game (the root command and <c>sandbox</c> each get their own set).
 /// Values and combinations are checked while the command line is parsed, so every problem is
-/// reported before a window opens; <see cref="Read"/> gives the checked <see cref="GameLaunch"/>.
+/// reported before a window opens; <see cref="Read"/> gives the checked <see cref="LaunchRequest"/>.
 /// </summary>
-public sealed class GameOptions
+public sealed class LaunchOptions
 {
     private readonly Option<string?> _scene = new("--scene")
     {
@@ -61,7 +61,7 @@ public sealed class GameOptions
     /// <summary>The scene <c>--autoplay</c> plays in.</summary>
     public const string AutoplayScene = Runtime.Scenes.InGame.InGameSceneBuilder.SceneName;
 
-    public GameOptions(Command command, bool withScene = true)
+    public LaunchOptions(Command command, bool withScene = true)
     {
         _withScene = withScene;
         if (withScene)
@@ -91,11 +91,11 @@ public sealed class GameOptions
         }
     }
 
-    public GameLaunch Read(ParseResult result)
+    public LaunchRequest Read(ParseResult result)
     {
         var screenshot = result.GetValue(_screenshot);
         var autoplay = _withScene ? result.GetValue(_autoplay) : null;
-        return new GameLaunch
+        return new LaunchRequest
         {
             Scene = autoplay is null ? (_withScene ? result.GetValue(_scene) : null) : AutoplayScene,
             DataDirectory = CreateDataDirectory(result.GetValue(_dataDir)),

@@ -1,7 +1,7 @@
 namespace HarvestCascade.Cli;
 
 /// <summary>How to start the game, as read from the command line.</summary>
-public sealed record GameLaunch
+public sealed record LaunchRequest
 {
     /// <summary>The first scene; null means the game's own first scene.</summary>
     public string? Scene { get; init; }

@@ -11,7 +11,7 @@ namespace HarvestCascade.Cli;
 /// with <c>--headless</c>), the start-up hooks, the first scene and the frame loop; on the way out
 /// the quitting notification and the preference save, whatever ended the loop.
 /// </summary>
-public static class GameRunner
+public static class Launcher
 {
     /// <summary>The game's own first scene; the gallery stands in while it is not registered.</summary>
     public const string BootScene = "Boot";
@@ -27,7 +27,7 @@ public static class GameRunner
     /// Runs the game as <paramref name="launch"/> says. <paramref name="missingScene"/> is the message
     /// when the scene is not registered (null: a message naming the scene).
     /// </summary>
-    public static int Run(GameLaunch launch, CliConsole console, string? missingScene = null)
+    public static int Run(LaunchRequest launch, CliConsole console, string? missingScene = null)
     {
         Application.SetIdentity(App.AppDef.Identity);
         if (launch.DataDirectory is not null)
@@ -69,15 +69,27 @@ public static class GameRunner
         {
             backend = launch.Headless
                 ? new HeadlessBackend()
-                : desktop = new DesktopBackend(new DesktopOptions { FullScreen = launch.FullScreen, AppId = App.AppDef.AppId, Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)] });
+                : desktop = new DesktopBackend(new DesktopOptions
+                {
+                    FullScreen = launch.FullScreen,
+                    AppId = App.AppDef.AppId,
+                    Icons = [.. Assets.Art.AppIcon.Sizes.Select(Assets.Art.AppIcon.Render)],
+                    Failed = line => EndWithoutWindow(line, console),
+                });
         }
         catch (InvalidOperationException e)
         {
+            Debug.LogToFile(LogLevel.Error, e.Message);
             console.Error.WriteLine(e.Message);
             return ExitFailure;
         }
 
         using var host = new EngineHost(backend);
+        if (SteppedPacingClock.IsRequested)
+        {
+            host.Pacer = new FramePacer(new SteppedPacingClock());
+        }
+
         StartupHooks.RunOnce(HookList);
 
         var screenshotSaved = false;
@@ -162,6 +174,24 @@ public static class GameRunner
         return false;
     }
 
+    /// <summary>
+    /// The window cannot go on (its start failed, or the display went away during play): one line,
+    /// the progress of a running game saved, exit 1. Called from inside the windowing library, which
+    /// must not be returned to.
+    /// </summary>
+    private static void EndWithoutWindow(string line, CliConsole console)
+    {
+        Debug.LogToFile(LogLevel.Error, line);
+        console.Error.WriteLine(line);
+        console.Error.Flush();
+        if (Application.IsPlaying)
+        {
+            TrySaveOnExit(console);
+        }
+
+        Environment.Exit(ExitFailure);
+    }
+
     /// <summary>The last save of the run; a device that refuses it gets one line, not a crash.</summary>
     private static bool TrySaveOnExit(CliConsole console)
     {
@@ -178,7 +208,7 @@ public static class GameRunner
         }
     }
 
-    private static void RunLoop(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
+    private static void RunLoop(EngineHost host, DesktopBackend? desktop, LaunchRequest launch, InGameAutoplay? autoplay)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
@@ -194,7 +224,7 @@ public static class GameRunner
         }
     }
 
-    private static void RunFrames(EngineHost host, DesktopBackend? desktop, GameLaunch launch, InGameAutoplay? autoplay)
+    private static void RunFrames(EngineHost host, DesktopBackend? desktop, LaunchRequest launch, InGameAutoplay? autoplay)
     {
         bool Quit() => Application.IsQuitRequested || autoplay is { IsFinished: true } or { IsStalled: true };
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Runtime.Sandbox;
+using Runtime.Scenes.InGame.Master;
+using Runtime.Scenes.InGame.Slot;
 
 namespace HarvestCascade.Cli;
 
@@ -27,33 +29,18 @@ public static class LotMixture
         return byType;
     }
 
-    /// <summary>
-    /// The symbol weights the lottery derives from a table, as <see cref="Snd_Slot"/> builds them:
-    /// each of the six vegetables 2 × ⌊normal / 6⌋, then tanks and chests their own group's weight.
-    /// </summary>
+    /// <summary>The symbol weights the lottery derives from a table, by kind value, read off a lottery built on it.</summary>
     public static ulong[] SymbolWeights(IEnumerable<(Snd_Slot.LotType LotType, uint Weight)> weights)
     {
-        uint normal = 0;
-        uint energy = 0;
-        uint treasure = 0;
-        foreach (var (lotType, weight) in weights)
+        var entries = weights.Select(w => new LotControlTable.Entry(w.LotType, w.Weight)).ToList();
+        var slot = SpinRules.CreateSlot(LotControlTable.Create(entries));
+        var byKind = new ulong[(int)SymbolType.Treasure + 1];
+        for (var kind = 0; kind < byKind.Length; kind++)
         {
-            switch (lotType)
-            {
-                case Snd_Slot.LotType.WinEnergy:
-                    energy = weight;
-                    break;
-                case Snd_Slot.LotType.WinTreasure:
-                    treasure = weight;
-                    break;
-                default:
-                    normal = unchecked(normal + weight);
-                    break;
-            }
+            byKind[kind] = slot.SymbolWeight((SymbolType)kind);
         }
 
-        ulong vegetable = (ulong)(2f * (float)(normal / 6));
-        return [vegetable, vegetable, vegetable, vegetable, vegetable, vegetable, energy, treasure];
+        return byKind;
     }
 
     /// <summary>Whether two tables draw symbols alike: their symbol weights are proportional.</summary>

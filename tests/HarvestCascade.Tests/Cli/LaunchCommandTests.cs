@@ -4,7 +4,7 @@ using static HarvestCascade.Tests.Cli.CliRun;
 
 namespace HarvestCascade.Tests.Cli;
 
-public sealed class GameCommandTests : IDisposable
+public sealed class LaunchCommandTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("hc-game-").FullName;
 
@@ -163,6 +163,11 @@ public sealed class GameCommandTests : IDisposable
     [InlineData("--help", "--remote-config")]
     [InlineData("--help", "sandbox")]
     [InlineData("sandbox --help", "--fullscreen")]
+    [InlineData("check-image --help", "FILE")]
+    [InlineData("icon --help", "--size")]
+    [InlineData("merge --help", "FILE")]
+    [InlineData("simulate --help", "--spins")]
+    [InlineData("spin --help", "--count")]
     public void Help_documents_the_start_options(string args, string expected)
     {
         var (code, output, _) = Run(args.Split(' '));

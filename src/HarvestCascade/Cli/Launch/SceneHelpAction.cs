@@ -23,7 +23,20 @@ public sealed class SceneHelpAction : SynchronousCommandLineAction
 
     public override int Invoke(ParseResult parseResult)
     {
-        int code = _help.Invoke(parseResult);
+        // The help builder writes nothing for a hidden command; its own help is still wanted.
+        var command = parseResult.CommandResult.Command;
+        var hidden = command.Hidden;
+        command.Hidden = false;
+        int code;
+        try
+        {
+            code = _help.Invoke(parseResult);
+        }
+        finally
+        {
+            command.Hidden = hidden;
+        }
+
         if (parseResult.CommandResult.Command == _root)
         {
             var output = parseResult.InvocationConfiguration.Output;

@@ -581,6 +581,8 @@ public static class SimulationJson
         }
 
         long counted = 0;
+        UInt128 coinSum = 0, coinSquareSum = 0;
+        long dry = 0;
         foreach (var (coins, count) in Pairs(element, "coinCounts"))
         {
             if (coins > ulong.MaxValue || count > long.MaxValue)
@@ -589,13 +591,33 @@ public static class SimulationJson
             }
 
             sums.RestoreCoinCount((ulong)coins, (long)count);
-            counted += (long)count;
+            try
+            {
+                counted = checked(counted + (long)count);
+                coinSum = checked(coinSum + (coins * count));
+                coinSquareSum = checked(coinSquareSum + (coins * coins * count));
+            }
+            catch (OverflowException)
+            {
+                throw new FormatException("its coin counts are out of range");
+            }
+
+            dry += coins == 0 ? (long)count : 0;
         }
 
         if (counted != sums.Spins)
         {
             throw new FormatException($"{what} do not add up");
         }
+
+        // The sums are those of the histogram, and a spin without coins cannot be a hit.
+        if (coinSum != sums.CoinSum || coinSquareSum != sums.CoinSquareSum || dry > sums.Spins - sums.Hits)
+        {
+            throw new FormatException(string.Create(
+                CultureInfo.InvariantCulture,
+                $"its coinSum {sums.CoinSum} and coinSquareSum {sums.CoinSquareSum} disagree with its coinCounts (which add up to {coinSum} and {coinSquareSum}, {dry} spins without coins for {sums.Spins - sums.Hits} without a hit)"));
+        }
+
 
         if (element.TryGetProperty("coinsByChain", out _))
         {
