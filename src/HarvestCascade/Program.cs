@@ -4,5 +4,9 @@ namespace HarvestCascade;
 
 public static class Program
 {
-    public static int Main(string[] args) => CliApp.Run(args, CliConsole.FromSystemConsole());
+    public static int Main(string[] args)
+    {
+        WindowsConsole.AttachToParent();
+        return CliApp.Run(args, CliConsole.FromSystemConsole());
+    }
 }

@@ -33,7 +33,7 @@ public class PlayScreenFrameBench
         player.Save();
 
         InitializeOnLoad.OnRuntimeInitialize();
-        StartupHooks.RunOnce(typeof(InGameScene).Assembly);
+        StartupHooks.RunOnce(global::App.GameStartupHooks.All);
         _host = new HeadlessHost();
         _host.LoadFirstScene(InGameSceneBuilder.SceneName);
         _scene = SceneManager.GetActiveScene().GetRootGameObjects()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Services.Firebase.RemoteConfig;
 
@@ -98,16 +99,17 @@ public class CvFirebaseRemoteConfig : IDisposable
         TryGet(key, out var value) && TryRead(() => value.BooleanValue, out var result) ? result : defaultValue;
 
     /// <summary>The held text parsed into a new <typeparamref name="T"/>; text that does not fit raises the JSON utility's error.</summary>
-    public T? GetJson<T>(string key, T? defaultValue) =>
+    public T? GetJson<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(string key, T? defaultValue) =>
         TryGet(key, out var value) ? JsonUtility.FromJson<T>(value.StringValue) : defaultValue;
 
     /// <summary>Fills <paramref name="destination"/> from the held text when the key is there; returns it either way.</summary>
-    public T OverwriteJson<T>(string key, T destination)
+    public T OverwriteJson<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(string key, T destination)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(destination);
         if (TryGet(key, out var value))
         {
+            JsonUtility.Register<T>();
             JsonUtility.FromJsonOverwrite(value.StringValue, destination);
         }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvel.Firebase;
+using Engine;
 using Pallun;
 
 namespace Corvel.Core;
@@ -31,8 +33,8 @@ public class CvRemoteConfigStorage
 
     public bool GetBool(string key, bool defaultValue) => _firebase.RemoteConfig.GetBool(key, defaultValue);
 
-    public T? GetJson<T>(string key, T? defaultValue) => _firebase.RemoteConfig.GetJson(key, defaultValue);
+    public T? GetJson<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(string key, T? defaultValue) => _firebase.RemoteConfig.GetJson(key, defaultValue);
 
-    public T OverwriteJson<T>(string key, T destination)
+    public T OverwriteJson<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(string key, T destination)
         where T : class => _firebase.RemoteConfig.OverwriteJson(key, destination);
 }

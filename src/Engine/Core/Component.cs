@@ -1,9 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
 /// A part of a <see cref="GameObject"/>. Plain components carry data; <see cref="Behaviour"/>s also
 /// receive the frame hooks. A component belongs to exactly one object for its whole life.
 /// </summary>
+/// <remarks>
+/// Trimming keeps, for every component type, the parameterless constructor (<see cref="GameObject.AddComponent(Type)"/>)
+/// and the methods (messages sent by name).
+/// </remarks>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -83,6 +85,7 @@ public sealed class GameObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T());
 
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Only component types get here (checked first), and Component's annotation keeps every one's parameterless constructor.")]
     public Component AddComponent(Type type)
     {
         ArgumentNullException.ThrowIfNull(type);

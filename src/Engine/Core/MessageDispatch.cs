@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -73,6 +74,8 @@ internal static class MessageDispatch
     }
 
     /// <summary>The most derived declarations first, so an override is found before what it overrides.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070:UnrecognizedReflectionPattern", Justification = "The types are components and their base types below Component, all of which Component's annotation keeps the methods of.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075:UnrecognizedReflectionPattern", Justification = "As above: every base type walked here is a component type.")]
     private static Receiver[] Collect(Type type, string name)
     {
         var found = new List<Receiver>();

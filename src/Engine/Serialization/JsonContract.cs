@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -29,21 +31,53 @@ internal enum JsonKind
 
 /// <summary>
 /// What <see cref="JsonUtility"/> knows about one type: its kind and, for records, the serialised
-/// fields in declaration order (base class first). Built once per type and cached.
+/// fields in declaration order (base class first). Built once per type and cached. A registered
+/// type (<see cref="Register{T}"/>) is described without reflection over unannotated types, so it
+/// keeps working when the program is trimmed or compiled ahead of time; other types are found by
+/// reflection, which such a build turns off.
 /// </summary>
 internal sealed class JsonContract
 {
-    private static readonly ConcurrentDictionary<Type, JsonContract> Cache = new();
+    public const DynamicallyAccessedMemberTypes RecordMembers = JsonUtility.RecordMembers;
+
+    private const string ReflectionReason = "JsonUtility finds the fields of an unregistered type by reflection; register the type with JsonUtility.Register<T>().";
+
+    private static readonly ConcurrentDictionary<Type, Registration> Registered = new();
 
     private readonly Lazy<JsonField[]> _fields;
     private readonly Lazy<Dictionary<string, JsonField>> _fieldsByName;
-    private readonly ConstructorInfo? _constructor;
+    private readonly Registration? _registration;
+    private readonly JsonContractSet _set;
 
-    private JsonContract(Type type)
+    static JsonContract()
+    {
+        Register<bool>();
+        Register<char>();
+        Register<string>();
+        Register<sbyte>();
+        Register<byte>();
+        Register<short>();
+        Register<ushort>();
+        Register<int>();
+        Register<uint>();
+        Register<long>();
+        Register<ulong>();
+        Register<float>();
+        Register<double>();
+        Register<decimal>();
+        Register<System.Numerics.Vector2>();
+        Register<System.Numerics.Vector3>();
+        Register<System.Numerics.Vector4>();
+        Register<System.Numerics.Quaternion>();
+    }
+
+    internal JsonContract(Type type, JsonContractSet set)
     {
         Type = type;
-        Kind = Classify(type);
-        IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsPlainRuntimeStruct(type);
+        _set = set;
+        Registered.TryGetValue(type, out _registration);
+        Kind = Classify(type, set);
+        IsMarkedSerializable = type.IsDefined(typeof(SerializableAttribute), inherit: false) || IsPlainRuntimeStruct(type, set);
         ElementType = Kind switch
         {
             JsonKind.Array => type.GetElementType(),
@@ -52,14 +86,8 @@ internal sealed class JsonContract
             JsonKind.Enum => Enum.GetUnderlyingType(type),
             _ => null,
         };
-        if (Kind == JsonKind.Record && !type.IsValueType)
-        {
-            _constructor = type.GetConstructor(
-                BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        }
-
         // Fields are resolved lazily so self-referencing records (a node holding a node) do not recurse here.
-        _fields = new Lazy<JsonField[]>(() => CollectFields(type));
+        _fields = new Lazy<JsonField[]>(() => CollectFields(type, set));
         _fieldsByName = new Lazy<Dictionary<string, JsonField>>(() =>
         {
             var map = new Dictionary<string, JsonField>(StringComparer.Ordinal);
@@ -83,40 +111,109 @@ internal sealed class JsonContract
 
     public IReadOnlyList<JsonField> Fields => _fields.Value;
 
-    public static JsonContract For(Type type) => Cache.GetOrAdd(type, static t => new JsonContract(t));
+    public bool IsRegistered => _registration is not null;
+
+    /// <summary>The contract of the utility's own set.</summary>
+    public static JsonContract For(Type type) => JsonContractSet.Default.For(type);
+
+    /// <summary>The contract of <paramref name="type"/> from this contract's set (element and field types).</summary>
+    public JsonContract Of(Type type) => _set.For(type);
+
+    /// <summary>
+    /// Describes <typeparamref name="T"/> up front, so that trimming keeps its fields and constructors and
+    /// its lists and arrays are made without run-time code generation. Registering a type twice is harmless.
+    /// </summary>
+    public static void Register<[DynamicallyAccessedMembers(RecordMembers)] T>()
+    {
+        var type = typeof(T);
+        if (Registered.ContainsKey(type))
+        {
+            return;
+        }
+
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Func<object>? create = null;
+        if (type.IsValueType)
+        {
+            create = static () => Activator.CreateInstance(typeof(T), nonPublic: true)!;
+        }
+        else if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } constructor)
+        {
+            create = () => constructor.Invoke(null);
+        }
+
+        var registration = new Registration(
+            type.GetFields(Declared),
+            type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic),
+            create,
+            static () => new List<T>(),
+            static length => new T[length]);
+        Registered.TryAdd(type, registration);
+
+        // A contract made before the registration (by reflection, or failing for want of it) is made again.
+        JsonContractSet.Default.ForgetUnregistered(type);
+    }
 
     public bool TryGetField(string name, out JsonField field) => _fieldsByName.Value.TryGetValue(name, out field!);
 
     public object CreateRecord()
     {
-        if (Type.IsValueType)
-        {
-            return Activator.CreateInstance(Type)!;
-        }
-
-        if (_constructor is null)
+        var create = _registration is not null ? _registration.Create
+            : JsonReflection.IsEnabled && _set.AllowsReflection ? ReflectedFactory(Type)
+            : throw NotRegistered(Type);
+        if (create is null)
         {
             throw new ArgumentException($"JsonUtility cannot create {Type.FullName}: it has no parameterless constructor.");
         }
 
-        return _constructor.Invoke(null);
+        return create();
     }
 
-    /// <summary>True when a value of <paramref name="type"/> is written when it sits inside a record, list or array.</summary>
-    public static bool IsNestable(Type type)
+    /// <summary>A new, empty <c>List&lt;T&gt;</c> of this type.</summary>
+    public IList CreateList() => _registration is not null ? _registration.CreateList()
+        : JsonReflection.IsEnabled && _set.AllowsReflection ? ReflectedList(Type)
+        : throw NotRegistered(Type);
+
+    /// <summary>A new <c>T[]</c> of this type.</summary>
+    public Array CreateArray(int length) => _registration is not null ? _registration.CreateArray(length)
+        : JsonReflection.IsEnabled && _set.AllowsReflection ? Array.CreateInstance(Type, length)
+        : throw NotRegistered(Type);
+
+    private static InvalidOperationException NotRegistered(Type type) =>
+        new($"JsonUtility cannot read or write {type.FullName} in this build: the type is not registered (call JsonUtility.Register<{type.Name}>() at start-up).");
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    private static Func<object>? ReflectedFactory(Type type)
     {
-        var contract = For(type);
+        if (type.IsValueType)
+        {
+            return () => Activator.CreateInstance(type)!;
+        }
+
+        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return constructor is null ? null : () => constructor.Invoke(null);
+    }
+
+    [RequiresUnreferencedCode(ReflectionReason)]
+    [RequiresDynamicCode(ReflectionReason)]
+    private static IList ReflectedList(Type element) =>
+        (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
+
+    /// <summary>True when a value of <paramref name="type"/> is written when it sits inside a record, list or array.</summary>
+    public static bool IsNestable(Type type, JsonContractSet set)
+    {
+        var contract = set.For(type);
         return contract.Kind switch
         {
             JsonKind.Unsupported => false,
             // A field holding an engine object is a reference to it, not data of the record.
             JsonKind.Record => contract.IsMarkedSerializable && !typeof(EngineObject).IsAssignableFrom(type),
-            JsonKind.Array or JsonKind.List or JsonKind.Nullable => IsNestable(contract.ElementType!),
+            JsonKind.Array or JsonKind.List or JsonKind.Nullable => IsNestable(contract.ElementType!, set),
             _ => true,
         };
     }
 
-    private static JsonKind Classify(Type type)
+    private static JsonKind Classify(Type type, JsonContractSet set)
     {
         if (type.IsEnum)
         {
@@ -162,7 +259,7 @@ internal sealed class JsonContract
             // Collections other than List<T> and arrays, and the runtime's own types (DateTime and the
             // like keep their state in private fields), are not records; its plain vectors are.
             || typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
-            || (type.Assembly == typeof(object).Assembly && !IsPlainRuntimeStruct(type)))
+            || (type.Assembly == typeof(object).Assembly && !IsPlainRuntimeStruct(type, set)))
         {
             return JsonKind.Unsupported;
         }
@@ -171,18 +268,50 @@ internal sealed class JsonContract
     }
 
     /// <summary>Vector2, Vector3, Quaternion and the like: runtime structs made of public, writable fields only.</summary>
-    private static bool IsPlainRuntimeStruct(Type type)
+    private static bool IsPlainRuntimeStruct(Type type, JsonContractSet set)
     {
         if (!type.IsValueType || type.IsPrimitive || type.IsEnum || type.Assembly != typeof(object).Assembly)
         {
             return false;
         }
 
-        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        FieldInfo[] fields;
+        if (Registered.TryGetValue(type, out var registration))
+        {
+            fields = registration.AllFields;
+        }
+        else if (JsonReflection.IsEnabled && set.AllowsReflection)
+        {
+            fields = ReflectedFields(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        }
+        else
+        {
+            return false;
+        }
+
         return fields.Length > 0 && fields.All(f => f.IsPublic && !f.IsInitOnly);
     }
 
-    private static JsonField[] CollectFields(Type type)
+    [RequiresUnreferencedCode(ReflectionReason)]
+    private static FieldInfo[] ReflectedFields(Type type, BindingFlags flags) => type.GetFields(flags);
+
+    /// <summary>The fields <paramref name="type"/> itself declares, from its registration or, where allowed, by reflection.</summary>
+    private static FieldInfo[] DeclaredFields(Type type, JsonContractSet set)
+    {
+        if (Registered.TryGetValue(type, out var registration))
+        {
+            return registration.DeclaredFields;
+        }
+
+        if (JsonReflection.IsEnabled && set.AllowsReflection)
+        {
+            return ReflectedFields(type, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        }
+
+        throw NotRegistered(type);
+    }
+
+    private static JsonField[] CollectFields(Type type, JsonContractSet set)
     {
         // Walk from the most derived type up so a field that hides a base field of the same name wins.
         var levels = new List<List<JsonField>>();
@@ -190,14 +319,14 @@ internal sealed class JsonContract
         for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             var level = new List<JsonField>();
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var field in DeclaredFields(t, set))
             {
-                if (!IsSerialized(field) || !seen.Add(field.Name))
+                if (!IsSerialized(field, set) || !seen.Add(field.Name))
                 {
                     continue;
                 }
 
-                level.Add(new JsonField(field));
+                level.Add(new JsonField(field, set));
             }
 
             levels.Add(level);
@@ -207,7 +336,7 @@ internal sealed class JsonContract
         return levels.SelectMany(l => l).ToArray();
     }
 
-    private static bool IsSerialized(FieldInfo field)
+    private static bool IsSerialized(FieldInfo field, JsonContractSet set)
     {
         if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
         {
@@ -219,22 +348,32 @@ internal sealed class JsonContract
             return false;
         }
 
-        return IsNestable(field.FieldType);
+        return IsNestable(field.FieldType, set);
     }
+
+    private sealed record Registration(
+        FieldInfo[] DeclaredFields,
+        FieldInfo[] AllFields,
+        Func<object>? Create,
+        Func<IList> CreateList,
+        Func<int, Array> CreateArray);
 }
 
 /// <summary>One serialised field of a record.</summary>
 internal sealed class JsonField
 {
-    public JsonField(FieldInfo info)
+    private readonly JsonContractSet _set;
+
+    public JsonField(FieldInfo info, JsonContractSet set)
     {
         Info = info;
         Name = info.Name;
+        _set = set;
     }
 
     public FieldInfo Info { get; }
 
     public string Name { get; }
 
-    public JsonContract Contract => JsonContract.For(Info.FieldType);
+    public JsonContract Contract => _set.For(Info.FieldType);
 }

@@ -26,7 +26,7 @@ internal sealed class JsonObjectReader
     }
 
     /// <summary>Reads one JSON value as <paramref name="type"/>; a record is filled into <paramref name="target"/> when given.</summary>
-    public static object? Read(string json, Type type, object? target)
+    public static object? Read(string json, Type type, object? target, JsonContractSet contracts)
     {
         var self = new JsonObjectReader(json);
         var reader = new Utf8JsonReader(self._utf8, isFinalBlock: true, state: new JsonReaderState(Options));
@@ -37,7 +37,7 @@ internal sealed class JsonObjectReader
                 throw self.Error("the text holds no JSON value", 0);
             }
 
-            var contract = JsonContract.For(type);
+            var contract = contracts.For(type);
             if (target is not null && reader.TokenType is not JsonTokenType.StartObject and not JsonTokenType.Null)
             {
                 throw self.Error($"expected a JSON object for {type.Name}, found {Describe(reader.TokenType)}", reader.TokenStartIndex);
@@ -115,7 +115,7 @@ internal sealed class JsonObjectReader
             case JsonKind.Enum:
                 return ReadEnum(ref reader, contract);
             case JsonKind.Nullable:
-                return ReadValue(ref reader, JsonContract.For(contract.ElementType!), null);
+                return ReadValue(ref reader, contract.Of(contract.ElementType!), null);
             case JsonKind.Array:
             case JsonKind.List:
                 return ReadSequence(ref reader, contract);
@@ -166,9 +166,8 @@ internal sealed class JsonObjectReader
             throw Mismatch(ref reader, "an array");
         }
 
-        var elementType = contract.ElementType!;
-        var element = JsonContract.For(elementType);
-        var items = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var element = contract.Of(contract.ElementType!);
+        var items = element.CreateList();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             items.Add(ReadValue(ref reader, element, null));
@@ -179,7 +178,7 @@ internal sealed class JsonObjectReader
             return items;
         }
 
-        var array = Array.CreateInstance(elementType, items.Count);
+        var array = element.CreateArray(items.Count);
         items.CopyTo(array, 0);
         return array;
     }

@@ -11,7 +11,7 @@ internal static class JsonObjectWriter
 {
     internal const int MaxDepth = 64;
 
-    public static string Write(object? value, Type type, bool prettyPrint)
+    public static string Write(object? value, Type type, bool prettyPrint, JsonContractSet contracts)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         var options = new JsonWriterOptions
@@ -23,7 +23,7 @@ internal static class JsonObjectWriter
         };
         using (var writer = new Utf8JsonWriter(buffer, options))
         {
-            WriteValue(writer, value, JsonContract.For(type), 0);
+            WriteValue(writer, value, contracts.For(type), 0);
         }
 
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -54,10 +54,10 @@ internal static class JsonObjectWriter
             case JsonKind.Double: WriteDouble(writer, (double)value); break;
             case JsonKind.Decimal: writer.WriteNumberValue((decimal)value); break;
             case JsonKind.Enum: WriteEnum(writer, value, contract); break;
-            case JsonKind.Nullable: WriteValue(writer, value, JsonContract.For(contract.ElementType!), depth); break;
+            case JsonKind.Nullable: WriteValue(writer, value, contract.Of(contract.ElementType!), depth); break;
             case JsonKind.Array:
             case JsonKind.List:
-                WriteSequence(writer, (System.Collections.IList)value, JsonContract.For(contract.ElementType!), depth + 1);
+                WriteSequence(writer, (System.Collections.IList)value, contract.Of(contract.ElementType!), depth + 1);
                 break;
             case JsonKind.Record: WriteRecord(writer, value, contract, depth + 1); break;
             default:

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -23,39 +25,64 @@ namespace Engine;
 /// <item>NaN and infinities are written as the strings "NaN", "Infinity", "-Infinity" and read back.</item>
 /// <item>Text that is not JSON, or does not fit the type, raises <see cref="JsonParseException"/>
 /// (an <see cref="ArgumentException"/>) naming the line and column.</item>
+/// <item>Trimmed and ahead-of-time builds find no fields by reflection: every record type, every base
+/// class of one and every element type of a list or array is registered with <see cref="Register{T}"/>
+/// first (primitives, strings and the runtime's vectors are built in; <see cref="FromJson{T}"/> registers
+/// its <c>T</c>). An unregistered type there raises <see cref="InvalidOperationException"/> naming it.</item>
 /// </list>
 /// </summary>
 public static class JsonUtility
 {
+    /// <summary>What trimming must keep of a type the utility reads or writes: its fields and its constructors.</summary>
+    public const DynamicallyAccessedMemberTypes RecordMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     /// <summary>The JSON text of <paramref name="obj"/>; "null" for null.</summary>
-    public static string ToJson(object? obj, bool prettyPrint = false) =>
-        obj is null ? "null" : JsonObjectWriter.Write(obj, obj.GetType(), prettyPrint);
+    public static string ToJson(object? obj, bool prettyPrint = false) => ToJson(obj, prettyPrint, JsonContractSet.Default);
 
-    public static T? FromJson<T>(string json) => (T?)FromJson(json, typeof(T));
+    public static T? FromJson<[DynamicallyAccessedMembers(RecordMembers)] T>(string json)
+    {
+        JsonContract.Register<T>();
+        return (T?)FromJson(json, typeof(T));
+    }
 
-    public static object? FromJson(string json, Type type)
+    /// <summary>
+    /// Describes <typeparamref name="T"/> (a record, a base class of one, or an element type of a list or
+    /// array) so that it reads and writes in a trimmed or ahead-of-time build too. Harmless twice.
+    /// </summary>
+    public static void Register<[DynamicallyAccessedMembers(RecordMembers)] T>() => JsonContract.Register<T>();
+
+    public static object? FromJson(string json, Type type) => FromJson(json, type, JsonContractSet.Default);
+
+    /// <summary>Fills the fields of <paramref name="target"/> that the text names; the others keep their values.</summary>
+    public static void FromJsonOverwrite(string json, object target) => FromJsonOverwrite(json, target, JsonContractSet.Default);
+
+    internal static string ToJson(object? obj, bool prettyPrint, JsonContractSet contracts) =>
+        obj is null ? "null" : JsonObjectWriter.Write(obj, obj.GetType(), prettyPrint, contracts);
+
+    internal static object? FromJson(string json, Type type, JsonContractSet contracts)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(type);
-        if (JsonContract.For(type).Kind == JsonKind.Unsupported)
+        if (contracts.For(type).Kind == JsonKind.Unsupported)
         {
             throw new ArgumentException($"JsonUtility cannot read a value of type {type.FullName}.", nameof(type));
         }
 
-        return JsonObjectReader.Read(json, type, target: null);
+        return JsonObjectReader.Read(json, type, target: null, contracts);
     }
 
-    /// <summary>Fills the fields of <paramref name="target"/> that the text names; the others keep their values.</summary>
-    public static void FromJsonOverwrite(string json, object target)
+    internal static void FromJsonOverwrite(string json, object target, JsonContractSet contracts)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(target);
         var type = target.GetType();
-        if (type.IsValueType || JsonContract.For(type).Kind != JsonKind.Record)
+        if (type.IsValueType || contracts.For(type).Kind != JsonKind.Record)
         {
             throw new ArgumentException($"JsonUtility can only overwrite a class instance, not a {type.FullName}.", nameof(target));
         }
 
-        JsonObjectReader.Read(json, type, target);
+        JsonObjectReader.Read(json, type, target, contracts);
     }
 }

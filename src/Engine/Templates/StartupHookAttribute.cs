@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Marks a static, parameterless method that the engine calls once per process, before the first
-/// scene loads (the game's load hook).
+/// scene loads (the game's load hook). The program's list of <see cref="StartupHook"/>s names each
+/// marked method; a test holds the list and the marks together.
 /// </summary>
 [AttributeUsage(AttributeTargets.Method, AllowMultiple = false)]
 public sealed class StartupHookAttribute : Attribute

@@ -1,45 +1,32 @@
-using System.Reflection;
-
 namespace Engine;
 
-/// <summary>Finds and runs the <see cref="StartupHookAttribute"/> methods of the given assemblies, each once per process.</summary>
+/// <summary>
+/// Runs a program's start-up hooks, each once per process. The program lists them itself (the methods
+/// marked <see cref="StartupHookAttribute"/>), so nothing is found by scanning and a trimmed build keeps them.
+/// </summary>
 public static class StartupHooks
 {
-    private static readonly HashSet<MethodInfo> Ran = new();
+    private static readonly HashSet<Action> Ran = new();
 
-    public static void RunOnce(params Assembly[] assemblies) => Run(assemblies, includeWorldHooks: true);
+    public static void RunOnce(IEnumerable<StartupHook> hooks) => Run(hooks, includeWorldHooks: true);
 
     /// <summary>Runs only the hooks that need no world (registrations); the others wait for <see cref="RunOnce"/>.</summary>
-    public static void RunWorldFreeOnce(params Assembly[] assemblies) => Run(assemblies, includeWorldHooks: false);
+    public static void RunWorldFreeOnce(IEnumerable<StartupHook> hooks) => Run(hooks, includeWorldHooks: false);
 
     /// <summary>Lets tests run the hooks again as if in a new process.</summary>
     internal static void ResetForTests() => Ran.Clear();
 
-    private static void Run(Assembly[] assemblies, bool includeWorldHooks)
+    private static void Run(IEnumerable<StartupHook> hooks, bool includeWorldHooks)
     {
-        foreach (var assembly in assemblies)
+        ArgumentNullException.ThrowIfNull(hooks);
+        foreach (var hook in hooks)
         {
-            foreach (var type in assembly.GetTypes())
+            if ((hook.NeedsWorld && !includeWorldHooks) || !Ran.Add(hook.Run))
             {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var hook = method.GetCustomAttribute<StartupHookAttribute>();
-                    if (hook is null || (hook.NeedsWorld && !includeWorldHooks))
-                    {
-                        continue;
-                    }
-
-                    if (method.GetParameters().Length != 0)
-                    {
-                        throw new InvalidOperationException($"Startup hook {type.FullName}.{method.Name} must take no parameters.");
-                    }
-
-                    if (Ran.Add(method))
-                    {
-                        method.Invoke(null, null);
-                    }
-                }
+                continue;
             }
+
+            hook.Run();
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Pallun.DependencyInjection;
 
@@ -27,7 +28,7 @@ public static class Bootstrap
     /// successful start; a failed start goes to <paramref name="onError"/>, or to the error log when
     /// there is none, so it is never lost.
     /// </summary>
-    public static bool Launch<T>(Func<T?>? factory, Action? onComplete, Action<Exception>? onError = null)
+    public static bool Launch<[DynamicallyAccessedMembers(RuntimeType.ConstructedMembers)] T>(Func<T?>? factory, Action? onComplete, Action<Exception>? onError = null)
         where T : class, IApplicationService
     {
         if (!s_once)
@@ -40,7 +41,7 @@ public static class Bootstrap
         IsLaunched = true;
 
         var service = factory?.Invoke()
-            ?? (T)StandardActivator.Instance.CreateInstance(RuntimeTypeOf<T>.Value);
+            ?? (T)StandardActivator.Instance.CreateInstance(RuntimeType.OfConstructed<T>());
 
         if (s_executor is null || s_executor.IsDestroyed)
         {

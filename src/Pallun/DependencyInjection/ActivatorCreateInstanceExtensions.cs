@@ -1,11 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pallun.DependencyInjection;
 
 public static class ActivatorCreateInstanceExtensions
 {
-    public static T? CreateInstance<T>(this IActivator activator)
+    public static T? CreateInstance<[DynamicallyAccessedMembers(RuntimeType.ConstructedMembers)] T>(this IActivator activator)
     {
         ArgumentNullException.ThrowIfNull(activator);
-        object? created = activator.CreateInstance(RuntimeTypeOf<T>.Value, Array.Empty<object?>());
+        object? created = activator.CreateInstance(RuntimeType.OfConstructed<T>(), Array.Empty<object?>());
         return created is null ? default : (T)created;
     }
 }

@@ -35,7 +35,7 @@ internal sealed class ConstructorInjection
     public static ConstructorInjection Build(RuntimeType type)
     {
         var name = type.FullName;
-        var constructors = type.Type.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        var constructors = type.ConstructedType.GetConstructors(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
         if (constructors.Length == 0)
         {
             throw new Exception("サービス[" + name + "]はコンストラクタが定義されていません。\n" +

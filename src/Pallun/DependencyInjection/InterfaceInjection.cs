@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pallun.DependencyInjection;
 
 /// <summary>The <c>InjectServices</c> calls of one type: by interface arity 1 to 8, then in the type's interface order.</summary>
@@ -17,6 +19,7 @@ internal sealed class InterfaceInjection
 
     private readonly List<MethodInjection> _injections = new();
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "InjectServices is the only method of these interfaces and is kept wherever a kept type implements one; a missing one is reported below.")]
     public InterfaceInjection(RuntimeType type)
     {
         var interfaces = type.Interfaces;
@@ -26,7 +29,8 @@ internal sealed class InterfaceInjection
             {
                 if (candidate.IsGenericType && candidate.Type.GetGenericTypeDefinition() == definition)
                 {
-                    var method = candidate.Type.GetMethod(nameof(IServiceInjectable<object>.InjectServices))!;
+                    var method = candidate.Type.GetMethod(nameof(IServiceInjectable<object>.InjectServices))
+                        ?? throw new InvalidOperationException($"[{candidate.FullName}].InjectServices was removed from this build; [{type.FullName}] cannot be injected.");
                     _injections.Add(new MethodInjection(method));
                 }
             }

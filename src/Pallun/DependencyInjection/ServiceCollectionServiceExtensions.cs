@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pallun.DependencyInjection;
 
 public static class ServiceCollectionServiceExtensions
@@ -13,8 +15,9 @@ public static class ServiceCollectionServiceExtensions
     public static IServiceCollection AddSingleton(this IServiceCollection services, RuntimeType serviceType, ServiceOptions options = ServiceOptions.None) =>
         services.AddSingleton(serviceType, serviceType, options);
 
-    public static IServiceCollection AddSingleton<TService>(this IServiceCollection services, ServiceOptions options = ServiceOptions.None) =>
-        services.AddSingleton(RuntimeTypeOf<TService>.Value, options);
+    /// <summary>Registers <typeparamref name="TService"/> as its own implementation; trimming keeps what constructing it needs.</summary>
+    public static IServiceCollection AddSingleton<[DynamicallyAccessedMembers(RuntimeType.ConstructedMembers)] TService>(this IServiceCollection services, ServiceOptions options = ServiceOptions.None) =>
+        services.AddSingleton(RuntimeType.OfConstructed<TService>(), options);
 
     /// <summary>Registers an instance; a null instance fails when the locator is built ("No resolvers were registered.").</summary>
     public static IServiceCollection AddSingleton(this IServiceCollection services, RuntimeType serviceType, object? implementationInstance, ServiceOptions options = ServiceOptions.None)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pallun.DependencyInjection;
 
 /// <summary>
@@ -241,7 +243,7 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
         if (descriptor.Lifetime == ServiceLifetime.Transient)
         {
             return (locator, closedType, _) =>
-                Build(closedType, () => Track(ActivatorUtilities.CreateInstance(locator, definition.MakeGenericType(closedType.GenericArguments))));
+                Build(closedType, () => Track(ActivatorUtilities.CreateInstance(locator, Close(definition, closedType))));
         }
 
         var kept = new Dictionary<int, object>();
@@ -249,12 +251,24 @@ public sealed class ServiceLocator : IServiceLocator, IDisposable
         {
             if (!kept.TryGetValue(closedType.Number, out var instance))
             {
-                instance = Build(closedType, () => Track(ActivatorUtilities.CreateInstance(locator, definition.MakeGenericType(closedType.GenericArguments))));
+                instance = Build(closedType, () => Track(ActivatorUtilities.CreateInstance(locator, Close(definition, closedType))));
                 kept.Add(closedType.Number, instance);
             }
 
             return instance;
         };
+    }
+
+    /// <summary>The implementation of <paramref name="closedType"/> from an open generic registration.</summary>
+    private static RuntimeType Close(RuntimeType definition, RuntimeType closedType)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+        {
+            throw new NotSupportedException(
+                $"Service [{closedType.FullName}] comes from the open generic [{definition.FullName}], which a native build cannot close; register the closed type.");
+        }
+
+        return definition.MakeGenericType(closedType.GenericArguments);
     }
 
     private T Build<T>(RuntimeType type, Func<T> create)

@@ -6,7 +6,7 @@ public sealed class StandardActivator : PersistentSingleton<StandardActivator>, 
     public object CreateInstance(RuntimeType type, params object?[] parameters)
     {
         ArgumentNullException.ThrowIfNull(type);
-        return Activator.CreateInstance(type.Type, nonPublic: true)
+        return Activator.CreateInstance(type.ConstructedType, nonPublic: true)
             ?? throw new InvalidOperationException($"Could not create [{type.FullName}].");
     }
 }

@@ -7,13 +7,25 @@ public sealed class StartupHooksTests
     {
         StartupHooks.ResetForTests();
         Hooks.Ran.Clear();
-        var assembly = typeof(Hooks).Assembly;
+        StartupHook[] hooks = [new(Hooks.Register), new(Hooks.Configure, NeedsWorld: true)];
 
-        StartupHooks.RunWorldFreeOnce(assembly);
+        StartupHooks.RunWorldFreeOnce(hooks);
         Assert.Equal(["register"], Hooks.Ran);
 
-        StartupHooks.RunOnce(assembly);
-        StartupHooks.RunOnce(assembly);
+        StartupHooks.RunOnce(hooks);
+        StartupHooks.RunOnce(hooks);
+        Assert.Equal(["register", "configure"], Hooks.Ran);
+    }
+
+    [Fact]
+    public void A_hook_named_in_two_lists_runs_once()
+    {
+        StartupHooks.ResetForTests();
+        Hooks.Ran.Clear();
+
+        StartupHooks.RunOnce([new StartupHook(Hooks.Register)]);
+        StartupHooks.RunOnce([new StartupHook(Hooks.Register), new StartupHook(Hooks.Configure)]);
+
         Assert.Equal(["register", "configure"], Hooks.Ran);
     }
 
@@ -21,10 +33,8 @@ public sealed class StartupHooksTests
     {
         public static readonly List<string> Ran = [];
 
-        [StartupHook]
-        private static void Register() => Ran.Add("register");
+        public static void Register() => Ran.Add("register");
 
-        [StartupHook(NeedsWorld = true)]
-        private static void Configure() => Ran.Add("configure");
+        public static void Configure() => Ran.Add("configure");
     }
 }

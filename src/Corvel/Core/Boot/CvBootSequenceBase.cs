@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.ExceptionServices;
 using Engine;
 using Engine.Tasks;
+using Pallun;
 using Pallun.Application;
 
 namespace Corvel.Core;
@@ -10,7 +12,7 @@ namespace Corvel.Core;
 /// the boot scene run its part around the app service's initialise callbacks, then load
 /// <see cref="LandingScene"/>.
 /// </summary>
-public abstract class CvBootSequenceBase<T> : ICvBootSequence
+public abstract class CvBootSequenceBase<[DynamicallyAccessedMembers(RuntimeType.ConstructedMembers)] T> : ICvBootSequence
     where T : class, IApplicationService
 {
     protected CvBootSequenceBase(string landingScene)

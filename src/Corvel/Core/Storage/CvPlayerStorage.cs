@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Corvel.Core;
@@ -26,7 +27,7 @@ public static class CvPlayerStorage
     }
 
     /// <summary>The cached or stored value, else <paramref name="defaultValue"/>; an absent key is not cached.</summary>
-    public static T Get<T>(CvPlayerStorageKey<T> key, T defaultValue)
+    public static T Get<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(CvPlayerStorageKey<T> key, T defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!Containers.TryGetValue(key, out var container))
@@ -47,7 +48,7 @@ public static class CvPlayerStorage
     /// The cached or stored record, else a new <typeparamref name="T"/>. A stored text fills a newly
     /// constructed object, so members missing from it keep their constructed values.
     /// </summary>
-    public static T GetOverwrite<T>(CvPlayerStorageKey<T> key)
+    public static T GetOverwrite<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(CvPlayerStorageKey<T> key)
         where T : class, new()
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -60,6 +61,7 @@ public static class CvPlayerStorage
 
             var text = PlayerPrefs.GetString(key.Key, EmptyRecord);
             var record = new T();
+            JsonUtility.Register<T>();
             JsonUtility.FromJsonOverwrite(text, record);
             container = new GenericContainer<T>(key, record);
             Containers.Add(key, container);
@@ -141,7 +143,7 @@ public static class CvPlayerStorage
     }
 
     /// <summary>Puts the value in the cache; the store sees it at the next <see cref="Save"/>.</summary>
-    public static void Set<T>(CvPlayerStorageKey<T> key, T value)
+    public static void Set<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(CvPlayerStorageKey<T> key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!Containers.TryGetValue(key, out var container))
@@ -266,7 +268,7 @@ public static class CvPlayerStorage
     }
 
     /// <summary>Builds the container for the key from the store, chosen by the key's exact type.</summary>
-    private static IContainer CreateContainer<T>(CvPlayerStorageKey<T> key)
+    private static IContainer CreateContainer<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(CvPlayerStorageKey<T> key)
     {
         switch (key)
         {
@@ -363,11 +365,13 @@ public static class CvPlayerStorage
         public override void Store() => PlayerPrefs.SetInt(_key.Key, BoolToInt(_value));
     }
 
-    private sealed class GenericContainer<T> : Container<T>
+    private sealed class GenericContainer<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T> : Container<T>
     {
         public GenericContainer(CvPlayerStorageKey<T> key, T value)
             : base(key, value)
         {
+            // Written by its declared type's registration, so a native build keeps the fields too.
+            JsonUtility.Register<T>();
         }
 
         public override void Store() => PlayerPrefs.SetString(_key.Key, JsonUtility.ToJson(_value));

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -147,7 +148,7 @@ public static class CvStringUtil
 
     public static StringBuilder AppendColorEndTag(StringBuilder builder) => builder.Append("</color>");
 
-    public static T? FromJson<T>(string text) => JsonUtility.FromJson<T>(text);
+    public static T? FromJson<[DynamicallyAccessedMembers(JsonUtility.RecordMembers)] T>(string text) => JsonUtility.FromJson<T>(text);
 
     private static string ConvertToSI(decimal number, bool negative, int decimalPlaces, bool roundDown)
     {

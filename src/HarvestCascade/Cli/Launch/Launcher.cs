@@ -18,8 +18,7 @@ public static class Launcher
 
     public const int ExitFailure = 1;
 
-    private static readonly System.Reflection.Assembly[] HookAssemblies =
-        [typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(Launcher).Assembly];
+    private static readonly IReadOnlyList<StartupHook> HookList = App.GameStartupHooks.All;
 
     /// <summary>Frame time of headless runs, which are not paced by a clock.</summary>
     public const float HeadlessFrameTime = 1f / 60f;
@@ -49,7 +48,7 @@ public static class Launcher
 
         // The registering hooks need no world; run before any window, so a wrong --scene opens none.
         // The game's load hook configures the running world and waits for the host below.
-        StartupHooks.RunWorldFreeOnce(HookAssemblies);
+        StartupHooks.RunWorldFreeOnce(HookList);
         if (launch.Master is { } master)
         {
             // The play screen registers the game's own tables only where none are registered yet.
@@ -91,7 +90,7 @@ public static class Launcher
             host.Pacer = new FramePacer(new SteppedPacingClock());
         }
 
-        StartupHooks.RunOnce(HookAssemblies);
+        StartupHooks.RunOnce(HookList);
 
         var screenshotSaved = false;
         if (desktop is not null)

@@ -12,7 +12,7 @@ public static class SceneCatalog
     {
         get
         {
-            StartupHooks.RunWorldFreeOnce(typeof(Runtime.Scenes.InGame.Master.MasterDataFiles).Assembly, typeof(SceneCatalog).Assembly);
+            StartupHooks.RunWorldFreeOnce(App.GameStartupHooks.All);
             return SceneManager.RegisteredSceneNames;
         }
     }

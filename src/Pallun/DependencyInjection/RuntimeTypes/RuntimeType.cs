@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace Pallun;
 
 /// <summary>
@@ -7,6 +10,10 @@ namespace Pallun;
 /// </summary>
 public sealed class RuntimeType
 {
+    /// <summary>What trimming must keep of a type the container constructs: its constructors and interfaces.</summary>
+    public const DynamicallyAccessedMemberTypes ConstructedMembers =
+        DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors | DynamicallyAccessedMemberTypes.Interfaces;
+
     private static readonly object s_gate = new();
     private static readonly Dictionary<Type, RuntimeType> s_byType = new();
     private static readonly List<RuntimeType> s_byNumber = new() { null! };
@@ -27,6 +34,29 @@ public sealed class RuntimeType
     public RuntimeTypeId Id => new(Number);
 
     public Type Type { get; }
+
+    /// <summary>True once the type came through <see cref="OfConstructed{T}"/>, so trimming kept what constructing it needs.</summary>
+    public bool IsKeptForConstruction { get; private set; }
+
+    /// <summary>
+    /// <see cref="Type"/> for the container to construct. In a build without run-time code (native, trimmed)
+    /// only types that came through <see cref="OfConstructed{T}"/> (as <c>AddSingleton&lt;T&gt;</c> does) qualify.
+    /// </summary>
+    [DynamicallyAccessedMembers(ConstructedMembers)]
+    internal Type ConstructedType
+    {
+        [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Where trimming can have cut members, only types marked by OfConstructed<T>, whose T carries the annotation, are returned.")]
+        get
+        {
+            if (!IsKeptForConstruction && !RuntimeFeature.IsDynamicCodeSupported)
+            {
+                throw new InvalidOperationException(
+                    $"[{FullName}] cannot be constructed in this build: register it with AddSingleton<{Type.Name}>() or RuntimeType.OfConstructed<{Type.Name}>() so that its constructors are kept.");
+            }
+
+            return Type;
+        }
+    }
 
     /// <summary>The full name (namespace and nesting included), as error messages show it.</summary>
     public string FullName => Type.FullName ?? Type.Name;
@@ -52,7 +82,11 @@ public sealed class RuntimeType
     }
 
     /// <summary>Every interface the type implements, in the order reflection lists them.</summary>
-    public IReadOnlyList<RuntimeType> Interfaces => _interfaces ??= Type.GetInterfaces().Select(Of).ToArray();
+    public IReadOnlyList<RuntimeType> Interfaces
+    {
+        [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Constructed types keep their interfaces by OfConstructed<T>'s annotation; of other types trimming drops only interfaces nothing uses.")]
+        get => _interfaces ??= Type.GetInterfaces().Select(Of).ToArray();
+    }
 
     public IReadOnlyList<RuntimeType> GenericArguments => _genericArguments ??= Type.IsGenericType
         ? Type.GetGenericArguments().Select(Of).ToArray()
@@ -77,6 +111,14 @@ public sealed class RuntimeType
         }
     }
 
+    /// <summary>The entry of <typeparamref name="T"/>, marked so that the container may construct it in any build.</summary>
+    public static RuntimeType OfConstructed<[DynamicallyAccessedMembers(ConstructedMembers)] T>()
+    {
+        var entry = RuntimeTypeOf<T>.Value;
+        entry.IsKeptForConstruction = true;
+        return entry;
+    }
+
     /// <summary>The entry with this id, or null when no type was given that number.</summary>
     public static RuntimeType? FromId(RuntimeTypeId id)
     {
@@ -91,8 +133,14 @@ public sealed class RuntimeType
     public bool IsInstanceOfType(object? value) => Type.IsInstanceOfType(value);
 
     /// <summary>This generic definition closed over <paramref name="arguments"/>.</summary>
-    public RuntimeType MakeGenericType(IReadOnlyList<RuntimeType> arguments) =>
-        Of(Type.MakeGenericType(arguments.Select(argument => argument.Type).ToArray()));
+    [RequiresDynamicCode("The native code of the closed type may be missing in a native build.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2055", Justification = "The container's generic definitions put no annotation on their parameters; the closed type's members are the definition's.")]
+    public RuntimeType MakeGenericType(IReadOnlyList<RuntimeType> arguments)
+    {
+        var closed = Of(Type.MakeGenericType(arguments.Select(argument => argument.Type).ToArray()));
+        closed.IsKeptForConstruction |= IsKeptForConstruction;
+        return closed;
+    }
 
     public override string ToString() => FullName;
 }

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Json;
 
@@ -194,6 +195,26 @@ public sealed class FirebaseRemoteConfig
         double d => d.ToString("R", CultureInfo.InvariantCulture),
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         IFormattable f when value.GetType().IsPrimitive || value is decimal => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => JsonSerializer.Serialize(value, value.GetType(), DefaultsJson),
+        System.Text.Json.Nodes.JsonNode node => node.ToJsonString(),
+        JsonElement element => element.GetRawText(),
+        _ => ObjectToText(value),
     };
+
+    // The serializer's own switch, which trimmed and native builds turn off; seen by the trimmer as a guard.
+    [FeatureSwitchDefinition("System.Text.Json.JsonSerializer.IsReflectionEnabledByDefault")]
+    [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
+    [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
+    private static bool IsJsonReflectionEnabled { get; } = JsonSerializer.IsReflectionEnabledByDefault;
+
+    /// <summary>Any other object as JSON by reflection; a native build, which has none, takes JSON nodes instead.</summary>
+    private static string ObjectToText(object value)
+    {
+        if (IsJsonReflectionEnabled)
+        {
+            return JsonSerializer.Serialize(value, value.GetType(), DefaultsJson);
+        }
+
+        throw new ArgumentException(
+            $"A remote config default of type {value.GetType().FullName} cannot be written as JSON in this build; give a string, number, bool or JsonNode.");
+    }
 }

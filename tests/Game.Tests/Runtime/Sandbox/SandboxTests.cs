@@ -26,7 +26,7 @@ public sealed class SandboxTests
     private static (HeadlessHost Host, global::Runtime.Sandbox.Sandbox Sandbox) Open(ulong seed)
     {
         CvAsync.Initialize();
-        StartupHooks.RunOnce(typeof(SandboxScene).Assembly);
+        StartupHooks.RunOnce(global::App.GameStartupHooks.All);
         var host = new HeadlessHost();
         host.LoadFirstScene(SandboxScene.Name);
         var sandbox = SceneManager.GetActiveScene().GetRootGameObjects()

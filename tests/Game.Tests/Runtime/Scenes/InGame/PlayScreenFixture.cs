@@ -36,7 +36,7 @@ public sealed class PlayScreenFixture : IDisposable
         PlayerPrefs.Open(Path.Combine(Folder, PreferenceStore.DefaultFileName));
         beforeLoad?.Invoke();
         InitializeOnLoad.OnRuntimeInitialize();
-        StartupHooks.RunOnce(typeof(InGameScene).Assembly);
+        StartupHooks.RunOnce(global::App.GameStartupHooks.All);
         afterLoadHook?.Invoke();
         Host = new HeadlessHost(width: screenWidth, height: screenHeight);
         Host.LoadFirstScene(InGameSceneBuilder.SceneName);

@@ -17,7 +17,7 @@ public sealed class CamerasSceneTests : IDisposable
 
     public CamerasSceneTests()
     {
-        StartupHooks.RunOnce(typeof(CamerasScene).Assembly);
+        StartupHooks.RunOnce(global::App.GameStartupHooks.All);
         _host = new HeadlessHost(1f / 60f, 1280, 720);
         _host.LoadFirstScene(CamerasScene.Name);
         _host.Step();

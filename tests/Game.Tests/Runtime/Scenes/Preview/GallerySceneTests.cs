@@ -12,7 +12,7 @@ public sealed class GallerySceneTests : IDisposable
 
     public GallerySceneTests()
     {
-        StartupHooks.RunOnce(typeof(GalleryScene).Assembly);
+        StartupHooks.RunOnce(global::App.GameStartupHooks.All);
         _host = new HeadlessHost();
         _host.LoadFirstScene(GalleryScene.Name);
         _host.Step();

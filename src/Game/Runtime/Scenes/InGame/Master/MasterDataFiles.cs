@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace Runtime.Scenes.InGame.Master;
@@ -18,10 +20,7 @@ public static class MasterDataFiles
     public const string ChainBonusTablePath = "Master/ChainBonusTable";
     public const string TreasureRewardTablePath = "Master/TreasureRewardTable";
 
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-    };
+    private const DynamicallyAccessedMemberTypes Fields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
     public static MasterPackage LoadMasterPackage() => new()
     {
@@ -52,7 +51,7 @@ public static class MasterDataFiles
     {
         var package = LoadMasterPackage();
         var used = new List<string>();
-        T Pick<T>(string path, T builtIn)
+        T Pick<[DynamicallyAccessedMembers(Fields)] T>(string path, T builtIn)
             where T : DataAsset, new()
         {
             string file = Path.Combine(directory, Path.GetFileName(path) + ".json");
@@ -91,7 +90,7 @@ public static class MasterDataFiles
     }
 
     /// <summary>Loads the data file at <paramref name="path"/> (no extension) into a new asset.</summary>
-    public static T Load<T>(string path)
+    public static T Load<[DynamicallyAccessedMembers(Fields)] T>(string path)
         where T : DataAsset, new()
     {
         string resourceName = $"Data/{path}.json";
@@ -104,7 +103,7 @@ public static class MasterDataFiles
     }
 
     /// <summary>Fills a new asset from JSON text; <paramref name="sourceName"/> names the text in errors.</summary>
-    public static T FromJson<T>(string json, string sourceName)
+    public static T FromJson<[DynamicallyAccessedMembers(Fields)] T>(string json, string sourceName)
         where T : DataAsset, new()
     {
         var asset = new T();
@@ -120,7 +119,7 @@ public static class MasterDataFiles
             {
                 if (document.RootElement.TryGetProperty(field.Name, out var value))
                 {
-                    object? fieldValue = value.Deserialize(field.FieldType, s_options);
+                    object? fieldValue = value.Deserialize(TypeInfo(field));
                     if (fieldValue is null)
                     {
                         throw new InvalidDataException($"'{sourceName}': field '{field.Name}' is null.");
@@ -151,13 +150,18 @@ public static class MasterDataFiles
         var root = new JsonObject();
         foreach (var field in SerialisedFields(asset.GetType()))
         {
-            root[field.Name] = JsonSerializer.SerializeToNode(field.GetValue(asset), field.FieldType, s_options);
+            root[field.Name] = JsonSerializer.SerializeToNode(field.GetValue(asset), TypeInfo(field));
         }
 
         return root.ToJsonString();
     }
 
-    private static IEnumerable<FieldInfo> SerialisedFields(Type type)
+    private static JsonTypeInfo TypeInfo(FieldInfo field) =>
+        MasterJsonContext.Default.GetTypeInfo(field.FieldType)
+        ?? throw new InvalidOperationException($"{field.DeclaringType?.Name}.{field.Name}: the type {field.FieldType.Name} is not in {nameof(MasterJsonContext)}.");
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The base types walked are data assets, whose fields DataAsset's annotation keeps, and EngineObject, which has no serialised field.")]
+    private static IEnumerable<FieldInfo> SerialisedFields([DynamicallyAccessedMembers(Fields)] Type type)
     {
         for (var current = type; current is not null && current != typeof(object); current = current.BaseType)
         {
