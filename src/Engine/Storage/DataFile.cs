@@ -76,7 +76,24 @@ public static class DataFile
                 throw new FileTooLargeException($"'{path}' is larger than {maxBytes} bytes.");
             }
 
-            return ReadCapped(stream, path, maxBytes).ToArray();
+            // A plain file's length is known: read it into one array of that size, so a large file
+            // costs its own size once, not a growing buffer and a copy.
+            var bytes = new byte[stream.Length];
+            var total = 0;
+            int read;
+            while (total < bytes.Length && (read = stream.Read(bytes, total, bytes.Length - total)) > 0)
+            {
+                total += read;
+            }
+
+            if (total < bytes.Length)
+            {
+                return bytes[..total];
+            }
+
+            // It grew while being read: the rest counts against the same cap.
+            using var rest = ReadCapped(stream, path, maxBytes - total);
+            return rest.Length == 0 ? bytes : [.. bytes, .. rest.GetBuffer().AsSpan(0, (int)rest.Length)];
         }
     }
 
