@@ -1,5 +1,5 @@
 using System.Buffers.Text;
-using System.Security.Cryptography;
+using Engine;
 
 namespace Services;
 
@@ -10,12 +10,12 @@ namespace Services;
 internal static class PersistentId
 {
     /// <summary>32 lower-case hex digits, the form of analytics instance ids and Adjust device ids.</summary>
-    public static string NewHexId() => RandomNumberGenerator.GetHexString(32, lowercase: true);
+    public static string NewHexId() => SecureRandom.GetHexString(32, lowercase: true);
 
     public static bool IsHexId(string text) => text.Length == 32 && text.All(char.IsAsciiHexDigitLower);
 
     /// <summary>43 URL-safe base64 characters of 32 random bytes.</summary>
-    public static string NewToken() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
+    public static string NewToken() => Base64Url.EncodeToString(SecureRandom.GetBytes(32));
 
     public static bool IsToken(string text) =>
         text.Length == 43 && text.All(c => char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_');

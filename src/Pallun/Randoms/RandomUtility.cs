@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using Engine;
 
 namespace Pallun.Randoms;
 
@@ -8,12 +8,8 @@ public static class RandomUtility
     /// <summary>A fresh seed from the operating system's secure source; seeds are never stored.</summary>
     public static ulong CreateRandomSeed()
     {
-        var buffer = new byte[8];
-        using (var source = RandomNumberGenerator.Create())
-        {
-            source.GetBytes(buffer);
-        }
-
+        Span<byte> buffer = stackalloc byte[8];
+        SecureRandom.Fill(buffer);
         return BinaryPrimitives.ReadUInt64LittleEndian(buffer);
     }
 }
