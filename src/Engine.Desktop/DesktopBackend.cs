@@ -21,7 +21,8 @@ public sealed class DesktopBackend : IPlatformBackend
 
     private readonly RlDraw _draw = new();
     private readonly GpuTextureCache _textures = new();
-    private readonly VectorRasterCache _rasters = new(disk: new RasterDiskCache(Path.Combine(Application.PersistentDataPath, "cache", "rasters.bin")));
+    private readonly RasterDiskCache _rasterFile = new(Path.Combine(Application.PersistentDataPath, "cache", "rasters.bin"));
+    private readonly VectorRasterCache _rasters;
     private readonly WorldRenderer _worldRenderer;
     private readonly ParticleDrawer _particles = new();
     private readonly List<Texture2D> _releaseNextFrame = new();
@@ -74,6 +75,7 @@ public sealed class DesktopBackend : IPlatformBackend
     public DesktopBackend(DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
+        _rasters = new(disk: _rasterFile);
         RaylibLog.Install();
         if (DisplayProbe.FindProblem() is { } noDisplay)
         {
@@ -332,6 +334,17 @@ public sealed class DesktopBackend : IPlatformBackend
         }
 
         return new WindowState(renderWidth, renderHeight, 96f * Raylib.GetWindowScaleDPI().X, IsFullScreen, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+    }
+
+    public Texture2D? TryLoadRaster(VectorDrawing drawing, int width, int height) =>
+        width <= VectorRasterCache.MaxSide && height <= VectorRasterCache.MaxSide ? _rasterFile.TryLoad(drawing, width, height, RasterDiskCache.PlainKind) : null;
+
+    public void StoreRaster(VectorDrawing drawing, Texture2D raster)
+    {
+        if (raster.Width <= VectorRasterCache.MaxSide && raster.Height <= VectorRasterCache.MaxSide)
+        {
+            _rasterFile.Store(drawing, raster, RasterDiskCache.PlainKind);
+        }
     }
 
     public void Preload(Texture2D texture)

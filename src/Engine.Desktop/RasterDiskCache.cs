@@ -15,6 +15,9 @@ internal sealed class RasterDiskCache
     /// <summary>Above this the file is started over rather than read.</summary>
     public const long MaxFileBytes = 48L << 20;
 
+    /// <summary>Rasters as drawn, beside those whose transparent pixels took their neighbours' colour (kind 0).</summary>
+    public const uint PlainKind = 1;
+
     private const uint Magic = 0x31435248; // "HRC1"
     private const int HeaderBytes = 4 + 16;
     private const int EntryHeaderBytes = 8 + 4 + 4 + 8;
@@ -54,10 +57,10 @@ internal sealed class RasterDiskCache
     }
 
     /// <summary>The raster of <paramref name="drawing"/> at this size from the file, or null.</summary>
-    public Texture2D? TryLoad(VectorDrawing drawing, int width, int height)
+    public Texture2D? TryLoad(VectorDrawing drawing, int width, int height, uint kind = 0)
     {
         EnsureLoaded();
-        if (_index is null || _loaded is null || !_index.TryGetValue((ContentHash(drawing), width, height), out var offset))
+        if (_index is null || _loaded is null || !_index.TryGetValue((KeyOf(drawing, kind), width, height), out var offset))
         {
             return null;
         }
@@ -69,7 +72,7 @@ internal sealed class RasterDiskCache
     }
 
     /// <summary>Appends the raster of <paramref name="drawing"/> at its size.</summary>
-    public void Store(VectorDrawing drawing, Texture2D raster)
+    public void Store(VectorDrawing drawing, Texture2D raster, uint kind = 0)
     {
         EnsureLoaded();
         if (_failed)
@@ -87,7 +90,7 @@ internal sealed class RasterDiskCache
                 WriteHeader(file);
             }
 
-            WriteEntry(file, ContentHash(drawing), raster.Width, raster.Height, raster.RawData);
+            WriteEntry(file, KeyOf(drawing, kind), raster.Width, raster.Height, raster.RawData);
             StoredCount++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -106,6 +109,8 @@ internal sealed class RasterDiskCache
 
         _loaded = null;
     }
+
+    private static ulong KeyOf(VectorDrawing drawing, uint kind) => kind == 0 ? ContentHash(drawing) : Mix(ContentHash(drawing), kind);
 
     /// <summary>A hash of everything that decides the drawing's pixels.</summary>
     internal static ulong ContentHash(VectorDrawing drawing)

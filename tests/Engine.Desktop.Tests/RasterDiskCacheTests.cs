@@ -54,6 +54,19 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.Equal(2, next.HitCount);
     }
 
+    [Fact]
+    public void A_raster_of_one_kind_is_never_found_as_the_other()
+    {
+        var red = Dot(Color.Red);
+        var plain = Raster(red, 16, 16);
+        var cache = new RasterDiskCache(FilePath, Build);
+        cache.Store(red, plain, RasterDiskCache.PlainKind);
+
+        var next = new RasterDiskCache(FilePath, Build);
+        Assert.Null(next.TryLoad(red, 16, 16));
+        Assert.Equal(plain.Pixels.ToArray(), next.TryLoad(red, 16, 16, RasterDiskCache.PlainKind)!.Pixels.ToArray());
+    }
+
     [Theory]
     [InlineData("rasters.bin")]
     [InlineData("rasters.bin.tmp")]

@@ -52,6 +52,17 @@ public interface IPlatformBackend : IDisposable
     }
 
     /// <summary>
+    /// The raster of <paramref name="drawing"/> at this size as an earlier run made it, or null;
+    /// platforms that keep no rasters between runs return null.
+    /// </summary>
+    Texture2D? TryLoadRaster(VectorDrawing drawing, int width, int height) => null;
+
+    /// <summary>Keeps <paramref name="raster"/>, just made of <paramref name="drawing"/>, for later runs; platforms that keep none do nothing.</summary>
+    void StoreRaster(VectorDrawing drawing, Texture2D raster)
+    {
+    }
+
+    /// <summary>
     /// Keeps time-critical work going while the host waits for the next frame (topping up sound
     /// buffers, say), so it does not depend on the frame rate; called every few milliseconds of a wait.
     /// </summary>

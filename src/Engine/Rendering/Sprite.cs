@@ -144,9 +144,20 @@ public sealed class Sprite : EngineObject
             return held;
         }
 
-        var texture = VectorRasterizer.Rasterize(Drawing, width, height);
+        var backend = World.HasCurrent ? World.Current.Backend : null;
+        var texture = backend?.TryLoadRaster(Drawing, width, height);
+        if (texture is null)
+        {
+            texture = VectorRasterizer.Rasterize(Drawing, width, height);
+            backend?.StoreRaster(Drawing, texture);
+            RasterizedCount++;
+        }
+        else
+        {
+            texture.Apply();
+        }
+
         texture.Name = Name;
-        RasterizedCount++;
         _rasters.Add(texture);
         _rasterBytes += BytesOf(texture);
         while (_rasters.Count > 1 && (_rasters.Count > MaxCachedRasters || _rasterBytes > RasterByteBudget))

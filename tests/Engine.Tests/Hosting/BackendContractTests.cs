@@ -99,6 +99,27 @@ public sealed class BackendContractTests : IDisposable
         Assert.Equal(2, text.LineCount);
     }
 
+    [Fact]
+    public void Vector_sprites_keep_their_rasters_with_the_backend_and_take_them_back_instead_of_rasterising()
+    {
+        var drawing = new VectorDrawing(10, 10);
+        drawing.AddCircle(new Vector2(5, 5), 4, Color.Red, Color.Black, 1f);
+        var first = Sprite.FromDrawing(drawing);
+
+        var made = first.GetTexture(16, 16);
+
+        Assert.Equal(1, first.RasterizedCount);
+        var kept = Assert.Single(_backend.Rasters);
+        Assert.Same(made, kept.Value);
+
+        var again = Sprite.FromDrawing(drawing);
+        var taken = again.GetTexture(16, 16);
+
+        Assert.Equal(0, again.RasterizedCount);
+        Assert.Equal(made.Pixels.ToArray(), taken.Pixels.ToArray());
+        Assert.Single(_backend.Rasters);
+    }
+
     private sealed class ScriptedBackend : IPlatformBackend
     {
         public List<string> Calls { get; } = new();
@@ -135,6 +156,20 @@ public sealed class BackendContractTests : IDisposable
         }
 
         public void Render(World world) => Calls.Add("render");
+
+        public Dictionary<(VectorDrawing Drawing, int Width, int Height), Texture2D> Rasters { get; } = new();
+
+        public Texture2D? TryLoadRaster(VectorDrawing drawing, int width, int height) =>
+            Rasters.TryGetValue((drawing, width, height), out var kept) ? CopyOf(kept) : null;
+
+        private static Texture2D CopyOf(Texture2D texture)
+        {
+            var copy = new Texture2D(texture.Width, texture.Height);
+            copy.SetPixels(texture.Pixels);
+            return copy;
+        }
+
+        public void StoreRaster(VectorDrawing drawing, Texture2D raster) => Rasters[(drawing, raster.Width, raster.Height)] = raster;
 
         public void Dispose() => Calls.Add("dispose");
     }
