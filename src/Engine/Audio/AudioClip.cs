@@ -30,6 +30,23 @@ public sealed class AudioClip : EngineObject
     /// <summary>A clip over a copy of <paramref name="samples"/> (interleaved when there are several channels).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
     {
+        Check(name, samples.Length, channels, frequency);
+        return new AudioClip(name, samples.ToArray(), channels, frequency);
+    }
+
+    /// <summary>
+    /// A clip over <paramref name="samples"/> themselves, not a copy: for samples made for this clip
+    /// alone (a long synthesised loop is megabytes), which nothing changes afterwards.
+    /// </summary>
+    public static AudioClip Wrap(string name, float[] samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(name, samples.Length, channels, frequency);
+        return new AudioClip(name, samples, channels, frequency);
+    }
+
+    private static void Check(string name, int samples, int channels, int frequency)
+    {
         ArgumentNullException.ThrowIfNull(name);
         if (channels is < 1 or > 8)
         {
@@ -41,12 +58,10 @@ public sealed class AudioClip : EngineObject
             throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be 1000 to 192000 Hz.");
         }
 
-        if (samples.Length % channels != 0)
+        if (samples % channels != 0)
         {
-            throw new ArgumentException($"{samples.Length} samples do not divide into {channels} channels.", nameof(samples));
+            throw new ArgumentException($"{samples} samples do not divide into {channels} channels.", nameof(samples));
         }
-
-        return new AudioClip(name, samples.ToArray(), channels, frequency);
     }
 
     /// <summary>Copies samples from sample frame <paramref name="offsetSamples"/> on into <paramref name="into"/>; returns how many floats were copied.</summary>

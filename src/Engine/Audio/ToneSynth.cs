@@ -155,6 +155,6 @@ public static class ToneSynth
             samples[i] = Math.Clamp(samples[i], -1f, 1f);
         }
 
-        return AudioClip.Create(name, samples, 1, SampleRate);
+        return AudioClip.Wrap(name, samples, 1, SampleRate);
     }
 }

@@ -117,4 +117,19 @@ public sealed class AudioTests : IDisposable
         Assert.StartsWith("3 samples do not divide into 2 channels.", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => ToneSynth.Tone("x", 440, 0f));
     }
+
+    [Fact]
+    public void A_wrapped_clip_holds_the_samples_it_was_given_and_is_checked_like_a_copied_one()
+    {
+        var samples = new[] { 0.1f, -0.2f, 0.3f, -0.4f };
+        var clip = AudioClip.Wrap("w", samples, 2, 22050);
+        Assert.Equal(samples, clip.Data.ToArray());
+        Assert.Equal((2, 2, 22050), (clip.Samples, clip.Channels, clip.Frequency));
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Wrap("x", new float[10], 0, 44100));
+        Assert.Throws<ArgumentOutOfRangeException>(() => AudioClip.Wrap("x", new float[10], 1, 10));
+        var e = Assert.Throws<ArgumentException>(() => AudioClip.Wrap("x", new float[3], 2, 44100));
+        Assert.StartsWith("3 samples do not divide into 2 channels.", e.Message);
+        Assert.Throws<ArgumentNullException>(() => AudioClip.Wrap("x", null!, 1, 44100));
+    }
 }

@@ -84,7 +84,7 @@ public static class FarmMusic
             }
         }
 
-        return AudioClip.Create("farm-music", samples, 1, Rate);
+        return AudioClip.Wrap("farm-music", samples, 1, Rate);
     }
 
     /// <summary>Adds one note that rises over <paramref name="attack"/>, holds, and fades over <paramref name="release"/> within its length.</summary>
