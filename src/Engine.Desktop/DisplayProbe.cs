@@ -33,12 +33,13 @@ public static class DisplayProbe
                 : $"No X display found: WAYLAND_DISPLAY is set but DISPLAY is not (the game needs XWayland); {XvfbHint}.";
         }
 
+        var shown = LogText.Escape(display);
         return tryOpen(display) switch
         {
             X11Reply.Answers => null,
-            X11Reply.NoAnswer => $"No display found: DISPLAY '{display}' does not answer; {XvfbHint}.",
-            X11Reply.NoOpenGl => $"Could not open the game window: the X server at DISPLAY '{display}' has no OpenGL (GLX); {XvfbHint}.",
-            _ => $"No display found: the X11 client library (libX11) is missing, so DISPLAY '{display}' cannot be reached; {XvfbHint}.",
+            X11Reply.NoAnswer => $"No display found: DISPLAY '{shown}' does not answer; {XvfbHint}.",
+            X11Reply.NoOpenGl => $"Could not open the game window: the X server at DISPLAY '{shown}' has no OpenGL (GLX); {XvfbHint}.",
+            _ => $"No display found: the X11 client library (libX11) is missing, so DISPLAY '{shown}' cannot be reached; {XvfbHint}.",
         };
     }
 

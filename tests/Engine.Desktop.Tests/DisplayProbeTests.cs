@@ -14,6 +14,7 @@ public sealed class DisplayProbeTests
         { ":42", null, X11Reply.NoAnswer, "No display found: DISPLAY ':42' does not answer; " },
         { ":42", null, X11Reply.NoLibrary, "No display found: the X11 client library (libX11) is missing, so DISPLAY ':42' cannot be reached; " },
         { ":42", null, X11Reply.NoOpenGl, "Could not open the game window: the X server at DISPLAY ':42' has no OpenGL (GLX); " },
+        { ":4\n\u001b[31m2", null, X11Reply.NoAnswer, "No display found: DISPLAY ':4\\n\\u001b[31m2' does not answer; " },
     };
 
     [Theory]
@@ -40,5 +41,6 @@ public sealed class DisplayProbeTests
         Assert.StartsWith(start, problem);
         Assert.EndsWith(DisplayProbe.XvfbHint + ".", problem);
         Assert.DoesNotContain('\n', problem);
+        Assert.DoesNotContain('\u001b', problem);
     }
 }

@@ -1,6 +1,10 @@
 namespace HarvestCascade.Cli;
 
-/// <summary>"Did you mean" picks: the known word closest to what was typed, when it is close enough to be a typo.</summary>
+/// <summary>
+/// "Did you mean" picks: the known word closest to what was typed, when it is close enough to be a
+/// typo. Kept beside System.CommandLine's own suggestions because it also corrects values (scene
+/// names, lot types), counts two swapped letters as one slip, and answers in the one line shown.
+/// </summary>
 public static class Suggestions
 {
     public static string? Closest(string typed, IEnumerable<string> known)

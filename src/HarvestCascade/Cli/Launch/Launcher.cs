@@ -163,12 +163,12 @@ public static class Launcher
                 return true;
             }
 
-            console.Error.WriteLine($"The data folder '{folder}' is in use by another {Application.Identity.ProductName}; close that one first, or start with another --data-dir.");
+            console.Error.WriteLine($"The data folder '{LogText.Escape(folder)}' is in use by another {Application.Identity.ProductName}; close that one first, or start with another --data-dir.");
         }
         catch (IOException e)
         {
             held = null;
-            console.Error.WriteLine($"The data folder '{folder}' cannot be locked for this run: {e.Message}");
+            console.Error.WriteLine($"The data folder '{LogText.Escape(folder)}' cannot be locked for this run: {LogText.Escape(e.Message)}");
         }
 
         return false;
