@@ -12,8 +12,11 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class RasterDiskCache
 {
-    /// <summary>Above this the file is started over rather than read.</summary>
-    public const long MaxFileBytes = 48L << 20;
+    /// <summary>
+    /// Above this the file is started over rather than read. A first run writes about 4 MB and
+    /// later runs append the pictures they meet anew, so the cap bounds what a start reads and holds.
+    /// </summary>
+    public const long MaxFileBytes = 8L << 20;
 
     /// <summary>Rasters as drawn, beside those whose transparent pixels took their neighbours' colour (kind 0).</summary>
     public const uint PlainKind = 1;
