@@ -25,10 +25,10 @@ public sealed partial class ClusterManifestTests : IDisposable
     {
         var entrypoint = ImageProgram();
         var job = Manifest("simulate-job.yaml");
-        var spec = (YamlMappingNode)job["spec"];
-        int completions = int.Parse(Scalar(spec, "completions"), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal("Indexed", Scalar(spec, "completionMode"));
-        Assert.Equal("OnFailure", Scalar((YamlMappingNode)((YamlMappingNode)spec["template"])["spec"], "restartPolicy"));
+        var body = Body(job);
+        int completions = int.Parse(Scalar(body, "completions"), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("Indexed", Scalar(body, "completionMode"));
+        Assert.Equal("OnFailure", Scalar(Body((YamlMappingNode)body["template"]), "restartPolicy"));
 
         var script = Script(job);
         Assert.Contains(entrypoint + " simulate ", script, StringComparison.Ordinal);
@@ -46,7 +46,7 @@ public sealed partial class ClusterManifestTests : IDisposable
     {
         var entrypoint = ImageProgram();
         var job = Manifest("simulate-job.yaml");
-        int completions = int.Parse(Scalar((YamlMappingNode)job["spec"], "completions"), System.Globalization.CultureInfo.InvariantCulture);
+        int completions = int.Parse(Scalar(Body(job), "completions"), System.Globalization.CultureInfo.InvariantCulture);
         var shards = Path.Combine(_dir, "shards");
         Directory.CreateDirectory(shards);
         var program = WrapBuiltProgram();
@@ -90,13 +90,13 @@ public sealed partial class ClusterManifestTests : IDisposable
         return (YamlMappingNode)yaml.Documents.Single().RootNode;
     }
 
-    private static YamlMappingNode PodSpec(YamlMappingNode manifest) =>
-        (YamlMappingNode)((YamlMappingNode)((YamlMappingNode)manifest["spec"])["template"])["spec"];
+    private static YamlMappingNode PodTemplate(YamlMappingNode manifest) =>
+        Body((YamlMappingNode)Body(manifest)["template"]);
 
     /// <summary>The one container's shell script: command ["/bin/sh", "-c"] and the script as its one argument.</summary>
     private static string Script(YamlMappingNode manifest)
     {
-        var container = (YamlMappingNode)((YamlSequenceNode)PodSpec(manifest)["containers"]).Children.Single();
+        var container = (YamlMappingNode)((YamlSequenceNode)PodTemplate(manifest)["containers"]).Children.Single();
         var command = ((YamlSequenceNode)container["command"]).Children.Select(c => ((YamlScalarNode)c).Value!).ToArray();
         Assert.Equal(["/bin/sh", "-c"], command);
         return ((YamlScalarNode)((YamlSequenceNode)container["args"]).Children.Single()).Value!;
@@ -104,9 +104,12 @@ public sealed partial class ClusterManifestTests : IDisposable
 
     private static string ClaimName(YamlMappingNode manifest)
     {
-        var volume = (YamlMappingNode)((YamlSequenceNode)PodSpec(manifest)["volumes"]).Children.Single();
+        var volume = (YamlMappingNode)((YamlSequenceNode)PodTemplate(manifest)["volumes"]).Children.Single();
         return Scalar((YamlMappingNode)volume["persistentVolumeClaim"], "claimName");
     }
+
+    /// <summary>The body of a Kubernetes object or pod template, under the key the format gives it.</summary>
+    private static YamlMappingNode Body(YamlMappingNode node) => (YamlMappingNode)node["spec"];
 
     private static string Scalar(YamlMappingNode node, string key) => ((YamlScalarNode)node[key]).Value!;
 
